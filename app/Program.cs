@@ -1,0 +1,2 @@
+// Entry point: wired to the desktop host by the host work.
+return 0;

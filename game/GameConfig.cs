@@ -1,0 +1,23 @@
+using System.Text.Json;
+
+namespace Satchel.Game;
+
+/// <summary>
+/// The build configuration: the values that differ between builds of the game (names, addresses,
+/// ad identifiers) and a few switches. Read from assets/config.json.
+/// </summary>
+public sealed class GameConfig
+{
+    public string AppName { get; init; } = "Satchel";
+    public string StorePageAddress { get; init; } = "";
+    public string PrivacyPolicyAddress { get; init; } = "";
+    /// <summary>Ask a grown-up to pass a small gate before any address is opened.</summary>
+    public bool ParentalGate { get; init; } = true;
+    public Dictionary<string, string> AdIdentifiers { get; init; } = new();
+
+    public static GameConfig Load(string file)
+    {
+        var options = new JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        return JsonSerializer.Deserialize<GameConfig>(File.ReadAllText(file), options) ?? new GameConfig();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using System.Xml;
+using Satchel.Engine.Audio;
+using Satchel.Engine.Logging;
+
+namespace Satchel.Engine.Assets;
+
+/// <summary>
+/// Finds the game's files by resource path: art "s1/truck" is art/s1/truck.svg, sound "pick" is
+/// sound/pick.wav, both under <see cref="Root"/>. Sizes and clip lengths are read from the file
+/// headers once and cached. A missing or broken file is logged once and treated as empty.
+/// 100 art pixels make one world unit.
+/// </summary>
+public sealed class AssetCatalog
+{
+    public const float PixelsPerUnit = 100f;
+
+    private readonly Dictionary<string, Vector2> _sizes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly DebugLog _log;
+
+    public AssetCatalog(string root, DebugLog log)
+    {
+        Root = root;
+        _log = log;
+    }
+
+    public string Root { get; }
+
+    public string SpriteFile(string path) => System.IO.Path.Combine(Root, "art", path + ".svg");
+
+    public string ClipFile(string path) => System.IO.Path.Combine(Root, "sound", path + ".wav");
+
+    /// <summary>The art's own size in world units, or zero when it is missing.</summary>
+    public Vector2 SpriteSize(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return Vector2.Zero;
+        if (_sizes.TryGetValue(path, out var s)) return s;
+        s = ReadSvgSize(path) / PixelsPerUnit;
+        _sizes[path] = s;
+        return s;
+    }
+
+    /// <summary>The clip at this path, or null (logged once) when it is missing or not a WAV file.</summary>
+    public AudioClip? LoadClip(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (_clips.TryGetValue(path, out var c)) return c;
+        var file = ClipFile(path);
+        try
+        {
+            var length = WavInfo.ReadLength(file);
+            c = new AudioClip(path, length, file);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            _log.Error($"Sound '{path}' could not be loaded from '{file}': {e.Message}");
+            c = null;
+        }
+        _clips[path] = c;
+        return c;
+    }
+
+    private Vector2 ReadSvgSize(string path)
+    {
+        var file = SpriteFile(path);
+        try
+        {
+            using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg") continue;
+                if (TryLength(reader.GetAttribute("width"), out var w) && TryLength(reader.GetAttribute("height"), out var h)) return new Vector2(w, h);
+                var vb = reader.GetAttribute("viewBox")?.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                if (vb is { Length: 4 } && float.TryParse(vb[2], System.Globalization.CultureInfo.InvariantCulture, out w)
+                    && float.TryParse(vb[3], System.Globalization.CultureInfo.InvariantCulture, out h)) return new Vector2(w, h);
+                break;
+            }
+            _log.Error($"Sprite '{path}' in '{file}' has no size (width/height or viewBox).");
+        }
+        catch (Exception e) when (e is IOException or XmlException or UnauthorizedAccessException)
+        {
+            _log.Error($"Sprite '{path}' could not be read from '{file}': {e.Message}");
+        }
+        return Vector2.Zero;
+    }
+
+    private static bool TryLength(string? text, out float value)
+    {
+        value = 0;
+        if (string.IsNullOrEmpty(text)) return false;
+        text = text.Trim();
+        if (text.EndsWith("px", StringComparison.Ordinal)) text = text[..^2];
+        return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value) && value > 0;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Satchel.Engine.Audio;
+
+/// <summary>A silent device that remembers every sound started and stopped, for tests.</summary>
+public sealed class RecordingAudioDevice : SimulatedAudioDevice
+{
+    private readonly List<PlayedSound> _played = new();
+    private readonly Dictionary<int, string> _voiceClips = new();
+
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    /// <summary>Clip paths of voices stopped by a script or a scene change, in order.</summary>
+    public List<string> Stopped { get; } = new();
+
+    public override int Play(AudioClip clip, float volume, bool loop, string source)
+    {
+        _played.Add(new PlayedSound(clip.Path, source, loop, volume, Now));
+        var id = base.Play(clip, volume, loop, source);
+        _voiceClips[id] = clip.Path;
+        return id;
+    }
+
+    public override void Stop(int voice)
+    {
+        if (IsPlaying(voice) && _voiceClips.TryGetValue(voice, out var path)) Stopped.Add(path);
+        base.Stop(voice);
+    }
+
+    public int CountOf(string clipPath)
+    {
+        var n = 0;
+        foreach (var p in _played) if (p.Clip == clipPath) n++;
+        return n;
+    }
+}

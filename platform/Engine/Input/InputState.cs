@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Satchel.Engine.Input;
+
+/// <summary>
+/// Pointer, touches and keys for the current frame. The host (window or test harness) writes the
+/// raw state at any time; <see cref="BeginFrame"/> turns it into this frame's edges ("went down this
+/// frame"), so every script in one frame sees the same answers.
+/// Screen space is the scene's view in pixels, origin at the bottom left, y up.
+/// </summary>
+public sealed class InputState
+{
+    private bool _rawMouseHeld;
+    private bool _mouseHeld;
+    private bool _mouseDown;
+    private bool _mouseUp;
+    // Button changes since the last frame, oldest first; one is published per frame so that a
+    // click shorter than a frame still gives a press and then a release.
+    private readonly Queue<bool> _buttonChanges = new();
+    private readonly bool[] _rawKeys = new bool[KeyCount];
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _keysDown = new bool[KeyCount];
+    private readonly bool[] _pendingKeyDown = new bool[KeyCount];
+    private readonly List<Touch> _rawTouches = new();
+    private readonly List<Touch> _touches = new();
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    /// <summary>The pointer (mouse, or the primary finger where touches arrive as the mouse).</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool MouseDown => _mouseDown;
+    public bool MouseHeld => _mouseHeld;
+    public bool MouseUp => _mouseUp;
+
+    /// <summary>True when the device reports separate touches (not on the desktop).</summary>
+    public bool TouchSupported { get; set; }
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public bool KeyDown(Key key) => _keysDown[(int)key];
+
+    public bool KeyHeld(Key key) => _keys[(int)key];
+
+    // Raw feed, used by hosts.
+
+    public void SetPointer(Vector2 screen) => _rawPointer = screen;
+
+    public void SetMouseButton(bool held)
+    {
+        if (held == _rawMouseHeld) return;
+        _rawMouseHeld = held;
+        _buttonChanges.Enqueue(held);
+    }
+
+    public void SetKey(Key key, bool held)
+    {
+        if (held && !_rawKeys[(int)key]) _pendingKeyDown[(int)key] = true;
+        _rawKeys[(int)key] = held;
+    }
+
+    public void SetTouches(IReadOnlyList<Touch> touches)
+    {
+        _rawTouches.Clear();
+        for (var i = 0; i < touches.Count; i++) _rawTouches.Add(touches[i]);
+    }
+
+    private Vector2 _rawPointer;
+
+    /// <summary>Publishes the raw state for this frame. A press and release that both arrived since the last frame still count as a press this frame and a release the next.</summary>
+    internal void BeginFrame()
+    {
+        PointerPosition = _rawPointer;
+        _mouseDown = false;
+        _mouseUp = false;
+        if (_buttonChanges.Count > 0)
+        {
+            var held = _buttonChanges.Dequeue();
+            if (held && !_mouseHeld) _mouseDown = true;
+            if (!held && _mouseHeld) _mouseUp = true;
+            _mouseHeld = held;
+        }
+
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keysDown[i] = _pendingKeyDown[i];
+            _pendingKeyDown[i] = false;
+            _keys[i] = _rawKeys[i] || _keysDown[i];
+        }
+
+        _touches.Clear();
+        _touches.AddRange(_rawTouches);
+    }
+}

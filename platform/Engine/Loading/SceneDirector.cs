@@ -1,0 +1,102 @@
+using Satchel.Engine.Scene;
+
+namespace Satchel.Engine.Loading;
+
+/// <summary>
+/// Loads scenes by build index or name. A load asked for during a frame takes effect at the start
+/// of the next one and replaces the whole scene except the objects kept across loads. A scene
+/// missing from the build list, or one whose file is faulty, is logged and the running scene stays.
+/// </summary>
+public sealed class SceneDirector
+{
+    private readonly World _world;
+    private readonly SceneLoader _loader;
+    private BuildEntry? _pending;
+
+    internal SceneDirector(World world, BuildList buildList, SceneLoader loader)
+    {
+        _world = world;
+        BuildList = buildList;
+        _loader = loader;
+    }
+
+    public BuildList BuildList { get; }
+
+    public SceneLoader Loader => _loader;
+
+    /// <summary>Build index of the running scene, or −1 before the first load.</summary>
+    public int ActiveIndex { get; private set; } = -1;
+
+    public string ActiveName { get; private set; } = "";
+
+    /// <summary>Scene loads that took effect so far.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>Raised after a scene's objects joined the world (before their start hooks).</summary>
+    public event Action<BuildEntry>? SceneLoaded;
+
+    public bool HasPendingLoad => _pending is not null;
+
+    /// <summary>Asks for the scene at this build index; it loads at the start of the next frame.</summary>
+    public bool Load(int index)
+    {
+        var e = BuildList.ByIndex(index);
+        if (e is null)
+        {
+            _world.Log.Error($"Scene {index} is not in the build list; staying in the current scene.");
+            return false;
+        }
+        return Queue(e);
+    }
+
+    /// <summary>Asks for the scene of this name; it loads at the start of the next frame.</summary>
+    public bool Load(string name)
+    {
+        var e = BuildList.ByName(name);
+        if (e is null)
+        {
+            _world.Log.Error($"Scene '{name}' is not in the build list; staying in the current scene.");
+            return false;
+        }
+        return Queue(e);
+    }
+
+    private bool Queue(BuildEntry e)
+    {
+        if (e.File is null)
+        {
+            _world.Log.Error($"Scene {e.Index} ('{e.Name}') is listed but has not been built yet; staying in the current scene.");
+            return false;
+        }
+        _pending = e;
+        return true;
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pending is null) return;
+        var e = _pending;
+        _pending = null;
+        try
+        {
+            LoadNow(e);
+        }
+        catch (SceneLoadException ex)
+        {
+            _world.Log.Error(ex.Message + "; staying in the current scene.");
+        }
+    }
+
+    /// <summary>Loads at once, throwing when the file is faulty (the running scene then stays).</summary>
+    public void LoadNow(BuildEntry e)
+    {
+        var path = BuildList.FullPath(e) ?? throw new SceneLoadException(e.Name, null, null, "the scene has no file");
+        var built = _loader.Build(path);
+        _world.ClearScene();
+        _world.RegisterScene(built);
+        ActiveIndex = e.Index;
+        ActiveName = e.Name;
+        LoadCount++;
+        SceneLoaded?.Invoke(e);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using System.Text.Json;
+using Satchel.Engine.Scene;
+
+namespace Satchel.Engine.Loading;
+
+/// <summary>
+/// Builds a scene's objects from its file without touching the running scene: every object,
+/// component and reference is made and checked first, and only a scene that built without fault
+/// joins the world. A scene file is JSON (comments and trailing commas allowed):
+/// <code>
+/// { "include": ["prefabs/furniture.json"],          // objects of other files, built first
+///   "objects": [ { "name": "truck", "tag": "", "active": true, "keep": false,
+///                  "position": [x, y, z], "rotation": [x, y, z] or z, "scale": [x, y, z] or s,
+///                  "components": [ { "type": "SpriteRenderer", "Sprite": "s1/truck" } ],
+///                  "children": [ ... ] } ] }
+/// </code>
+/// References name an object of the same scene ("truck", or a path "truck/tire1"), else an object
+/// kept from an earlier scene.
+/// </summary>
+public sealed class SceneLoader
+{
+    public static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
+    {
+        "name", "tag", "active", "keep", "position", "rotation", "scale", "components", "children",
+    };
+
+    private readonly World _world;
+    private readonly ComponentRegistry _registry;
+    private readonly FieldBinder _binder;
+
+    public SceneLoader(World world, ComponentRegistry registry)
+    {
+        _world = world;
+        _registry = registry;
+        _binder = new FieldBinder(world);
+    }
+
+    public ComponentRegistry Registry => _registry;
+
+    /// <summary>Builds the objects of a scene file, not yet part of the world.</summary>
+    public List<SceneObject> Build(string file)
+    {
+        var built = new List<SceneObject>();
+        var contexts = new List<FieldBinder.Context>();
+        ReadFile(file, built, contexts, new HashSet<string>(StringComparer.Ordinal));
+        foreach (var ctx in contexts) Resolve(ctx, built);
+        return built;
+    }
+
+    private void ReadFile(string file, List<SceneObject> built, List<FieldBinder.Context> contexts, HashSet<string> visiting)
+    {
+        var full = Path.GetFullPath(file);
+        if (!visiting.Add(full)) throw new SceneLoadException(file, null, "include", "the file includes itself");
+        string text;
+        try { text = File.ReadAllText(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException(file, null, null, "the file cannot be read: " + e.Message, e);
+        }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, JsonOptions); }
+        catch (JsonException e)
+        {
+            throw new SceneLoadException(file, null, null, $"not valid JSON (line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}): {e.Message}", e);
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, null, null, "the file must hold a JSON object");
+            foreach (var p in root.EnumerateObject())
+                if (p.Name is not ("objects" or "include" or "comment")) throw new SceneLoadException(file, null, p.Name, "unknown key (expected \"objects\" or \"include\")");
+            if (root.TryGetProperty("include", out var inc))
+            {
+                if (inc.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, null, "include", "expected an array of file paths");
+                foreach (var f in inc.EnumerateArray())
+                {
+                    if (f.ValueKind != JsonValueKind.String) throw new SceneLoadException(file, null, "include", "expected file paths");
+                    ReadFile(Path.Combine(Path.GetDirectoryName(full)!, f.GetString()!), built, contexts, visiting);
+                }
+            }
+            if (root.TryGetProperty("objects", out var objects))
+            {
+                if (objects.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, null, "objects", "expected an array of objects");
+                foreach (var o in objects.EnumerateArray()) BuildObject(file, o, null, built, contexts);
+            }
+        }
+        visiting.Remove(full);
+    }
+
+    private void BuildObject(string file, JsonElement json, SceneObject? parent, List<SceneObject> built, List<FieldBinder.Context> contexts)
+    {
+        if (json.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, parent?.Name, null, "every object must be a JSON object");
+        if (!json.TryGetProperty("name", out var nameEl) || nameEl.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(nameEl.GetString()))
+            throw new SceneLoadException(file, parent is null ? null : parent.Name + "/?", "name", "every object needs a name");
+        var name = nameEl.GetString()!;
+        var ctx = new FieldBinder.Context { File = file, ObjectName = name };
+        contexts.Add(ctx);
+
+        foreach (var p in json.EnumerateObject())
+            if (!ObjectKeys.Contains(p.Name)) throw new SceneLoadException(file, name, p.Name, "unknown key for an object");
+
+        var o = new SceneObject(_world, name);
+        if (parent is not null) o.Transform.SetParent(parent.Transform, keepWorld: false);
+        built.Add(o);
+
+        if (json.TryGetProperty("tag", out var tag)) o.Tag = tag.ValueKind == JsonValueKind.String ? tag.GetString()! : throw new SceneLoadException(file, name, "tag", "expected a string");
+        if (json.TryGetProperty("active", out var active))
+            o.SetActiveSelfQuietly(active.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw new SceneLoadException(file, name, "active", "expected true or false") });
+        if (json.TryGetProperty("keep", out var keep))
+            o.KeepAcrossLoads = keep.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw new SceneLoadException(file, name, "keep", "expected true or false") };
+        if (json.TryGetProperty("position", out var pos)) o.Transform.LocalPosition = Vector(file, name, "position", pos, 0);
+        if (json.TryGetProperty("rotation", out var rot))
+            o.Transform.LocalEulerAngles = rot.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, (float)rot.GetDouble()) : Vector(file, name, "rotation", rot, 0);
+        if (json.TryGetProperty("scale", out var scale))
+            o.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number ? new Vector3((float)scale.GetDouble()) : Vector(file, name, "scale", scale, 1);
+
+        if (json.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, name, "components", "expected an array");
+            foreach (var c in comps.EnumerateArray())
+            {
+                if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+                    throw new SceneLoadException(file, name, "components", "every component needs a \"type\"");
+                var typeName = typeEl.GetString()!;
+                var type = _registry.Find(typeName) ?? throw new SceneLoadException(file, name, "type", $"unknown component type '{typeName}'");
+                Component component;
+                try { component = (Component)Activator.CreateInstance(type)!; }
+                catch (System.Reflection.TargetInvocationException e)
+                {
+                    throw new SceneLoadException(file, name, typeName, "the component could not be made: " + e.InnerException?.Message, e);
+                }
+                ctx.Field = typeName;
+                _binder.BindObject(component, c, ctx, "type");
+                ctx.Field = "";
+                component.Attach(o);
+                o.ComponentList.Add(component);
+            }
+        }
+
+        if (json.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, name, "children", "expected an array");
+            foreach (var child in children.EnumerateArray()) BuildObject(file, child, o, built, contexts);
+        }
+    }
+
+    private void Resolve(FieldBinder.Context ctx, List<SceneObject> built)
+    {
+        foreach (var (refName, type, assign, obj, field) in ctx.References)
+        {
+            var target = FindBuilt(built, refName) ?? _world.FindIncludingInactive(refName);
+            if (target is null || (target.IsLive && !target.KeepAcrossLoads && !built.Contains(target)))
+                throw new SceneLoadException(ctx.File, obj, field, $"no object named '{refName}' in this scene");
+            if (type == typeof(SceneObject))
+            {
+                assign(target);
+                continue;
+            }
+            Component? found = null;
+            foreach (var c in target.ComponentList)
+                if (type.IsInstanceOfType(c)) { found = c; break; }
+            if (found is null) throw new SceneLoadException(ctx.File, obj, field, $"object '{refName}' has no {type.Name}");
+            assign(found);
+        }
+    }
+
+    private static SceneObject? FindBuilt(List<SceneObject> built, string name)
+    {
+        var slash = name.IndexOf('/');
+        if (slash < 0)
+        {
+            foreach (var o in built) if (o.Name == name) return o;
+            return null;
+        }
+        var parts = name.Split('/');
+        foreach (var o in built)
+        {
+            if (o.Name != parts[0] || o.Transform.Parent is not null) continue;
+            var t = o.Transform;
+            for (var i = 1; i < parts.Length && t is not null; i++)
+            {
+                Transform? next = null;
+                for (var c = 0; c < t.ChildCount; c++)
+                    if (t.GetChild(c).Owner.Name == parts[i]) { next = t.GetChild(c); break; }
+                t = next;
+            }
+            if (t is not null) return t.Owner;
+        }
+        return null;
+    }
+
+    private static Vector3 Vector(string file, string obj, string field, JsonElement json, float defaultZ)
+    {
+        if (json.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, obj, field, "expected [x, y] or [x, y, z]");
+        var n = json.GetArrayLength();
+        if (n is < 2 or > 3) throw new SceneLoadException(file, obj, field, $"expected 2 or 3 numbers, found {n}");
+        Span<float> v = stackalloc float[3];
+        v[2] = defaultZ;
+        var i = 0;
+        foreach (var e in json.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Number) throw new SceneLoadException(file, obj, field, "expected numbers");
+            v[i++] = (float)e.GetDouble();
+        }
+        return new Vector3(v[0], v[1], v[2]);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Satchel.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

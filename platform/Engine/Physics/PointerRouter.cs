@@ -1,0 +1,126 @@
+using Satchel.Engine.Scene;
+using Satchel.Engine.UI;
+
+namespace Satchel.Engine.Physics;
+
+/// <summary>
+/// Turns the pointer into press, drag and release events. UI buttons come first (a press on a
+/// screen-space widget never reaches the scene behind it); otherwise the press goes to the object
+/// whose collider the camera ray meets nearest — ties broken by the higher sorting order, so the
+/// piece a child sees on top is the one it grabs. Drags and the release go to that same object,
+/// for as long as it keeps a collider.
+/// </summary>
+internal sealed class PointerRouter
+{
+    private readonly World _world;
+    private readonly List<IPointerHandler> _handlers = new();
+    private SceneObject? _held;
+    private UIButton? _heldButton;
+
+    public PointerRouter(World world) => _world = world;
+
+    public SceneObject? Held => _held;
+
+    public void Step()
+    {
+        var input = _world.Input;
+        var pointer = input.PointerPosition;
+        if (input.MouseDown)
+        {
+            _held = null;
+            _heldButton = null;
+            if (TopWidgetAt(pointer, out var widget))
+            {
+                if (widget is UIButton { Interactable: true } b)
+                {
+                    _heldButton = b;
+                    b.IsPressed = true;
+                }
+            }
+            else if (_world.MainCamera is { } cam && _world.Raycast(cam.ScreenPointToRay(pointer), out var hit))
+            {
+                _held = hit.Collider.Owner;
+                Deliver(_held, 0);
+            }
+        }
+        else if (input.MouseHeld)
+        {
+            if (_heldButton is { } b) b.IsPressed = !b.IsDestroyed && b.ContainsCanvasPoint(b.ScreenToCanvas(pointer));
+            if (_held is not null) Deliver(_held, 1);
+        }
+
+        if (input.MouseUp)
+        {
+            if (_heldButton is { } b)
+            {
+                var inside = !b.IsDestroyed && b.IsActiveAndEnabled && b.Interactable && b.ContainsCanvasPoint(b.ScreenToCanvas(pointer));
+                b.IsPressed = false;
+                _heldButton = null;
+                if (inside) _world.Guard(b, "click", b.Click);
+            }
+            if (_held is not null)
+            {
+                var o = _held;
+                _held = null;
+                Deliver(o, 2);
+            }
+        }
+    }
+
+    private void Deliver(SceneObject o, int kind)
+    {
+        if (o.IsDestroyed || !HasCollider(o)) return;
+        _handlers.Clear();
+        foreach (var c in o.ComponentList)
+            if (c is IPointerHandler h && c is Behaviour { IsActiveAndEnabled: true }) _handlers.Add(h);
+        for (var i = 0; i < _handlers.Count; i++)
+        {
+            var h = _handlers[i];
+            var comp = (Component)h;
+            if (comp.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case 0: h.OnPointerDown(); break;
+                    case 1: h.OnPointerDrag(); break;
+                    default: h.OnPointerUp(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _world.Log.Error($"'{o.Name}' ({comp.GetType().Name}) failed in pointer {(kind == 0 ? "press" : kind == 1 ? "drag" : "release")}: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
+    private static bool HasCollider(SceneObject o)
+    {
+        foreach (var c in o.ComponentList)
+            if (c is Collider && !c.IsDestroyed && !c.IsDestroyPending && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private bool TopWidgetAt(System.Numerics.Vector2 screen, out UIWidget widget)
+    {
+        widget = null!;
+        var bestOrder = int.MinValue;
+        long bestSeq = long.MinValue;
+        var widgets = _world.Widgets;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (!w.BlocksPointer || !w.IsActiveAndEnabled) continue;
+            if (!w.ContainsCanvasPoint(w.ScreenToCanvas(screen))) continue;
+            var order = w.Canvas?.Order ?? 0;
+            var seq = w.Owner.Order;
+            if (order > bestOrder || (order == bestOrder && seq >= bestSeq))
+            {
+                bestOrder = order;
+                bestSeq = seq;
+                widget = w;
+            }
+        }
+        return widget is not null;
+    }
+}

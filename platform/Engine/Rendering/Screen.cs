@@ -1,0 +1,17 @@
+namespace Satchel.Engine.Rendering;
+
+/// <summary>The scene's view on the display, in pixels (inside the letterbox on the desktop).</summary>
+public sealed class Screen
+{
+    public int Width { get; private set; } = 1152;
+    public int Height { get; private set; } = 768;
+
+    /// <summary>Physical pixels per engine pixel, for crisp art on dense displays.</summary>
+    public float PixelDensity { get; set; } = 1f;
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

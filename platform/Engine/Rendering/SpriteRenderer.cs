@@ -1,0 +1,26 @@
+using System.Numerics;
+using Satchel.Engine.Scene;
+
+namespace Satchel.Engine.Rendering;
+
+/// <summary>Draws one sprite, by resource path ("s1/truck"), at the object's transform.</summary>
+public sealed class SpriteRenderer : Component, IDrawable
+{
+    public string Sprite = "";
+    public Color Color = Color.White;
+    public SpriteDrawMode DrawMode = SpriteDrawMode.Simple;
+    /// <summary>World size for sliced and tiled sprites.</summary>
+    public Vector2 Size = Vector2.One;
+    public bool FlipX;
+    public bool FlipY;
+    public int Order;
+
+    public int SortingOrder
+    {
+        get => Order;
+        set => Order = value;
+    }
+
+    /// <summary>Drawn size in the object's local units: the set size when sliced or tiled, else the art's own size.</summary>
+    public Vector2 LocalSize => DrawMode == SpriteDrawMode.Simple ? World.Assets.SpriteSize(Sprite) : Size;
+}

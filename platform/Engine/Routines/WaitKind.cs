@@ -1,0 +1,9 @@
+namespace Satchel.Engine.Routines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    ScaledSeconds,
+    RealSeconds,
+    Routine,
+}

@@ -1,0 +1,15 @@
+using Satchel.Engine.Scene;
+
+namespace Satchel.Engine.UI;
+
+/// <summary>
+/// The root of screen-space widgets. Widgets below it are placed in canvas pixels: the view is
+/// <see cref="ReferenceWidth"/> × <see cref="ReferenceHeight"/>, origin at its centre, y up, and is
+/// scaled with the view, so the layout looks the same at any window size. Canvases draw above the scene.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public float ReferenceWidth = 1152f;
+    public float ReferenceHeight = 768f;
+    public int Order;
+}

@@ -1,0 +1,8 @@
+namespace Satchel.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,142 @@
+using Satchel.Engine.Loading;
+using Satchel.Engine.Rendering;
+
+namespace Satchel.Tests.Engine;
+
+public class SceneLoadTests
+{
+    public SceneLoadTests() => Probe.Journal.Clear();
+
+    private const string SceneA = """
+    {
+      // a comment, as scene files may carry
+      "objects": [
+        { "name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] },
+        { "name": "keeper", "keep": true, "components": [ { "type": "Probe", "Label": "keeper" } ] },
+        { "name": "truck", "position": [1, 2], "scale": 2, "components": [
+            { "type": "SpriteRenderer", "Sprite": "s1/truck", "Order": 5, "Color": "#FF000080" },
+            { "type": "Probe", "Label": "truck", "Number": 7, "Other": "truck/tire1" } ],
+          "children": [ { "name": "tire1", "position": [-1, -1, 0] } ] },
+        { "name": "hidden", "active": false },
+      ]
+    }
+    """;
+
+    private const string SceneB = """
+    { "objects": [ { "name": "keeper", "components": [ { "type": "Probe", "Label": "copy" } ] }, { "name": "b" } ] }
+    """;
+
+    private static TestWorld TwoScenes(out TestWorld t)
+    {
+        t = new TestWorld(b => b.Add("A", "a.json").Add("B", "b.json").Add("Missing", null));
+        t.Write("a.json", SceneA);
+        t.Write("b.json", SceneB);
+        return t;
+    }
+
+    [Fact]
+    public void A_scene_file_builds_objects_fields_references_and_hierarchy()
+    {
+        using var _ = TwoScenes(out var t);
+        Assert.True(t.World.Scenes.Load("A"));
+        t.Host.Step();
+        var truck = t.World.Find("truck")!;
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 0), truck.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(2, 2, 2), truck.Transform.LocalScale);
+        var sprite = truck.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(("s1/truck", 5), (sprite.Sprite, sprite.SortingOrder));
+        Assert.Equal(0.5f, sprite.Color.A, 2);
+        var probe = truck.GetComponent<Probe>()!;
+        Assert.Equal(7, probe.Number);
+        Assert.Same(t.World.Find("tire1"), probe.Other);
+        Assert.Equal(1, truck.Transform.ChildCount);
+        Assert.Null(t.World.Find("hidden"));
+        Assert.NotNull(t.World.FindIncludingInactive("hidden"));
+        Assert.Equal((0, "A"), (t.World.Scenes.ActiveIndex, t.World.Scenes.ActiveName));
+        Assert.NotNull(t.World.MainCamera);
+    }
+
+    [Fact]
+    public void A_load_takes_effect_next_frame_and_replaces_everything_but_kept_objects()
+    {
+        using var _ = TwoScenes(out var t);
+        t.World.Scenes.Load(0);
+        t.Host.Step();
+        var keeper = t.World.Find("keeper")!;
+        t.World.Scenes.Load("B");
+        Assert.NotNull(t.World.Find("truck"));
+        Probe.Journal.Clear();
+        t.Host.Step();
+        Assert.Null(t.World.Find("truck"));
+        Assert.Null(t.World.Find("Main Camera"));
+        Assert.NotNull(t.World.Find("b"));
+        Assert.Same(keeper, t.World.Find("keeper"));
+        Assert.Equal(1, t.World.Scenes.ActiveIndex);
+        Assert.Contains("truck:destroyed", Probe.Journal);
+        Assert.DoesNotContain("keeper:destroyed", Probe.Journal);
+        // The scene's own "keeper" joins beside the kept one; both are live.
+        Assert.Contains("copy:created", Probe.Journal);
+    }
+
+    [Theory]
+    [InlineData(99, "not in the build list")]
+    [InlineData(2, "has not been built yet")]
+    public void Loading_a_scene_that_does_not_exist_logs_and_stays(int index, string message)
+    {
+        using var _ = TwoScenes(out var t);
+        t.World.Scenes.Load(0);
+        t.Host.Step();
+        Assert.False(t.World.Scenes.Load(index));
+        t.Host.Step();
+        Assert.NotNull(t.World.Find("truck"));
+        Assert.Equal(0, t.World.Scenes.ActiveIndex);
+        Assert.Contains(t.World.Log.Errors, e => e.Contains(message));
+        Assert.False(t.World.Scenes.Load("Nowhere"));
+    }
+
+    public static TheoryData<string, string?, string?, string> FaultyFiles => new()
+    {
+        { """{ "objects": [ { "name": "x", """, null, null, "not valid JSON" },
+        { """{ "objects": [ { "name": "roll1", "components": [ { "type": "Rocket" } ] } ] }""", "roll1", "type", "unknown component type 'Rocket'" },
+        { """{ "objects": [ { "name": "roll1", "components": [ { "type": "SpriteRenderer", "Sprit": "x" } ] } ] }""", "roll1", "SpriteRenderer.Sprit", "no field 'Sprit'" },
+        { """{ "objects": [ { "name": "roll1", "components": [ { "type": "Probe", "Other": "nobody" } ] } ] }""", "roll1", "Probe.Other", "no object named 'nobody'" },
+        { """{ "objects": [ { "name": "roll1", "components": [ { "type": "Probe", "Number": "seven" } ] } ] }""", "roll1", "Probe.Number", "expected a whole number" },
+        { """{ "objects": [ { "name": "roll1", "position": [1] } ] }""", "roll1", "position", "expected 2 or 3 numbers" },
+        { """{ "objects": [ { "name": "roll1", "colour": "red" } ] }""", "roll1", "colour", "unknown key" },
+        { """{ "objects": [ { "tag": "rolls" } ] }""", null, "name", "needs a name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyFiles))]
+    public void A_faulty_scene_file_names_file_object_and_field_and_the_running_scene_stays(string text, string? obj, string? field, string problem)
+    {
+        using var _ = TwoScenes(out var t);
+        t.Write("bad.json", text);
+        t.World.Scenes.BuildList.Add("Bad", "bad.json");
+        t.World.Scenes.Load("A");
+        t.Host.Step();
+
+        var ex = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Loader.Build(Path.Combine(t.Root, "bad.json")));
+        Assert.EndsWith("bad.json", ex.File);
+        Assert.Equal(obj, ex.ObjectName);
+        Assert.Equal(field, ex.Field);
+        Assert.Contains(problem, ex.Message);
+
+        t.World.Scenes.Load("Bad");
+        t.Host.Step();
+        Assert.Equal("A", t.World.Scenes.ActiveName);
+        Assert.NotNull(t.World.Find("truck"));
+        Assert.Contains(t.World.Log.Errors, e => e.Contains("bad.json") && e.Contains(problem));
+    }
+
+    [Fact]
+    public void Included_files_add_their_objects()
+    {
+        using var t = new TestWorld(b => b.Add("S", "s.json"));
+        t.Write("prefabs/furniture.json", """{ "objects": [ { "name": "finaltask" } ] }""");
+        t.Write("s.json", """{ "include": ["prefabs/furniture.json"], "objects": [ { "name": "own", "components": [ { "type": "Probe", "Other": "finaltask" } ] } ] }""");
+        t.World.Scenes.Load("S");
+        t.Host.Step();
+        Assert.Same(t.World.Find("finaltask"), t.World.Find("own")!.GetComponent<Probe>()!.Other);
+    }
+}

@@ -14,6 +14,8 @@ public sealed class SpriteRenderer : Component, IDrawable
     public bool FlipX;
     public bool FlipY;
     public int Order;
+    /// <summary>Where the transform's position sits in the drawn sprite: (0, 0) bottom left, (0.5, 0.5) the centre.</summary>
+    public Vector2 Pivot = new(0.5f, 0.5f);
 
     public int SortingOrder
     {

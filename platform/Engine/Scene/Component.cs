@@ -30,7 +30,8 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
-    internal bool IsDestroyPending { get; set; }
+    /// <summary>True from a destroy request until it takes effect at the end of the frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
 
     internal bool StartQueued { get; set; }
 

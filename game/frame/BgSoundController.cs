@@ -1,0 +1,27 @@
+using Satchel.Engine.Scene;
+
+namespace Satchel.Game.Frame;
+
+/// <summary>
+/// Keeps the first background-music object alive for the whole run and removes the copies that
+/// later scenes bring along, so the music plays on without a break or a double.
+/// </summary>
+public sealed class BgSoundController : Behaviour
+{
+    private static BgSoundController? instance;
+
+    public static BgSoundController? Instance => instance is { IsDestroyed: false } c ? c : null;
+
+    protected override void OnCreated()
+    {
+        if (Instance is { } survivor && survivor != this)
+        {
+            Owner.Destroy();
+            return;
+        }
+        instance = this;
+        Owner.KeepAcrossLoads = true;
+    }
+
+    internal static void ResetProcessState() => instance = null;
+}

@@ -1,0 +1,16 @@
+namespace Satchel.Game.Frame;
+
+/// <summary>The keys the game keeps in the preference store.</summary>
+public static class PrefKeys
+{
+    /// <summary>1 once the consent screen was answered.</summary>
+    public const string ResultGdpr = "result_gdpr";
+    /// <summary>1 = personalised ads accepted, 0 = not.</summary>
+    public const string ResultGdprSdk = "result_gdpr_sdk";
+    /// <summary>1 once the menu's privacy notice was accepted.</summary>
+    public const string Privacy = "Privacy";
+    /// <summary>Only 0 is ever written (by the menu at start).</summary>
+    public const string ConsentSet = "ConsentSet";
+    /// <summary>Which network the next mediation interstitial comes from: 0, 1 or 2.</summary>
+    public const string CustomAds = "CustomAds";
+}

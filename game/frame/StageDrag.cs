@@ -1,0 +1,105 @@
+using System.Numerics;
+using Satchel.Engine.Physics;
+using Satchel.Engine.Rendering;
+using Satchel.Engine.Scene;
+
+namespace Satchel.Game.Frame;
+
+/// <summary>
+/// What every stage's drag script shares. A stage adds the script to a piece to make it draggable:
+/// on press the piece is grabbed where it was touched, on every drag step it follows the finger at
+/// z = 0 and is tested against its target (accepted at once, finger still down), and on release it
+/// snaps back to where it rested when the script started. The stage scripts fill in what they
+/// recognise and do in <see cref="OnPress"/>, <see cref="OnDragStep"/> and <see cref="OnRelease"/>.
+/// </summary>
+public abstract class StageDrag : Behaviour, IPointerHandler
+{
+    // Depth for the pointer's screen-to-world conversion; always 0, the camera plane.
+    private readonly Vector3 screenPoint = Vector3.Zero;
+    private Vector3 offset;
+    private Action? _actionDown;
+    private Action? _actionMove;
+    private Action? _actionUp;
+
+    /// <summary>The piece's sprite sorting order when the script started.</summary>
+    public int sorOrder;
+
+    private Vector3 pos;
+
+    public event Action? ActionDownEvent { add => _actionDown += value; remove => _actionDown -= value; }
+    public event Action? ActionMoveEvent { add => _actionMove += value; remove => _actionMove -= value; }
+    public event Action? ActionUpEvent { add => _actionUp += value; remove => _actionUp -= value; }
+
+    /// <summary>The piece's local position when the script started (where a release puts it back).</summary>
+    public Vector3 RestPosition => pos;
+
+    /// <summary>Grab offset: piece world position minus the pointer's world point at press.</summary>
+    public Vector3 GrabOffset => offset;
+
+    protected SpriteRenderer? Sprite => Owner.GetComponent<SpriteRenderer>();
+
+    protected override void OnStart()
+    {
+        pos = Transform.LocalPosition;
+        sorOrder = Sprite?.SortingOrder ?? 0;
+    }
+
+    public void OnPointerDown()
+    {
+        var p = PointerWorld();
+        offset = Transform.Position - p;
+        SoundManager.Current?.PlayEffect(SoundManager.Current.pick);
+        OnPress();
+        _actionDown?.Invoke();
+    }
+
+    public void OnPointerDrag()
+    {
+        var p = PointerWorld();
+        Transform.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, 0);
+        OnDragStep();
+        _actionMove?.Invoke();
+    }
+
+    public void OnPointerUp()
+    {
+        World.CursorVisible = true;
+        OnRelease();
+        _actionUp?.Invoke();
+    }
+
+    /// <summary>The stage's press reaction for a recognised piece.</summary>
+    protected abstract void OnPress();
+
+    /// <summary>The stage's target test on the new position, with acceptance when it passes.</summary>
+    protected abstract void OnDragStep();
+
+    /// <summary>The stage's release reaction for a recognised piece.</summary>
+    protected abstract void OnRelease();
+
+    /// <summary>Puts a recognised piece back where and how it rested.</summary>
+    protected void RestoreRest()
+    {
+        if (Sprite is { } s) s.SortingOrder = sorOrder;
+        Transform.LocalPosition = pos;
+    }
+
+    protected void RaiseAbove(int order = 60)
+    {
+        if (Sprite is { } s) s.SortingOrder = order;
+    }
+
+    /// <summary>The common core of acceptance: the piece takes no more pointer events. Takes effect at the end of the frame.</summary>
+    protected void AcceptCore()
+    {
+        World.Destroy(this);
+        if (Owner.GetComponent<BoxCollider>() is { } box) World.Destroy(box);
+    }
+
+    private Vector3 PointerWorld()
+    {
+        var cam = World.MainCamera;
+        var pointer = World.Input.PointerPosition;
+        return cam is null ? new Vector3(pointer, 0) : cam.ScreenToWorld(new Vector3(pointer.X, pointer.Y, screenPoint.Z));
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Satchel.Engine.Rendering;
+using Satchel.Game.Frame;
+
+namespace Satchel.Game.Stages;
+
+/// <summary>
+/// Stage 1's drag: a roll (tag "rolls") is carried onto the truck and accepted the moment its
+/// pivot is inside the truck box; a tool (tag "tools") can only be carried and put back.
+/// </summary>
+public sealed class s1_drag : StageDrag
+{
+    // The truck's cargo box in world units; a roll on its edge is not in it.
+    private const float BoxLeft = -0.7f, BoxBottom = -0.86f, BoxRight = 2.9f, BoxTop = 1.89f;
+
+    private bool IsRoll => Owner.Tag == "rolls";
+    private bool IsTool => Owner.Tag == "tools";
+
+    /// <summary>Strictly inside the truck box.</summary>
+    public static bool InTruckBox(Vector3 p) => p.X > BoxLeft && p.Y > BoxBottom && p.X < BoxRight && p.Y < BoxTop;
+
+    protected override void OnPress()
+    {
+        if (IsRoll)
+        {
+            RaiseAbove();
+            HintArrow.Show(World);
+        }
+        else if (IsTool)
+        {
+            RaiseAbove();
+        }
+    }
+
+    protected override void OnDragStep()
+    {
+        if (!IsRoll || !InTruckBox(Transform.Position)) return;
+
+        AcceptCore();
+        World.Tweens.Kill(Owner);
+        HintArrow.DisableAnimation(World);
+        var truck = World.Find("truck");
+        if (truck is not null) Transform.SetParent(truck.Transform);
+        Transform.LocalPosition = new Vector3(-2.1f, 1.6f, 0);
+        if (Sprite is { } s) s.SortingOrder = 9;
+        HintArrow.MakeInvisible(World);
+        SoundManager.Current?.PlayRandomEffect();
+        StageFurniture.Celebrate(World, "Hit_01");
+        World.Find("s1_Loading")?.GetComponent<s1_Loading>()?.nextRoll(Owner);
+    }
+
+    protected override void OnRelease()
+    {
+        if (IsRoll)
+        {
+            RestoreRest();
+            HintArrow.Hide(World);
+        }
+        else if (IsTool)
+        {
+            RestoreRest();
+        }
+    }
+}

@@ -2,13 +2,51 @@ using Satchel.Engine.Scene;
 
 namespace Satchel.Game.Autoplay;
 
-/// <summary>Plays the game like a child would, through the same raw pointer and key input a person uses.</summary>
+/// <summary>
+/// Plays the game like a child would, through the same raw pointer and key input a person uses.
+/// Each scene has its own <see cref="ScenePlayer"/>; a scene without one is watched, not played.
+/// </summary>
 public sealed class Autoplayer
 {
     private readonly World _world;
+    private readonly AutoplayHand _hand;
+    private readonly Dictionary<string, ScenePlayer> _players = new(StringComparer.Ordinal);
+    private int _seenLoads = -1;
+    private ScenePlayer? _current;
 
-    public Autoplayer(World world) => _world = world;
+    public Autoplayer(World world)
+    {
+        _world = world;
+        _hand = new AutoplayHand(world);
+        foreach (var p in DefaultPlayers()) Add(p);
+    }
+
+    public void Add(ScenePlayer player) => _players[player.SceneName] = player;
+
+    public AutoplayHand Hand => _hand;
 
     /// <summary>Call once before every frame step: looks at the scene and moves the pointer or presses.</summary>
-    public void BeforeFrame() { _ = _world; }
+    public void BeforeFrame()
+    {
+        if (_world.Scenes.LoadCount != _seenLoads)
+        {
+            _seenLoads = _world.Scenes.LoadCount;
+            _hand.Clear();
+            _world.Input.SetMouseButton(false);
+            _current = _players.GetValueOrDefault(_world.Scenes.ActiveName);
+            _current?.Reset();
+        }
+        if (_current is null) return;
+        if (_hand.PlayOne()) return;
+        _current.Plan(_hand);
+        _hand.PlayOne();
+    }
+
+    private static IEnumerable<ScenePlayer> DefaultPlayers()
+    {
+        // Every ScenePlayer in the game joins; each scene's player lives beside the others in this folder.
+        foreach (var t in typeof(Autoplayer).Assembly.GetTypes())
+            if (typeof(ScenePlayer).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null)
+                yield return (ScenePlayer)Activator.CreateInstance(t)!;
+    }
 }

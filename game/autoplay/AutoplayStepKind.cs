@@ -1,0 +1,11 @@
+namespace Satchel.Game.Autoplay;
+
+internal enum AutoplayStepKind
+{
+    MovePointer,
+    ButtonDown,
+    ButtonUp,
+    KeyDown,
+    KeyUp,
+    WaitRealSeconds,
+}

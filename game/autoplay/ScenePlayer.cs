@@ -1,0 +1,18 @@
+namespace Satchel.Game.Autoplay;
+
+/// <summary>
+/// Knows how a child plays one scene. When the hand is idle the autoplayer asks the player what
+/// to do next; it looks at the scene (where things are, what is draggable or shown) and queues
+/// taps and drags — it never calls the scene's scripts.
+/// </summary>
+public abstract class ScenePlayer
+{
+    /// <summary>The build-list name of the scene this player plays.</summary>
+    public abstract string SceneName { get; }
+
+    /// <summary>Called when the scene (re)starts.</summary>
+    public virtual void Reset() { }
+
+    /// <summary>Queues the next actions, or nothing to wait and look again next frame.</summary>
+    public abstract void Plan(AutoplayHand hand);
+}

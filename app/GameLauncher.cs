@@ -1,0 +1,164 @@
+using Satchel.Desktop.Audio;
+using Satchel.Desktop.Hosting;
+using Satchel.Engine.App;
+using Satchel.Engine.Audio;
+using Satchel.Engine.Hosting;
+using Satchel.Engine.Loading;
+using Satchel.Engine.Logging;
+using Satchel.Engine.Prefs;
+using Satchel.Engine.Scene;
+using Satchel.Game;
+using Satchel.Game.Autoplay;
+
+namespace Satchel.App;
+
+/// <summary>
+/// Wires the game to a host and runs it: the debug log (and its file), preferences, sound, the
+/// world with the game's scenes and scripts, the first scene, autoplay, then the window or the
+/// headless loop until a <see cref="RunRules"/> rule ends the run. Returns the process exit code.
+/// </summary>
+public static class GameLauncher
+{
+    /// <summary>The window could not be opened or the run failed outside the game's own frame guard.</summary>
+    public const int HostFailure = 3;
+
+    public static int Run(LaunchOptions options, TextWriter error)
+    {
+        var log = new DebugLog { Retain = false };
+        StreamWriter? logFile = null;
+        try
+        {
+            if (options.Log is { } logPath)
+            {
+                try
+                {
+                    var dir = Path.GetDirectoryName(Path.GetFullPath(logPath));
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    logFile = new StreamWriter(logPath, append: false) { AutoFlush = true };
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    error.WriteLine($"The log file '{logPath}' cannot be written: {e.Message}");
+                    return LaunchCommandLine.UsageError;
+                }
+                var writer = logFile;
+                log.Written += entry => writer.WriteLine(entry.ToString());
+            }
+            log.Written += entry =>
+            {
+                if (entry.Level == LogLevel.Error) error.WriteLine(entry.ToString());
+            };
+            return RunWithLog(options, log, error);
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+
+    private static int RunWithLog(LaunchOptions options, DebugLog log, TextWriter error)
+    {
+        var assetRoot = GameSetup.DefaultAssetRoot;
+        BuildList buildList;
+        try { buildList = GameSetup.LoadBuildList(assetRoot); }
+        catch (Exception e) when (e is IOException or SceneLoadException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The game's build list cannot be read: {e.Message}");
+            return HostFailure;
+        }
+        var title = "Satchel";
+        try { title = GameSetup.LoadConfig(assetRoot).AppName; }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        {
+            log.Error($"The build configuration cannot be read ({e.Message}); using defaults.");
+        }
+
+        var start = buildList.ByIndex(0);
+        if (options.Scene is { } sceneText)
+        {
+            start = SceneChoice.Resolve(buildList, sceneText, allowFile: true, out var problem);
+            if (start is null) return Usage(error, "--scene: " + problem);
+        }
+        BuildEntry? awaited = null;
+        if (options.UntilScene is { } untilText)
+        {
+            awaited = SceneChoice.Resolve(buildList, untilText, allowFile: false, out var problem);
+            if (awaited is null) return Usage(error, "--until-scene: " + problem);
+        }
+
+        var prefs = new PreferenceStore(options.Prefs ?? PreferenceStore.DefaultPath(), log);
+        IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : SpeakerAudioDevice.Open(log);
+        audio.Muted = options.Mute;
+        var desktopApp = options.Headless ? null : new DesktopAppServices(log);
+        var headlessApp = options.Headless ? new HeadlessAppServices() : null;
+        var world = new World(new WorldOptions
+        {
+            AssetRoot = assetRoot,
+            BuildList = buildList,
+            Components = GameSetup.Components(),
+            Log = log,
+            Prefs = prefs,
+            Audio = audio,
+            App = (IAppServices?)desktopApp ?? headlessApp!,
+        });
+        var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
+        if (start is not null) world.Scenes.Load(start.Index);
+        var autoplayer = options.Autoplay ? new Autoplayer(world) : null;
+
+        try
+        {
+            if (options.Headless) return RunHeadless(world, headlessApp!, rules, autoplayer, options.FixedStep);
+            return RunWindow(world, desktopApp!, rules, autoplayer, options, title);
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    private static int RunHeadless(World world, HeadlessAppServices app, RunRules rules, Autoplayer? autoplayer, float? fixedStep)
+    {
+        var host = new HeadlessHost(world) { FixedStep = fixedStep ?? 1f / 60f };
+        while (true)
+        {
+            autoplayer?.BeforeFrame();
+            host.Step();
+            if (rules.AfterStep(world, app.QuitRequested) is { } code) return code;
+        }
+    }
+
+    private static int RunWindow(World world, DesktopAppServices app, RunRules rules, Autoplayer? autoplayer, LaunchOptions options, string title)
+    {
+        try
+        {
+            using var host = new DesktopHost(world, app, new DesktopHostOptions
+            {
+                Title = title,
+                WindowWidth = options.WindowWidth,
+                WindowHeight = options.WindowHeight,
+                FullScreen = options.FullScreen,
+                FixedStep = options.FixedStep,
+                ScreenshotFile = options.Screenshot,
+                ScreenshotAt = options.At,
+                FeedPointer = autoplayer is null,
+                BeforeStep = autoplayer is null ? null : autoplayer.BeforeFrame,
+                AfterStep = () => rules.AfterStep(world, app.QuitRequested),
+            });
+            host.Run();
+            return host.ExitCode;
+        }
+        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or DllNotFoundException
+                                   or Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or TypeInitializationException)
+        {
+            world.Log.Error($"The window could not be opened: {e.Message}");
+            return HostFailure;
+        }
+    }
+
+    private static int Usage(TextWriter error, string message)
+    {
+        error.WriteLine(message);
+        error.WriteLine("Run with --help to see the options.");
+        return LaunchCommandLine.UsageError;
+    }
+}

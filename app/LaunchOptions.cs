@@ -1,0 +1,22 @@
+namespace Satchel.App;
+
+/// <summary>What the command line asked for. Null means "not given".</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>A build index, a scene name, or the path of a scene file (a .json file outside the build list).</summary>
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public float? FixedStep { get; init; }
+    public string? Screenshot { get; init; }
+    public double At { get; init; }
+    public string? Prefs { get; init; }
+    public string? Log { get; init; }
+    public string? UntilScene { get; init; }
+    public bool FullScreen { get; init; }
+    public bool Mute { get; init; }
+    public bool Autoplay { get; init; }
+    public int WindowWidth { get; init; } = 1152;
+    public int WindowHeight { get; init; } = 768;
+}

@@ -1,0 +1,24 @@
+using Satchel.Engine.App;
+using Satchel.Engine.Logging;
+
+namespace Satchel.Desktop.Hosting;
+
+/// <summary>
+/// The application around the game on the desktop: quitting ends the frame loop and closes the
+/// window; addresses go to the system's browser (http and https only, never through a shell);
+/// full screen is applied by the window at its next update.
+/// </summary>
+public sealed class DesktopAppServices : IAppServices
+{
+    private readonly DebugLog _log;
+
+    public DesktopAppServices(DebugLog log) => _log = log;
+
+    public bool QuitRequested { get; private set; }
+
+    public bool FullScreen { get; set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public bool OpenAddress(string address) => AddressOpener.Open(address, _log);
+}

@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Satchel.Desktop.Input;
+using Satchel.Desktop.Rendering;
+using Satchel.Engine.Scene;
+
+namespace Satchel.Desktop.Hosting;
+
+/// <summary>
+/// The game's window: a MonoGame game that steps the world once per frame and draws it.
+/// One frame: size changes asked for since the last frame are applied (never inside the window's
+/// own resize event, which can recurse); the devices are read into the engine's raw input; the world
+/// steps (<see cref="World.Step"/>); then the scene is drawn letterboxed to the camera's aspect and,
+/// when asked, saved as a screenshot. Runs at a fixed 60 frames a second with vsync where the display
+/// gives it, and sleeps between frames while the window is in the background or minimised.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    private readonly World _world;
+    private readonly DesktopAppServices _app;
+    private readonly DesktopHostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly InputFeed _input = new();
+    private readonly Stopwatch _drawWatch = new();
+    private ScenePainter? _painter;
+    private bool _resizePending;
+    private bool _fullScreen;
+    private Point _windowedSize;
+    private bool _screenshotTaken;
+    private bool _stopping;
+    private bool _stepped;
+
+    public DesktopHost(World world, DesktopAppServices app, DesktopHostOptions options)
+    {
+        _world = world;
+        _app = app;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Math.Max(64, options.WindowWidth),
+            PreferredBackBufferHeight = Math.Max(64, options.WindowHeight),
+            SynchronizeWithVerticalRetrace = !options.Unthrottled,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+        _input.FeedPointer = options.FeedPointer;
+        app.FullScreen = options.FullScreen;
+        IsFixedTimeStep = !options.Unthrottled;
+        var step = options.FixedStep is > 0 ? options.FixedStep.Value : 1f / 60f;
+        TargetElapsedTime = TimeSpan.FromSeconds(Math.Clamp(step, 1.0 / 240, 0.25));
+        InactiveSleepTime = TimeSpan.FromSeconds(1.0 / 20);
+        Window.AllowUserResizing = true;
+        Window.AllowAltF4 = true;
+        Window.Title = options.Title;
+        Window.ClientSizeChanged += (_, _) => _resizePending = true;
+        ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    }
+
+    /// <summary>The exit code of the run: 0 unless a rule after a step or a failed screenshot said otherwise.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Milliseconds the last frame's drawing took on this thread.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>Raised after each frame is presented, with its drawing time in milliseconds.</summary>
+    public event Action<double>? FramePresented;
+
+    /// <summary>Time from the start of the process to the first presented frame.</summary>
+    public TimeSpan? FirstFrameAfterStart { get; private set; }
+
+    private DateTime ProcessStart { get; }
+
+    /// <summary>The view inside the window in back-buffer pixels, as last drawn.</summary>
+    public Letterbox View => _painter?.View ?? default;
+
+    protected override void LoadContent()
+    {
+        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log);
+        base.LoadContent();
+    }
+
+    protected override void UnloadContent()
+    {
+        _painter?.Dispose();
+        _painter = null;
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_stopping) return;
+        ApplyWindowChanges();
+        var pp = GraphicsDevice.PresentationParameters;
+        var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f);
+        _world.Screen.Resize(view.Width, view.Height);
+        var client = Window.ClientBounds;
+        var density = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
+        _world.Screen.PixelDensity = density;
+
+        _input.Poll(_world.Input, view, density, IsActive);
+        if (_input.MuteToggled) _world.Audio.Muted = !_world.Audio.Muted;
+        if (_input.FullScreenToggled) _app.FullScreen = !_app.FullScreen;
+
+        _options.BeforeStep?.Invoke();
+        var delta = _options.FixedStep is > 0 ? _options.FixedStep.Value : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _world.Step(delta);
+        _stepped = true;
+        IsMouseVisible = _world.CursorVisible;
+
+        if (_options.AfterStep?.Invoke() is { } code) Stop(code);
+        else if (_app.QuitRequested) Stop(ExitCode);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_painter is null || !_stepped) return;
+        _drawWatch.Restart();
+        var pp = GraphicsDevice.PresentationParameters;
+        _painter.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
+        LastDrawMilliseconds = _drawWatch.Elapsed.TotalMilliseconds;
+        if (_options.ScreenshotFile is { } file && !_screenshotTaken && _world.Clock.RealTime >= _options.ScreenshotAt - 1e-6)
+        {
+            _screenshotTaken = true;
+            ExitCode = SaveScreenshot(file) ? 0 : 3;
+            Stop(ExitCode);
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        FirstFrameAfterStart ??= DateTime.UtcNow - ProcessStart;
+        FramePresented?.Invoke(LastDrawMilliseconds);
+    }
+
+    private bool SaveScreenshot(string file)
+    {
+        try
+        {
+            Screenshot.Save(GraphicsDevice, file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            _world.Log.Error($"Screenshot '{file}' could not be saved: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Stop(int code)
+    {
+        if (_stopping) return;
+        _stopping = true;
+        ExitCode = code;
+        Exit();
+    }
+
+    private void ApplyWindowChanges()
+    {
+        if (_app.FullScreen != _fullScreen)
+        {
+            _fullScreen = _app.FullScreen;
+            if (_fullScreen)
+            {
+                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            else
+            {
+                _graphics.PreferredBackBufferWidth = Math.Max(64, _windowedSize.X);
+                _graphics.PreferredBackBufferHeight = Math.Max(64, _windowedSize.Y);
+            }
+            _graphics.IsFullScreen = _fullScreen;
+            _graphics.ApplyChanges();
+            _resizePending = false;
+            return;
+        }
+        if (!_resizePending) return;
+        _resizePending = false;
+        var bounds = Window.ClientBounds;
+        if (_fullScreen || bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+}

@@ -1,0 +1,33 @@
+namespace Satchel.Desktop.Hosting;
+
+/// <summary>How the window runs the game.</summary>
+public sealed class DesktopHostOptions
+{
+    public string Title { get; init; } = "Satchel";
+
+    public int WindowWidth { get; init; } = 1152;
+
+    public int WindowHeight { get; init; } = 768;
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>Seconds handed to every frame; null for the frame rate's own step (1/60 s).</summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>Save what the window shows to this PNG file once <see cref="ScreenshotAt"/> seconds of game time have run, then exit.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    public double ScreenshotAt { get; init; }
+
+    /// <summary>False while autoplay drives the pointer, so the real mouse does not overwrite it.</summary>
+    public bool FeedPointer { get; init; } = true;
+
+    /// <summary>Draw as fast as possible, without vsync or a fixed frame rate (benchmarks).</summary>
+    public bool Unthrottled { get; init; }
+
+    /// <summary>Runs just before every frame step (autoplay).</summary>
+    public Action? BeforeStep { get; init; }
+
+    /// <summary>Runs after every frame step; an exit code ends the run with it.</summary>
+    public Func<int?>? AfterStep { get; init; }
+}

@@ -1,0 +1,83 @@
+using Satchel.Engine.Rendering;
+using Satchel.Engine.Scene;
+using Satchel.Engine.UI;
+
+namespace Satchel.Desktop.Rendering;
+
+/// <summary>
+/// The order things are drawn in, back to front. Scene drawables: sorting order, then z (farther,
+/// larger z, first), then scene order. Widgets: canvas order, then scene order. The lists are kept
+/// between frames, so sorting allocates nothing in steady state.
+/// </summary>
+public sealed class DrawOrder
+{
+    public struct Item
+    {
+        public int Layer;
+        public float Z;
+        public long Sequence;
+        public object Thing;
+    }
+
+    private Item[] _scene = new Item[64];
+    private Item[] _widgets = new Item[32];
+
+    public int SceneCount { get; private set; }
+    public int WidgetCount { get; private set; }
+
+    public ReadOnlySpan<Item> Scene => _scene.AsSpan(0, SceneCount);
+    public ReadOnlySpan<Item> Widgets => _widgets.AsSpan(0, WidgetCount);
+
+    /// <summary>Collects and sorts the active, enabled drawables and widgets of the world.</summary>
+    public void Build(World world)
+    {
+        SceneCount = 0;
+        var drawables = world.DrawableList;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            var d = drawables[i];
+            var c = (Component)d;
+            if (!c.IsActiveAndEnabled) continue;
+            Add(ref _scene, SceneCount++, new Item { Layer = d.SortingOrder, Z = c.Transform.Position.Z, Sequence = c.Owner.Order, Thing = d });
+        }
+        Array.Sort(_scene, 0, SceneCount, SceneComparer.Instance);
+
+        WidgetCount = 0;
+        var widgets = world.WidgetList;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (!w.IsActiveAndEnabled || w is UIButton) continue;
+            var canvas = w.Canvas;
+            if (canvas is null || !canvas.IsActiveAndEnabled) continue;
+            Add(ref _widgets, WidgetCount++, new Item { Layer = canvas.Order, Sequence = w.Owner.Order, Thing = w });
+        }
+        Array.Sort(_widgets, 0, WidgetCount, WidgetComparer.Instance);
+    }
+
+    private static void Add(ref Item[] items, int index, Item item)
+    {
+        if (index == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[index] = item;
+    }
+
+    private sealed class SceneComparer : IComparer<Item>
+    {
+        public static readonly SceneComparer Instance = new();
+
+        public int Compare(Item a, Item b)
+        {
+            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    private sealed class WidgetComparer : IComparer<Item>
+    {
+        public static readonly WidgetComparer Instance = new();
+
+        public int Compare(Item a, Item b) =>
+            a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Sequence.CompareTo(b.Sequence);
+    }
+}

@@ -1,0 +1,323 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Satchel.Desktop.Art;
+using Satchel.Desktop.Text;
+using Satchel.Engine.Assets;
+using Satchel.Engine.Rendering;
+using Satchel.Engine.Scene;
+using Satchel.Engine.UI;
+using EngineColor = Satchel.Engine.Rendering.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Satchel.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the world into the back buffer: bars of a calm colour around the letterboxed
+/// view, the camera's background, the scene's drawables back to front (see <see cref="DrawOrder"/>),
+/// then the UI canvases above them. Sprites are centred on their object, turned by its z angle and
+/// sized by its scale; art comes from <see cref="SpriteTextures"/> at the scale it is shown at.
+/// </summary>
+public sealed class ScenePainter : IDisposable
+{
+    /// <summary>The bars beside a letterboxed view: a quiet dark blue-grey.</summary>
+    public static readonly XnaColor BarColor = new(38, 46, 58);
+
+    private const float DegToRad = MathF.PI / 180f;
+    private const float PressedShade = 0.82f;
+    private const float PressedShrink = 0.94f;
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _white;
+    private readonly SpriteTextures _textures;
+    private readonly TextPainter _text;
+    private readonly DrawOrder _order = new();
+    private readonly RasterizerState _clip = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private long _frames;
+
+    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData(new[] { XnaColor.White });
+        _textures = new SpriteTextures(device, assets, log);
+        _text = new TextPainter(Path.Combine(assets.Root, "fonts"), log.Error);
+    }
+
+    public SpriteTextures Textures => _textures;
+
+    /// <summary>The view of the last frame, in back-buffer pixels.</summary>
+    public Letterbox View { get; private set; }
+
+    /// <summary>Draws the world into a back buffer of this size.</summary>
+    public void Draw(World world, int backBufferWidth, int backBufferHeight)
+    {
+        var camera = world.MainCamera;
+        var aspect = camera?.Aspect ?? 1.5f;
+        var view = Letterbox.Fit(backBufferWidth, backBufferHeight, aspect);
+        View = view;
+        var camPos = camera?.Transform.Position ?? System.Numerics.Vector3.Zero;
+        var map = new ViewMapping(view, new System.Numerics.Vector2(camPos.X, camPos.Y), camera?.OrthographicSize ?? 3.84f);
+
+        _device.Viewport = new Viewport(0, 0, backBufferWidth, backBufferHeight);
+        _device.Clear(BarColor);
+        _device.ScissorRectangle = new Rectangle(view.X, view.Y, view.Width, view.Height);
+
+        _order.Build(world);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clip);
+        var background = camera?.Background ?? new EngineColor(0.62f, 0.82f, 0.95f, 1f);
+        _batch.Draw(_white, new Rectangle(view.X, view.Y, view.Width, view.Height), Premultiply(background.WithAlpha(1f)));
+        foreach (ref readonly var item in _order.Scene)
+        {
+            switch (item.Thing)
+            {
+                case SpriteRenderer s: DrawSprite(s, map); break;
+                case ToolkitSprite t: DrawSimple(t.CurrentSprite, t.Transform, t.Color, false, false, map); break;
+                case ParticleEmitter e: DrawParticles(e, map); break;
+            }
+        }
+        foreach (ref readonly var item in _order.Widgets)
+        {
+            switch (item.Thing)
+            {
+                case UIImage image: DrawImage(image, map); break;
+                case UIText text: DrawText(text, map); break;
+            }
+        }
+        _batch.End();
+        if (++_frames % 600 == 0) _text.Prune();
+    }
+
+    private void DrawSprite(SpriteRenderer s, ViewMapping map)
+    {
+        switch (s.DrawMode)
+        {
+            case SpriteDrawMode.Sliced: DrawSliced(s, map); break;
+            case SpriteDrawMode.Tiled: DrawTiled(s, map); break;
+            default: DrawSimple(s.Sprite, s.Transform, s.Color, s.FlipX, s.FlipY, map); break;
+        }
+    }
+
+    /// <summary>The art at its own size (SVG pixels ÷ 100 world units) times the object's scale.</summary>
+    private void DrawSimple(string path, Transform t, EngineColor color, bool flipX, bool flipY, ViewMapping map)
+    {
+        if (color.A <= 0 || string.IsNullOrEmpty(path)) return;
+        var scale = t.LossyScale;
+        if (scale.X == 0 || scale.Y == 0) return;
+        var artPerPixel = map.PixelsPerUnit / AssetCatalog.PixelsPerUnit;
+        var entry = _textures.Get(path, artPerPixel * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+        if (entry is null) return;
+        var effects = SpriteEffects.None;
+        if (flipX ^ (scale.X < 0)) effects |= SpriteEffects.FlipHorizontally;
+        if (flipY ^ (scale.Y < 0)) effects |= SpriteEffects.FlipVertically;
+        var p = t.Position;
+        var tex = entry.Texture;
+        var drawScale = new Vector2(
+            entry.ArtWidth * artPerPixel * MathF.Abs(scale.X) / tex.Width,
+            entry.ArtHeight * artPerPixel * MathF.Abs(scale.Y) / tex.Height);
+        _batch.Draw(tex, ToXna(map.WorldToWindow(p.X, p.Y)), null, Premultiply(color), -t.EulerAngles.Z * DegToRad,
+            new Vector2(tex.Width * 0.5f, tex.Height * 0.5f), drawScale, effects, 0f);
+    }
+
+    /// <summary>
+    /// Nine pieces: the corners keep their art size (a quarter of the art's smaller side, shrunk
+    /// when the set size is too small for them), the edges stretch along one axis, the middle along both.
+    /// </summary>
+    private void DrawSliced(SpriteRenderer s, ViewMapping map)
+    {
+        if (s.Color.A <= 0) return;
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var width = s.Size.X * MathF.Abs(scale.X) * map.PixelsPerUnit;
+        var height = s.Size.Y * MathF.Abs(scale.Y) * map.PixelsPerUnit;
+        if (width <= 0 || height <= 0) return;
+        var artPerPixel = map.PixelsPerUnit / AssetCatalog.PixelsPerUnit;
+        var entry = _textures.Get(s.Sprite, artPerPixel);
+        if (entry is null) return;
+        var tex = entry.Texture;
+        var cornerArt = MathF.Min(entry.ArtWidth, entry.ArtHeight) * 0.25f;
+        var corner = cornerArt * artPerPixel;
+        corner = MathF.Min(corner, MathF.Min(width, height) * 0.5f);
+        var src = (int)MathF.Round(cornerArt * entry.Scale);
+        src = Math.Clamp(src, 1, Math.Min(tex.Width, tex.Height) / 2);
+
+        Span<int> sx = stackalloc int[] { 0, src, tex.Width - src, tex.Width };
+        Span<int> sy = stackalloc int[] { 0, src, tex.Height - src, tex.Height };
+        // Local edges of the pieces, from the centre, in window pixels (y down).
+        Span<float> dx = stackalloc float[] { -width / 2, -width / 2 + corner, width / 2 - corner, width / 2 };
+        Span<float> dy = stackalloc float[] { -height / 2, -height / 2 + corner, height / 2 - corner, height / 2 };
+
+        var centre = ToXna(map.WorldToWindow(t.Position.X, t.Position.Y));
+        var rotation = -t.EulerAngles.Z * DegToRad;
+        var cos = MathF.Cos(rotation);
+        var sin = MathF.Sin(rotation);
+        var color = Premultiply(s.Color);
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            var srcRect = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+            var w = dx[col + 1] - dx[col];
+            var h = dy[row + 1] - dy[row];
+            if (srcRect.Width <= 0 || srcRect.Height <= 0 || w <= 0 || h <= 0) continue;
+            var ox = dx[col] + w / 2;
+            var oy = dy[row] + h / 2;
+            var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
+            _batch.Draw(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
+                new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
+        }
+    }
+
+    /// <summary>The art repeated at its own size from the top left of the set size; the last row and column are cut.</summary>
+    private void DrawTiled(SpriteRenderer s, ViewMapping map)
+    {
+        if (s.Color.A <= 0) return;
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var sxAbs = MathF.Abs(scale.X);
+        var syAbs = MathF.Abs(scale.Y);
+        var width = s.Size.X * sxAbs * map.PixelsPerUnit;
+        var height = s.Size.Y * syAbs * map.PixelsPerUnit;
+        if (width <= 0 || height <= 0) return;
+        var artPerPixel = map.PixelsPerUnit / AssetCatalog.PixelsPerUnit;
+        var entry = _textures.Get(s.Sprite, artPerPixel * MathF.Max(sxAbs, syAbs));
+        if (entry is null) return;
+        var tex = entry.Texture;
+        var tileW = entry.ArtWidth * artPerPixel * sxAbs;
+        var tileH = entry.ArtHeight * artPerPixel * syAbs;
+        if (tileW < 1 || tileH < 1) return;
+        var cols = (int)MathF.Ceiling(width / tileW - 1e-3f);
+        var rows = (int)MathF.Ceiling(height / tileH - 1e-3f);
+        if ((long)cols * rows > 4096) return;
+        var centre = ToXna(map.WorldToWindow(t.Position.X, t.Position.Y));
+        var rotation = -t.EulerAngles.Z * DegToRad;
+        var cos = MathF.Cos(rotation);
+        var sin = MathF.Sin(rotation);
+        var color = Premultiply(s.Color);
+        for (var row = 0; row < rows; row++)
+        for (var col = 0; col < cols; col++)
+        {
+            var w = MathF.Min(tileW, width - col * tileW);
+            var h = MathF.Min(tileH, height - row * tileH);
+            var srcRect = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(tex.Width * w / tileW)), Math.Max(1, (int)MathF.Round(tex.Height * h / tileH)));
+            var ox = -width / 2 + col * tileW + w / 2;
+            var oy = -height / 2 + row * tileH + h / 2;
+            var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
+            _batch.Draw(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
+                new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
+        }
+    }
+
+    /// <summary>Each live particle: its sprite (or a small square) with its size, turn and colour, fading and growing over its life.</summary>
+    private void DrawParticles(ParticleEmitter e, ViewMapping map)
+    {
+        var particles = e.Particles;
+        if (particles.Length == 0) return;
+        var sprites = e.Sprites;
+        var largest = MathF.Max(e.StartSize.X, e.StartSize.Y) * MathF.Max(1f, e.EndSize) * map.PixelsPerUnit;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var progress = Math.Clamp(p.Progress, 0f, 1f);
+            var color = p.Color;
+            if (e.FadeOut) color = color.WithAlpha(color.A * (1f - progress));
+            if (color.A <= 0) continue;
+            var size = p.Size * (1f + (e.EndSize - 1f) * progress) * map.PixelsPerUnit;
+            if (size <= 0.25f) continue;
+            var pos = ToXna(map.WorldToWindow(p.Position.X, p.Position.Y));
+            var rotation = -p.Rotation * DegToRad;
+            Texture2D tex = _white;
+            var drawScale = new Vector2(size, size);
+            if (p.SpriteIndex >= 0 && p.SpriteIndex < sprites.Length)
+            {
+                var path = sprites[p.SpriteIndex];
+                var artSide = MathF.Max(1f, MaxArtSide(path));
+                var entry = _textures.Get(path, largest / artSide);
+                if (entry is null) continue;
+                tex = entry.Texture;
+                var longest = MathF.Max(entry.ArtWidth, entry.ArtHeight);
+                drawScale = new Vector2(size * entry.ArtWidth / longest / tex.Width, size * entry.ArtHeight / longest / tex.Height);
+            }
+            _batch.Draw(tex, pos, null, Premultiply(color), rotation, new Vector2(tex.Width * 0.5f, tex.Height * 0.5f), drawScale, SpriteEffects.None, 0f);
+        }
+    }
+
+    private float MaxArtSide(string path)
+    {
+        var size = _textures.ArtSize(path);
+        return MathF.Max(size.X, size.Y);
+    }
+
+    private void DrawImage(UIImage image, ViewMapping map)
+    {
+        var color = image.Color;
+        if (color.A <= 0 || string.IsNullOrEmpty(image.Sprite)) return;
+        var canvas = image.Canvas!;
+        var canvasScale = map.CanvasScale(canvas.ReferenceWidth, canvas.ReferenceHeight);
+        var box = image.ScaledSize * canvasScale;
+        if (box.X <= 0 || box.Y <= 0) return;
+        var art = _textures.ArtSize(image.Sprite);
+        if (art.X <= 0 || art.Y <= 0) return;
+        if (PressedButton(image)) { box *= PressedShrink; color = Shade(color, PressedShade); }
+        if (image.PreserveAspect)
+        {
+            var fit = MathF.Min(box.X / art.X, box.Y / art.Y);
+            box = new System.Numerics.Vector2(art.X * fit, art.Y * fit);
+        }
+        var entry = _textures.Get(image.Sprite, MathF.Max(box.X / art.X, box.Y / art.Y));
+        if (entry is null) return;
+        var tex = entry.Texture;
+        var centre = ToXna(map.CanvasToWindow(image.CanvasPosition, canvasScale));
+        _batch.Draw(tex, centre, null, Premultiply(color), -image.Transform.EulerAngles.Z * DegToRad,
+            new Vector2(tex.Width * 0.5f, tex.Height * 0.5f), new Vector2(box.X / tex.Width, box.Y / tex.Height), SpriteEffects.None, 0f);
+    }
+
+    private void DrawText(UIText text, ViewMapping map)
+    {
+        var color = text.Color;
+        if (color.A <= 0) return;
+        var canvas = text.Canvas!;
+        var canvasScale = map.CanvasScale(canvas.ReferenceWidth, canvas.ReferenceHeight);
+        var box = text.ScaledSize * canvasScale;
+        var scaleY = MathF.Abs(text.Transform.LossyScale.Y);
+        if (PressedButton(text)) { color = Shade(color, PressedShade); scaleY *= PressedShrink; }
+        var centre = ToXna(map.CanvasToWindow(text.CanvasPosition, canvasScale));
+        _text.Draw(_batch, text, centre, ToXna(box), canvasScale * scaleY, Premultiply(color));
+    }
+
+    /// <summary>True when a button on the widget's object or one of its parents (up to the canvas) is held down.</summary>
+    private static bool PressedButton(UIWidget widget)
+    {
+        for (var t = widget.Transform; t is not null; t = t.Parent)
+        {
+            var owner = t.Owner;
+            var components = owner.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is UIButton b && b.IsActiveAndEnabled) return b.IsPressed;
+                if (components[i] is Canvas) return false;
+            }
+        }
+        return false;
+    }
+
+    private static EngineColor Shade(EngineColor c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+
+    /// <summary>Scene colours are straight alpha; the blend wants premultiplied.</summary>
+    internal static XnaColor Premultiply(EngineColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private static Vector2 ToXna(System.Numerics.Vector2 v) => new(v.X, v.Y);
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _text.Dispose();
+        _white.Dispose();
+        _batch.Dispose();
+        _clip.Dispose();
+    }
+}

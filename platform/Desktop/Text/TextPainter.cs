@@ -1,0 +1,113 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Satchel.Engine.UI;
+
+namespace Satchel.Desktop.Text;
+
+/// <summary>
+/// Draws UI texts with FontStashSharp from the game's TTF files: a regular and a bold face, at the
+/// text's size in window pixels so glyphs stay sharp, wrapped at the box's width and aligned in it.
+/// Line breaks are worked out again only when the text, its size or its box change.
+/// </summary>
+public sealed class TextPainter : IDisposable
+{
+    public const string RegularFile = "Fredoka_500Medium.ttf";
+    public const string BoldFile = "Fredoka_600SemiBold.ttf";
+
+    private readonly FontSystem? _regular;
+    private readonly FontSystem? _bold;
+    private readonly Dictionary<UIText, Layout> _layouts = new();
+    private readonly List<UIText> _stale = new();
+
+    private sealed class Layout
+    {
+        public string Text = "";
+        public int PixelSize;
+        public float Width;
+        public bool Bold;
+        public List<string> Lines = new();
+        public float[] LineWidths = Array.Empty<float>();
+    }
+
+    /// <summary>Loads the faces from the fonts folder; a missing face is logged and texts in it are not drawn.</summary>
+    public TextPainter(string fontsFolder, Action<string> logError)
+    {
+        _regular = Load(Path.Combine(fontsFolder, RegularFile), logError);
+        _bold = Load(Path.Combine(fontsFolder, BoldFile), logError) ?? _regular;
+        _regular ??= _bold;
+    }
+
+    private static FontSystem? Load(string file, Action<string> logError)
+    {
+        try
+        {
+            var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+            system.AddFont(File.ReadAllBytes(file));
+            return system;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            logError($"Font '{file}' could not be loaded: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Draws the text inside a box given in window pixels (centre and size).</summary>
+    public void Draw(SpriteBatch batch, UIText text, Vector2 centre, Vector2 boxSize, float canvasScale, Color color)
+    {
+        if (string.IsNullOrEmpty(text.Text)) return;
+        var system = text.Bold ? _bold : _regular;
+        if (system is null) return;
+        var pixelSize = Math.Clamp((int)MathF.Round(text.FontSize * canvasScale), 4, 512);
+        var font = system.GetFont(pixelSize);
+        var layout = LayoutOf(text, font, pixelSize, boxSize.X);
+        var lineHeight = font.LineHeight;
+        var top = centre.Y - layout.Lines.Count * lineHeight * 0.5f;
+        var left = centre.X - boxSize.X * 0.5f;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var w = layout.LineWidths[i];
+            var x = text.Align switch
+            {
+                TextAlign.Left => left,
+                TextAlign.Right => left + boxSize.X - w,
+                _ => centre.X - w * 0.5f,
+            };
+            font.DrawText(batch, layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), color);
+        }
+    }
+
+    private Layout LayoutOf(UIText text, DynamicSpriteFont font, int pixelSize, float width)
+    {
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new Layout();
+            _layouts[text] = layout;
+        }
+        if (layout.PixelSize == pixelSize && layout.Bold == text.Bold && MathF.Abs(layout.Width - width) < 0.5f
+            && string.Equals(layout.Text, text.Text, StringComparison.Ordinal)) return layout;
+        layout.Text = text.Text;
+        layout.PixelSize = pixelSize;
+        layout.Bold = text.Bold;
+        layout.Width = width;
+        layout.Lines = WordWrap.Lines(text.Text, width, s => font.MeasureString(s).X);
+        layout.LineWidths = new float[layout.Lines.Count];
+        for (var i = 0; i < layout.Lines.Count; i++) layout.LineWidths[i] = font.MeasureString(layout.Lines[i]).X;
+        return layout;
+    }
+
+    /// <summary>Forgets the layouts of texts that were destroyed.</summary>
+    public void Prune()
+    {
+        _stale.Clear();
+        foreach (var t in _layouts.Keys) if (t.IsDestroyed) _stale.Add(t);
+        foreach (var t in _stale) _layouts.Remove(t);
+    }
+
+    public void Dispose()
+    {
+        _regular?.Dispose();
+        if (!ReferenceEquals(_bold, _regular)) _bold?.Dispose();
+    }
+}

@@ -22,7 +22,10 @@ public sealed class KeyedArgs : IEnumerable<KeyValuePair<string, object?>>
 
     public int Count => _values.Count;
 
-    public IEnumerator<KeyValuePair<string, object?>> GetEnumerator() => _values.GetEnumerator();
+    /// <summary>The pairs, through the table's own enumerator so a foreach allocates nothing.</summary>
+    public Dictionary<string, object?>.Enumerator GetEnumerator() => _values.GetEnumerator();
+
+    IEnumerator<KeyValuePair<string, object?>> IEnumerable<KeyValuePair<string, object?>>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 

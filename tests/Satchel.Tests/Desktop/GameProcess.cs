@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Satchel.Tests.Desktop;
+
+/// <summary>
+/// Runs the built game (app/bin/…/Satchel.dll) as a child process with a time limit, so a fault in
+/// the native window or GL code cannot take the test runner down.
+/// </summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error, bool TimedOut);
+
+    public static string RepoRoot { get; } = FindRepoRoot();
+
+    public static string FixtureScene => Path.Combine(RepoRoot, "tests", "fixtures", "drawables", "drawables.json");
+
+    public static string GameDll
+    {
+        get
+        {
+            // The test assembly sits in …/bin/<Configuration>/<framework>/; the game was built beside it.
+            var dir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var framework = dir.Name;
+            var configuration = dir.Parent!.Name;
+            return Path.Combine(RepoRoot, "app", "bin", configuration, framework, "Satchel.dll");
+        }
+    }
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, int timeoutSeconds = 60)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (window) psi.Environment["DISPLAY"] = TestDisplay.Display;
+        else psi.Environment.Remove("DISPLAY");
+        // Quiet, predictable sound unless a test says otherwise.
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        if (environment is not null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
+
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        var output = new StringBuilder();
+        var error = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var done = p.WaitForExit(timeoutSeconds * 1000);
+        if (!done)
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+        }
+        else p.WaitForExit();
+        return new Result(done ? p.ExitCode : -1, output.ToString(), error.ToString(), !done);
+    }
+
+    private static string FindRepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Satchel.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("The repository root (Satchel.slnx) is not above " + AppContext.BaseDirectory);
+    }
+}
+
+/// <summary>A scratch folder for one test's files.</summary>
+internal sealed class ScratchFolder : IDisposable
+{
+    public ScratchFolder() => Path = Directory.CreateTempSubdirectory("satchel-desktop-").FullName;
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+    }
+}

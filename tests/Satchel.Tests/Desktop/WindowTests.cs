@@ -1,0 +1,172 @@
+using SkiaSharp;
+
+namespace Satchel.Tests.Desktop;
+
+/// <summary>
+/// The real window under X (Xvfb when no display is set): the test card scene is drawn, saved
+/// with --screenshot, and the picture is checked at known points. Each run is a child process.
+/// </summary>
+public sealed class WindowTests
+{
+    // Colours at the middle of the card's panels: the panel's cream field (#fff7e6) times the tint.
+    private static readonly SKColor Red = new(255, 0, 0);
+    private static readonly SKColor Blue = new(0, 0, 230);
+    private static readonly SKColor Yellow = new(255, 247, 0);
+    private static readonly SKColor Green = new(0, 247, 0);
+    private static readonly SKColor Magenta = new(255, 0, 230);
+    private static readonly SKColor Cyan = new(0, 247, 230);
+    private static readonly SKColor Cream = new(255, 247, 230);
+    private static readonly SKColor Purple = new(128, 0, 230);
+    private static readonly SKColor Background = new(0xA6, 0xD8, 0xF5);
+    private static readonly SKColor Bar = new(38, 46, 58);
+
+    /// <summary>World points of the card and what must be seen there.</summary>
+    private static readonly (string What, float X, float Y, SKColor Expected)[] WorldPoints =
+    {
+        ("sliced red panel, top left", -3.5f, 2.0f, Red),
+        ("simple blue panel, bottom right (y is up)", 3.5f, -2.2f, Blue),
+        ("higher sorting order on top though earlier in the file", -3.5f, -1.2f, Yellow),
+        ("the lower-order panel around it", -2.6f, -1.2f, Green),
+        ("nearer z on top at the same sorting order", -1.0f, -2.6f, Magenta),
+        ("the farther panel around it", -1.75f, -2.6f, Cyan),
+        ("toolkit sprite showing its second entry", 0f, 2.6f, Cream),
+        ("a still particle", 4.2f, 0.6f, Purple),
+        ("camera background, bottom left", -5.3f, -3.4f, Background),
+        ("camera background, right", 5.4f, -0.8f, Background),
+    };
+
+    [WindowTheory]
+    [InlineData(1152, 768)] // the reference size: no bars
+    [InlineData(900, 800)] // taller than 3:2: bars above and below
+    [InlineData(1400, 700)] // wider than 3:2: bars left and right
+    public void Test_card_is_drawn_letterboxed_with_the_expected_colours(int width, int height)
+    {
+        using var scratch = new ScratchFolder();
+        var png = scratch.File("card.png");
+        var log = scratch.File("log.txt");
+        var run = GameProcess.Run(new[]
+        {
+            "--scene", GameProcess.FixtureScene, "--size", $"{width}x{height}", "--screenshot", png, "--at", "0.5",
+            "--prefs", scratch.File("prefs.json"), "--log", log, "--seconds", "5",
+        }, window: true);
+        Assert.False(run.TimedOut, "the game did not exit by itself");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+
+        using var image = SKBitmap.Decode(png);
+        Assert.NotNull(image);
+        Assert.Equal((width, height), (image.Width, image.Height));
+
+        var view = ExpectedView(width, height);
+        var ppu = view.H / 7.68f;
+        var wrong = new List<string>();
+        foreach (var (what, x, y, expected) in WorldPoints)
+            Check(image, what, view.X + view.W / 2f + x * ppu, view.Y + view.H / 2f - y * ppu, expected, wrong);
+
+        // Canvas: reference 1152 × 768 pixels scaled to the view, origin at its centre, y up.
+        var canvas = view.H / 768f;
+        Check(image, "UI image in the canvas, top right", view.X + view.W / 2f + 420 * canvas, view.Y + view.H / 2f - 290 * canvas, Green, wrong);
+        Assert.True(DarkPixels(image, view.X + view.W / 2f - 350 * canvas, view.Y + view.H / 2f - 360 * canvas, 700 * canvas, 60 * canvas) > 200,
+            "the title text is not drawn");
+
+        if (view.Y > 0)
+        {
+            Check(image, "bar above", width / 2f, view.Y / 2f, Bar, wrong);
+            Check(image, "bar below", width / 2f, height - view.Y / 2f, Bar, wrong);
+        }
+        if (view.X > 0)
+        {
+            Check(image, "bar left", view.X / 2f, height / 2f, Bar, wrong);
+            Check(image, "bar right", width - view.X / 2f, height / 2f, Bar, wrong);
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+
+        var missing = File.ReadAllLines(log).Count(l => l.Contains("fixture/missing"));
+        Assert.Equal(1, missing);
+    }
+
+    [WindowFact]
+    public void Missing_scene_art_and_sound_device_do_not_stop_the_window()
+    {
+        using var scratch = new ScratchFolder();
+        var log = scratch.File("log.txt");
+        // An unknown OpenAL driver: the device cannot open, as on a machine with no sound card.
+        var run = GameProcess.Run(new[] { "--scene", GameProcess.FixtureScene, "--frames", "20", "--prefs", scratch.File("prefs.json"), "--log", log },
+            new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" }, window: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        var lines = File.ReadAllLines(log);
+        Assert.Single(lines, l => l.Contains("No sound device"));
+        Assert.Single(lines, l => l.Contains("fixture/missing"));
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cheer_is_heard_unless_muted(bool mute)
+    {
+        using var scratch = new ScratchFolder();
+        var wav = scratch.File("out.wav");
+        var conf = scratch.File("alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        var args = new List<string> { "--scene", GameProcess.FixtureScene, "--seconds", "1.2", "--prefs", scratch.File("prefs.json") };
+        if (mute) args.Add("--mute");
+        var run = GameProcess.Run(args, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf }, window: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        var peak = WavePeak(wav);
+        if (mute) Assert.True(peak < 1e-4, $"muted, yet the output peaks at {peak}");
+        else Assert.True(peak > 0.01, $"the cheer is not in the output (peak {peak})");
+    }
+
+    private static (int X, int Y, int W, int H) ExpectedView(int width, int height)
+    {
+        // 3:2, as large as fits, centred.
+        if (width * 2 >= height * 3)
+        {
+            var w = (int)MathF.Round(height * 1.5f);
+            return ((width - w) / 2, 0, w, height);
+        }
+        var h = (int)MathF.Round(width / 1.5f);
+        return (0, (height - h) / 2, width, h);
+    }
+
+    private static void Check(SKBitmap image, string what, float x, float y, SKColor expected, List<string> wrong)
+    {
+        var px = (int)MathF.Round(x);
+        var py = (int)MathF.Round(y);
+        var c = image.GetPixel(px, py);
+        const int tolerance = 6;
+        if (Math.Abs(c.Red - expected.Red) > tolerance || Math.Abs(c.Green - expected.Green) > tolerance || Math.Abs(c.Blue - expected.Blue) > tolerance)
+            wrong.Add($"{what} at ({px}, {py}): expected {expected}, found {c}");
+    }
+
+    private static int DarkPixels(SKBitmap image, float left, float top, float width, float height)
+    {
+        var n = 0;
+        for (var y = (int)top; y < (int)(top + height); y++)
+        for (var x = (int)left; x < (int)(left + width); x++)
+        {
+            var c = image.GetPixel(x, y);
+            if (c.Red + c.Green + c.Blue < 300) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The largest sample in OpenAL Soft's wave output (32-bit float).</summary>
+    private static double WavePeak(string file)
+    {
+        Assert.True(File.Exists(file), "OpenAL wrote no output file");
+        var bytes = File.ReadAllBytes(file);
+        var data = -1;
+        for (var i = 12; i + 8 <= bytes.Length;)
+        {
+            var id = System.Text.Encoding.ASCII.GetString(bytes, i, 4);
+            var size = BitConverter.ToInt32(bytes, i + 4);
+            if (id == "data") { data = i + 8; break; }
+            i += 8 + size + (size & 1);
+        }
+        Assert.True(data > 0, "the output has no data chunk");
+        var peak = 0.0;
+        for (var i = data; i + 4 <= bytes.Length; i += 4)
+            peak = Math.Max(peak, Math.Abs(BitConverter.ToSingle(bytes, i)));
+        return peak;
+    }
+}

@@ -20,16 +20,7 @@ public sealed class Ads : Behaviour
 
     public static Ads? Live => instance is { IsDestroyed: false } a ? a : null;
 
-    protected override void OnCreated()
-    {
-        if (Live is { } survivor && survivor != this)
-        {
-            Owner.Destroy();
-            return;
-        }
-        instance = this;
-        Owner.KeepAcrossLoads = true;
-    }
+    protected override void OnCreated() => Frame.KeptSingleton.Claim(ref instance, this);
 
     /// <summary>Starts the direct network.</summary>
     public void InitializeAds() => Count(nameof(InitializeAds));

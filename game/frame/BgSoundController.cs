@@ -12,16 +12,7 @@ public sealed class BgSoundController : Behaviour
 
     public static BgSoundController? Instance => instance is { IsDestroyed: false } c ? c : null;
 
-    protected override void OnCreated()
-    {
-        if (Instance is { } survivor && survivor != this)
-        {
-            Owner.Destroy();
-            return;
-        }
-        instance = this;
-        Owner.KeepAcrossLoads = true;
-    }
+    protected override void OnCreated() => KeptSingleton.Claim(ref instance, this);
 
     internal static void ResetProcessState() => instance = null;
 }

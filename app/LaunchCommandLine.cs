@@ -40,20 +40,26 @@ public static class LaunchCommandLine
         };
         root.Validators.Add(r =>
         {
-            var shot = r.GetValue(screenshot);
+            // Values that failed their own parse are already reported; read them as "not given".
+            T? Value<T>(Option<T> option)
+            {
+                try { return r.GetValue(option); }
+                catch (InvalidOperationException) { return default; }
+            }
+            var shot = Value(screenshot);
             if (shot is not null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 r.AddError($"--screenshot needs a file ending in .png, not '{shot}'.");
-            if (shot is not null && r.GetValue(headless))
+            if (shot is not null && Value(headless))
                 r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
             if (r.GetResult(at) is not null && shot is null)
                 r.AddError("--at goes with --screenshot.");
-            var limit = r.GetValue(seconds);
-            if (shot is not null && limit is not null && (r.GetValue(at) ?? 0) > limit)
+            var limit = Value(seconds);
+            if (shot is not null && limit is not null && (Value(at) ?? 0) > limit)
                 r.AddError("--at is later than --seconds: the run would end before the screenshot.");
-            if (r.GetValue(untilScene) is not null && limit is null && r.GetValue(frames) is null)
+            if (r.GetResult(untilScene) is not null && r.GetResult(seconds) is null && r.GetResult(frames) is null)
                 r.AddError("--until-scene needs --seconds (or --frames): how long to wait for the scene.");
-            foreach (var (option, value) in new[] { (scene, r.GetValue(scene)), (untilScene, r.GetValue(untilScene)), (prefs, r.GetValue(prefs)), (log, r.GetValue(log)) })
-                if (value is not null && string.IsNullOrWhiteSpace(value)) r.AddError($"{option.Name} needs a value.");
+            foreach (var option in new[] { scene, untilScene, prefs, log })
+                if (r.GetResult(option) is not null && string.IsNullOrWhiteSpace(Value(option))) r.AddError($"{option.Name} needs a value.");
         });
 
         var result = root.Parse(args);

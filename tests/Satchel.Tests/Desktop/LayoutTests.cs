@@ -1,0 +1,59 @@
+using System.Numerics;
+using Satchel.Desktop.Rendering;
+using Satchel.Desktop.Text;
+
+namespace Satchel.Tests.Desktop;
+
+/// <summary>Letterboxing, the mapping from window to engine screen space, world to window, and word wrapping.</summary>
+public sealed class LayoutTests
+{
+    [Theory]
+    [InlineData(1152, 768, 1.5f, 0, 0, 1152, 768)]
+    [InlineData(900, 800, 1.5f, 0, 100, 900, 600)]
+    [InlineData(1400, 700, 1.5f, 175, 0, 1050, 700)]
+    [InlineData(1920, 1080, 1.5f, 150, 0, 1620, 1080)]
+    [InlineData(800, 800, 1f, 0, 0, 800, 800)]
+    [InlineData(0, 0, 1.5f, 0, 0, 1, 1)] // a minimised window still gives a usable view
+    public void The_view_is_the_largest_centred_rectangle_of_the_aspect(int w, int h, float aspect, int x, int y, int vw, int vh)
+    {
+        Assert.Equal(new Letterbox(x, y, vw, vh), Letterbox.Fit(w, h, aspect));
+    }
+
+    [Fact]
+    public void Window_points_become_view_pixels_from_the_bottom_left_with_y_up()
+    {
+        var view = Letterbox.Fit(900, 800, 1.5f); // view from y = 100 to 700
+        Assert.Equal(new Vector2(0, 0), view.WindowToScreen(0, 700));
+        Assert.Equal(new Vector2(900, 600), view.WindowToScreen(900, 100));
+        Assert.Equal(new Vector2(450, 300), view.WindowToScreen(450, 400));
+        Assert.True(view.WindowToScreen(450, 50).Y > 600, "a point in the top bar is above the view");
+    }
+
+    [Fact]
+    public void World_and_canvas_points_map_into_the_view()
+    {
+        var view = new Letterbox(175, 0, 1050, 700);
+        var map = new ViewMapping(view, new Vector2(1, 0), 3.5f);
+        Assert.Equal(100f, map.PixelsPerUnit);
+        Assert.Equal(new Vector2(700, 350), map.WorldToWindow(1, 0)); // the camera's point is the view's centre
+        Assert.Equal(new Vector2(800, 250), map.WorldToWindow(2, 1)); // y up in the world, down in the window
+        var scale = map.CanvasScale(1152, 768);
+        Assert.Equal(700f / 768f, scale, 4);
+        Assert.Equal(new Vector2(700, 350 - 384 * scale), map.CanvasToWindow(new Vector2(0, 384), scale));
+    }
+
+    private static float Measure(string s) => s.Length * 10f; // every character 10 px wide
+
+    [Theory]
+    [InlineData("make a bag", 1000, new[] { "make a bag" })]
+    [InlineData("make a bag", 60, new[] { "make a", "bag" })]
+    [InlineData("make a bag", 40, new[] { "make", "a", "bag" })]
+    [InlineData("one\ntwo three", 1000, new[] { "one", "two three" })]
+    [InlineData("leatherwork", 40, new[] { "leat", "herw", "ork" })] // a word wider than the box is cut
+    [InlineData("  spaced   out  ", 1000, new[] { "spaced out" })]
+    [InlineData("", 100, new string[0])]
+    public void Text_wraps_at_spaces_within_the_width(string text, float width, string[] lines)
+    {
+        Assert.Equal(lines, WordWrap.Lines(text, width, Measure));
+    }
+}

@@ -46,7 +46,7 @@ public readonly struct Tween
     }
 
     /// <summary>
-    /// How many cycles to play in all (1, the default, plays once); −1 plays for ever. Restart
+    /// How many cycles to play in all (1, the default, plays once; 0 counts as 1); −1 plays for ever. Restart
     /// begins each cycle from the start value, Yoyo plays every other cycle backwards, Incremental
     /// adds the change again in every cycle.
     /// </summary>

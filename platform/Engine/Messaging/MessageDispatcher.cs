@@ -25,7 +25,8 @@ public static class MessageDispatcher
             if (list[i] is not Behaviour b || b.IsDestroyed) continue;
             var call = Resolve(NoArg, b.GetType(), method, null);
             if (call is null) continue;
-            Run(target, b, method, () => call(b));
+            try { call(b); }
+            catch (Exception e) { Report(target, b, method, e); }
             delivered++;
         }
         return delivered;
@@ -40,7 +41,8 @@ public static class MessageDispatcher
             if (list[i] is not Behaviour b || b.IsDestroyed) continue;
             var call = Resolve(IntArg, b.GetType(), method, typeof(int));
             if (call is null) continue;
-            Run(target, b, method, () => call(b, argument));
+            try { call(b, argument); }
+            catch (Exception e) { Report(target, b, method, e); }
             delivered++;
         }
         return delivered;
@@ -50,17 +52,8 @@ public static class MessageDispatcher
     public static bool Has(Type type, string method, bool withInt) =>
         withInt ? Resolve(IntArg, type, method, typeof(int)) is not null : Resolve(NoArg, type, method, null) is not null;
 
-    private static void Run(SceneObject target, Behaviour b, string method, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            target.World.Log.Error($"Message '{method}' to '{target.Name}' ({b.GetType().Name}) failed: {e.GetType().Name}: {e.Message}");
-        }
-    }
+    private static void Report(SceneObject target, Behaviour b, string method, Exception e) =>
+        target.World.Log.Error($"Message '{method}' to '{target.Name}' ({b.GetType().Name}) failed: {e.GetType().Name}: {e.Message}");
 
     private static TDelegate? Resolve<TDelegate>(Dictionary<(Type, string), TDelegate?> cache, Type type, string method, Type? argType)
         where TDelegate : Delegate

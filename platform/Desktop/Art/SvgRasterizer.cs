@@ -17,9 +17,16 @@ public static class SvgRasterizer
     public static RasterImage Rasterize(string file, float scale)
     {
         if (!File.Exists(file)) throw new FileNotFoundException("no such file", file);
+        using var stream = File.OpenRead(file);
+        return Rasterize(stream, scale);
+    }
+
+    /// <summary>Rasterises SVG text read from a stream; throws <see cref="InvalidDataException"/> when it is not a usable SVG.</summary>
+    public static RasterImage Rasterize(Stream stream, float scale)
+    {
         using var svg = new SKSvg();
         SKPicture? picture;
-        try { picture = svg.Load(file); }
+        try { picture = svg.Load(stream); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new InvalidDataException("not a readable SVG: " + e.Message, e);
@@ -29,6 +36,32 @@ public static class SvgRasterizer
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the SVG has no size");
         return Rasterize(picture, bounds, scale);
     }
+
+    /// <summary>
+    /// Rasterises a small picture on a worker thread, so the SVG and Skia code is loaded and compiled
+    /// while the window opens instead of when the first scene is drawn. Safe to call more than once.
+    /// </summary>
+    public static Task WarmUp() => _warmUp ??= Task.Run(static () =>
+    {
+        const string sample = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="24" height="24" viewBox="0 0 24 24">
+              <defs><radialGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#fff" stop-opacity="0"/></radialGradient></defs>
+              <rect x="2" y="2" width="20" height="20" rx="4" fill="#e2b77f" stroke="#a87a45" stroke-width="2" opacity="0.9"/>
+              <path d="M 4 12 Q 12 20 20 12 Z" fill="#f3e2c0"/>
+              <circle cx="12" cy="12" r="6" fill="url(#g)"/>
+              <polygon points="8,8 16,12 8,16" fill="#ffffff" stroke-linejoin="round"/>
+              <ellipse cx="9" cy="9" rx="3" ry="1.5" transform="rotate(-30 9 9)" fill="#fff" opacity="0.5"/>
+            </svg>
+            """;
+        try
+        {
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(sample));
+            Rasterize(stream, 1f);
+        }
+        catch (InvalidDataException) { }
+    });
+
+    private static Task? _warmUp;
 
     private static RasterImage Rasterize(SKPicture picture, SKRect bounds, float scale)
     {

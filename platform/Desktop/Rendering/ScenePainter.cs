@@ -28,7 +28,6 @@ public sealed class ScenePainter : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly Texture2D _white;
     private readonly SpriteTextures _textures;
     private readonly TextPainter _text;
     private readonly DrawOrder _order = new();
@@ -39,8 +38,6 @@ public sealed class ScenePainter : IDisposable
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData(new[] { XnaColor.White });
         _textures = new SpriteTextures(device, assets, log);
         _text = new TextPainter(Path.Combine(assets.Root, "fonts"), log.Error);
     }
@@ -50,8 +47,26 @@ public sealed class ScenePainter : IDisposable
     /// <summary>The view of the last frame, in back-buffer pixels.</summary>
     public Letterbox View { get; private set; }
 
-    /// <summary>Draws the world into a back buffer of this size.</summary>
+    /// <summary>
+    /// Draws the world into a back buffer of this size. Art that is not rasterised yet is gathered
+    /// during a first pass, made all at once, and the frame is drawn again, so a new scene never
+    /// shows a frame with pieces missing.
+    /// </summary>
     public void Draw(World world, int backBufferWidth, int backBufferHeight)
+    {
+        _order.Build(world);
+        _textures.Deferring = true;
+        DrawPass(world, backBufferWidth, backBufferHeight);
+        _textures.Deferring = false;
+        if (_textures.NotedCount > 0)
+        {
+            _textures.MakeNoted();
+            DrawPass(world, backBufferWidth, backBufferHeight);
+        }
+        if (++_frames % 600 == 0) _text.Prune();
+    }
+
+    private void DrawPass(World world, int backBufferWidth, int backBufferHeight)
     {
         var camera = world.MainCamera;
         var aspect = camera?.Aspect ?? 1.5f;
@@ -64,10 +79,10 @@ public sealed class ScenePainter : IDisposable
         _device.Clear(BarColor);
         _device.ScissorRectangle = new Rectangle(view.X, view.Y, view.Width, view.Height);
 
-        _order.Build(world);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clip);
         var background = camera?.Background ?? new EngineColor(0.62f, 0.82f, 0.95f, 1f);
-        _batch.Draw(_white, new Rectangle(view.X, view.Y, view.Width, view.Height), Premultiply(background.WithAlpha(1f)));
+        var white = _textures.White;
+        _batch.Draw(white.Texture, new Rectangle(view.X, view.Y, view.Width, view.Height), white.Source, Premultiply(background.WithAlpha(1f)));
         foreach (ref readonly var item in _order.Scene)
         {
             switch (item.Thing)
@@ -86,7 +101,6 @@ public sealed class ScenePainter : IDisposable
             }
         }
         _batch.End();
-        if (++_frames % 600 == 0) _text.Prune();
     }
 
     private void DrawSprite(SpriteRenderer s, ViewMapping map)
@@ -112,12 +126,12 @@ public sealed class ScenePainter : IDisposable
         if (flipX ^ (scale.X < 0)) effects |= SpriteEffects.FlipHorizontally;
         if (flipY ^ (scale.Y < 0)) effects |= SpriteEffects.FlipVertically;
         var p = t.Position;
-        var tex = entry.Texture;
+        var src = entry.Source;
         var drawScale = new Vector2(
-            entry.ArtWidth * artPerPixel * MathF.Abs(scale.X) / tex.Width,
-            entry.ArtHeight * artPerPixel * MathF.Abs(scale.Y) / tex.Height);
-        _batch.Draw(tex, ToXna(map.WorldToWindow(p.X, p.Y)), null, Premultiply(color), -t.EulerAngles.Z * DegToRad,
-            new Vector2(tex.Width * 0.5f, tex.Height * 0.5f), drawScale, effects, 0f);
+            entry.ArtWidth * artPerPixel * MathF.Abs(scale.X) / src.Width,
+            entry.ArtHeight * artPerPixel * MathF.Abs(scale.Y) / src.Height);
+        _batch.Draw(entry.Texture, ToXna(map.WorldToWindow(p.X, p.Y)), src, Premultiply(color), -t.EulerAngles.Z * DegToRad,
+            new Vector2(src.Width * 0.5f, src.Height * 0.5f), drawScale, effects, 0f);
     }
 
     /// <summary>
@@ -136,14 +150,15 @@ public sealed class ScenePainter : IDisposable
         var entry = _textures.Get(s.Sprite, artPerPixel);
         if (entry is null) return;
         var tex = entry.Texture;
+        var whole = entry.Source;
         var cornerArt = MathF.Min(entry.ArtWidth, entry.ArtHeight) * 0.25f;
         var corner = cornerArt * artPerPixel;
         corner = MathF.Min(corner, MathF.Min(width, height) * 0.5f);
         var src = (int)MathF.Round(cornerArt * entry.Scale);
-        src = Math.Clamp(src, 1, Math.Min(tex.Width, tex.Height) / 2);
+        src = Math.Clamp(src, 1, Math.Max(1, Math.Min(whole.Width, whole.Height) / 2));
 
-        Span<int> sx = stackalloc int[] { 0, src, tex.Width - src, tex.Width };
-        Span<int> sy = stackalloc int[] { 0, src, tex.Height - src, tex.Height };
+        Span<int> sx = stackalloc int[] { whole.X, whole.X + src, whole.Right - src, whole.Right };
+        Span<int> sy = stackalloc int[] { whole.Y, whole.Y + src, whole.Bottom - src, whole.Bottom };
         // Local edges of the pieces, from the centre, in window pixels (y down).
         Span<float> dx = stackalloc float[] { -width / 2, -width / 2 + corner, width / 2 - corner, width / 2 };
         Span<float> dy = stackalloc float[] { -height / 2, -height / 2 + corner, height / 2 - corner, height / 2 };
@@ -199,7 +214,8 @@ public sealed class ScenePainter : IDisposable
         {
             var w = MathF.Min(tileW, width - col * tileW);
             var h = MathF.Min(tileH, height - row * tileH);
-            var srcRect = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(tex.Width * w / tileW)), Math.Max(1, (int)MathF.Round(tex.Height * h / tileH)));
+            var srcRect = new Rectangle(entry.Source.X, entry.Source.Y,
+                Math.Max(1, (int)MathF.Round(entry.Source.Width * w / tileW)), Math.Max(1, (int)MathF.Round(entry.Source.Height * h / tileH)));
             var ox = -width / 2 + col * tileW + w / 2;
             var oy = -height / 2 + row * tileH + h / 2;
             var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
@@ -226,19 +242,20 @@ public sealed class ScenePainter : IDisposable
             if (size <= 0.25f) continue;
             var pos = ToXna(map.WorldToWindow(p.Position.X, p.Position.Y));
             var rotation = -p.Rotation * DegToRad;
-            Texture2D tex = _white;
-            var drawScale = new Vector2(size, size);
+            var entry = _textures.White;
+            var drawScale = new Vector2(size / entry.Source.Width, size / entry.Source.Height);
             if (p.SpriteIndex >= 0 && p.SpriteIndex < sprites.Length)
             {
                 var path = sprites[p.SpriteIndex];
                 var artSide = MathF.Max(1f, MaxArtSide(path));
-                var entry = _textures.Get(path, largest / artSide);
-                if (entry is null) continue;
-                tex = entry.Texture;
+                var art = _textures.Get(path, largest / artSide);
+                if (art is null) continue;
+                entry = art;
                 var longest = MathF.Max(entry.ArtWidth, entry.ArtHeight);
-                drawScale = new Vector2(size * entry.ArtWidth / longest / tex.Width, size * entry.ArtHeight / longest / tex.Height);
+                drawScale = new Vector2(size * entry.ArtWidth / longest / entry.Source.Width, size * entry.ArtHeight / longest / entry.Source.Height);
             }
-            _batch.Draw(tex, pos, null, Premultiply(color), rotation, new Vector2(tex.Width * 0.5f, tex.Height * 0.5f), drawScale, SpriteEffects.None, 0f);
+            var src = entry.Source;
+            _batch.Draw(entry.Texture, pos, src, Premultiply(color), rotation, new Vector2(src.Width * 0.5f, src.Height * 0.5f), drawScale, SpriteEffects.None, 0f);
         }
     }
 
@@ -266,10 +283,10 @@ public sealed class ScenePainter : IDisposable
         }
         var entry = _textures.Get(image.Sprite, MathF.Max(box.X / art.X, box.Y / art.Y));
         if (entry is null) return;
-        var tex = entry.Texture;
+        var src = entry.Source;
         var centre = ToXna(map.CanvasToWindow(image.CanvasPosition, canvasScale));
-        _batch.Draw(tex, centre, null, Premultiply(color), -image.Transform.EulerAngles.Z * DegToRad,
-            new Vector2(tex.Width * 0.5f, tex.Height * 0.5f), new Vector2(box.X / tex.Width, box.Y / tex.Height), SpriteEffects.None, 0f);
+        _batch.Draw(entry.Texture, centre, src, Premultiply(color), -image.Transform.EulerAngles.Z * DegToRad,
+            new Vector2(src.Width * 0.5f, src.Height * 0.5f), new Vector2(box.X / src.Width, box.Y / src.Height), SpriteEffects.None, 0f);
     }
 
     private void DrawText(UIText text, ViewMapping map)
@@ -316,7 +333,6 @@ public sealed class ScenePainter : IDisposable
     {
         _textures.Dispose();
         _text.Dispose();
-        _white.Dispose();
         _batch.Dispose();
         _clip.Dispose();
     }

@@ -42,7 +42,7 @@ public sealed class TextPainter : IDisposable
     {
         try
         {
-            var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+            var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 512, TextureHeight = 512 });
             system.AddFont(File.ReadAllBytes(file));
             return system;
         }

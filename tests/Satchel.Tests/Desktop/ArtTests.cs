@@ -75,6 +75,17 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void Rasterising_on_several_threads_gives_the_same_pixels_as_one_by_one()
+    {
+        var files = Directory.GetFiles(Path.Combine(GameProcess.RepoRoot, "game", "assets", "art", "common"), "*.svg").Order().ToArray();
+        Assert.NotEmpty(files);
+        var alone = files.Select(f => SvgRasterizer.Rasterize(f, 0.5f).Pixels).ToArray();
+        var together = new byte[files.Length][];
+        Parallel.For(0, files.Length, i => together[i] = SvgRasterizer.Rasterize(files[i], 0.5f).Pixels);
+        for (var i = 0; i < files.Length; i++) Assert.True(alone[i].AsSpan().SequenceEqual(together[i]), Path.GetFileName(files[i]));
+    }
+
+    [Fact]
     public void Raster_scales_are_rungs_at_most_root_two_above_what_is_wanted()
     {
         Assert.Equal(1f, RasterScale.OfBucket(RasterScale.Bucket(1f)));

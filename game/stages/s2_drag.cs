@@ -1,0 +1,52 @@
+using System.Numerics;
+using Satchel.Game.Frame;
+
+namespace Satchel.Game.Stages;
+
+/// <summary>
+/// Stage 3's drag: a roll (tag "rolls") is carried off the truck and accepted the moment its
+/// pivot is inside the pile box, finger still down; it then lands on the pile.
+/// </summary>
+public sealed class s2_drag : StageDrag
+{
+    // The pile box in world units, over the painted spot on the floor; a roll on its edge is not in it.
+    private const float BoxLeft = -4.45f, BoxBottom = -2.72f, BoxRight = -1.53f, BoxTop = 0.5f;
+
+    private static readonly Vector3 Landing = new(-3.06f, -2.5f, 0);
+
+    private bool IsRoll => Owner.Tag == "rolls";
+
+    /// <summary>Strictly inside the pile box.</summary>
+    public static bool InPileBox(Vector3 p) => p.X > BoxLeft && p.Y > BoxBottom && p.X < BoxRight && p.Y < BoxTop;
+
+    protected override void OnPress()
+    {
+        if (!IsRoll) return;
+        RaiseAbove();
+        HintArrow.Show(World);
+    }
+
+    protected override void OnDragStep()
+    {
+        if (!IsRoll || !InPileBox(Transform.Position)) return;
+
+        AcceptCore();
+        World.Tweens.Kill(Owner);
+        HintArrow.DisableAnimation(World);
+        var stage = World.Find("s3_Unloading");
+        if (stage is not null) Transform.SetParent(stage.Transform);
+        Transform.LocalPosition = Landing;
+        if (Sprite is { } s) s.SortingOrder = 9;
+        HintArrow.MakeInvisible(World);
+        SoundManager.Current?.PlayRandomEffect();
+        StageFurniture.Celebrate(World, "Hit_01");
+        stage?.GetComponent<s3_Unloading>()?.nextRoll(Owner);
+    }
+
+    protected override void OnRelease()
+    {
+        if (!IsRoll) return;
+        RestoreRest();
+        HintArrow.Hide(World);
+    }
+}

@@ -1,0 +1,49 @@
+using Satchel.Game.Ads;
+using Satchel.Game.Autoplay;
+
+namespace Satchel.Tests.Game;
+
+/// <summary>The line played end to end by autoplay, headless, through raw input only.</summary>
+[Collection("Game")]
+public class LineTests
+{
+    /// <summary>Steps the game with the autoplayer's hand until the condition holds.</summary>
+    private static void PlayUntil(GameHarness g, Autoplayer auto, Func<bool> condition, float maxSeconds, string what)
+    {
+        var frames = (int)MathF.Ceiling(maxSeconds / g.Host.FixedStep);
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            auto.BeforeFrame();
+            g.Host.Step();
+        }
+        Assert.True(condition(), $"timed out after {maxSeconds} s waiting for {what}; in scene '{g.World.Scenes.ActiveName}'; errors: {string.Join(" | ", g.Errors)}");
+    }
+
+    private static bool AskedForStage4(GameHarness g) =>
+        g.World.Scenes.ActiveIndex == 4 || g.Errors.Any(e => e.Contains("Scene 4"));
+
+    /// <summary>Plays stages 1, 2 and 3 and checks what each left behind on the way.</summary>
+    private static void PlayStages(GameHarness g, Autoplayer auto)
+    {
+        PlayUntil(g, auto, () => g.World.Scenes.ActiveIndex == 2, 60f, "stage 1 to hand over to stage 2");
+        Assert.Equal(6, Satchel.Game.Frame.GameManager.Instance.rollCount);
+        PlayUntil(g, auto, () => g.World.Scenes.ActiveIndex == 3, 15f, "the ride to hand over to stage 3");
+        PlayUntil(g, auto, () => AskedForStage4(g), 60f, "stage 3 to ask for stage 4");
+        Assert.Equal(1, Ads.Live!.CountOf("ShowSpot"));
+        Assert.Equal(1, Ads.Live.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(10, g.Played("hit"));
+        Assert.Equal(3, g.Played("finaltask"));
+        Assert.Equal(3, g.Played("truck_loop"));
+        Assert.All(g.Errors, e => Assert.Contains("Scene 4", e));
+    }
+
+    [Fact]
+    public void Stages_1_to_3_play_through_from_stage_1()
+    {
+        using var g = new GameHarness();
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        var auto = new Autoplayer(g.World);
+        g.Open(1);
+        PlayStages(g, auto);
+    }
+}

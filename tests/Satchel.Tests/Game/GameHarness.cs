@@ -21,17 +21,38 @@ public sealed class GameCollection;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    private readonly string _dir;
+    private readonly string? _dir;
 
     public GameHarness(string? prefsJson = null, int seed = 7)
+        : this(NewPrefsFile(prefsJson, out var dir), dir, seed)
+    {
+    }
+
+    /// <summary>
+    /// The next launch of the game: a fresh process state on the same preference file as
+    /// <paramref name="previous"/>, which keeps owning (and at its disposal deletes) the file's folder.
+    /// </summary>
+    public GameHarness(GameHarness previous, int seed = 7)
+        : this(previous.PrefsPath, null, seed)
+    {
+    }
+
+    private static string NewPrefsFile(string? prefsJson, out string dir)
+    {
+        dir = Directory.CreateTempSubdirectory("satchel-game-").FullName;
+        var path = Path.Combine(dir, "prefs.json");
+        if (prefsJson is not null) File.WriteAllText(path, prefsJson);
+        return path;
+    }
+
+    private GameHarness(string prefsPath, string? ownedDir, int seed)
     {
         GameManager.ResetProcessState();
         BgSoundController.ResetProcessState();
         SoundManager.instance = null;
         Ads.ResetProcessState();
-        _dir = Directory.CreateTempSubdirectory("satchel-game-").FullName;
-        PrefsPath = Path.Combine(_dir, "prefs.json");
-        if (prefsJson is not null) File.WriteAllText(PrefsPath, prefsJson);
+        _dir = ownedDir;
+        PrefsPath = prefsPath;
         var root = GameSetup.DefaultAssetRoot;
         Audio = new RecordingAudioDevice();
         App = new HeadlessAppServices();
@@ -100,6 +121,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        if (_dir is null) return;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 }

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Satchel.Engine.UI;
+using Satchel.Game.Frame;
+
+namespace Satchel.Game.Autoplay;
+
+/// <summary>
+/// The main menu: accepts the privacy notice when it is up, waits for the play button to arrive
+/// and presses it. It never presses rate or the privacy link (a child does not get past the gate).
+/// </summary>
+public sealed class MenuPlayer : ScenePlayer
+{
+    private static readonly Vector3 PlayInPlace = new(-1.85f, -2.76f, 1f);
+
+    public override string SceneName => "HubDemo";
+
+    public override void Plan(AutoplayHand hand)
+    {
+        var world = hand.World;
+        if (world.Find("PrivacyPanel") is not null)
+        {
+            if (world.Find("PrivacyOK")?.GetComponent<UIButton>() is { } ok)
+            {
+                hand.Wait(1f);
+                hand.TapWidget(ok);
+                hand.Wait(0.3f);
+            }
+            return;
+        }
+        if (world.Find("play") is not { } play || play.GetComponent<ToolkitButton>() is not { Enabled: true }) return;
+        if (Vector3.Distance(play.Transform.LocalPosition, PlayInPlace) > 0.02f) return;
+        hand.Wait(0.8f);
+        hand.Tap(play.Transform.Position);
+        hand.Wait(1f);
+    }
+}

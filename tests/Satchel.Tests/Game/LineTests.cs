@@ -38,6 +38,19 @@ public class LineTests
     }
 
     [Fact]
+    public void From_launch_with_no_preferences_through_consent_menu_and_stages_1_to_3()
+    {
+        using var g = new GameHarness();
+        var auto = new Autoplayer(g.World);
+        g.Open(0);
+        PlayUntil(g, auto, () => g.World.Scenes.ActiveName == "GDPR", 2f, "the consent screen on a first launch");
+        PlayUntil(g, auto, () => g.World.Scenes.ActiveName == "HubDemo", 30f, "the menu after consent");
+        Assert.Equal(1, g.Prefs.GetInt("result_gdpr", 0));
+        PlayUntil(g, auto, () => g.World.Scenes.ActiveIndex == 1, 30f, "play to open stage 1");
+        PlayStages(g, auto);
+    }
+
+    [Fact]
     public void Stages_1_to_3_play_through_from_stage_1()
     {
         using var g = new GameHarness();

@@ -87,7 +87,7 @@ public static class GameLauncher
         }
 
         var prefs = new PreferenceStore(options.Prefs ?? PreferenceStore.DefaultPath(), log);
-        IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : SpeakerAudioDevice.Open(log);
+        IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : new BackgroundOpenedAudioDevice(log);
         audio.Muted = options.Mute;
         var desktopApp = options.Headless ? null : new DesktopAppServices(log);
         var headlessApp = options.Headless ? new HeadlessAppServices() : null;

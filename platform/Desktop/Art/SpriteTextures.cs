@@ -97,7 +97,7 @@ public sealed class SpriteTextures : IDisposable
         var images = new RasterImage?[keys.Length];
         // Sizes are read here first: the catalog is not made for several threads.
         foreach (var k in keys) ArtSize(k.Path);
-        Parallel.For(0, keys.Length, i => images[i] = RasterizeQuietly(keys[i], out _));
+        Parallel.For(0, keys.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(4, Environment.ProcessorCount) }, i => images[i] = RasterizeQuietly(keys[i], out _));
         for (var i = 0; i < keys.Length; i++)
         {
             if (_cache.ContainsKey(keys[i]) || _broken.Contains(keys[i].Path)) continue;

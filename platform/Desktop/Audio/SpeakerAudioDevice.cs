@@ -29,6 +29,16 @@ public sealed class SpeakerAudioDevice : IAudioDevice, IDisposable
     /// </summary>
     public static IAudioDevice Open(DebugLog log)
     {
+        var device = TryOpen(log, out var failure);
+        if (device is not null) return device;
+        log.Error(failure!);
+        return new SimulatedAudioDevice();
+    }
+
+    /// <summary>The speakers, or null with the line to log. Logs nothing itself, so it may run on a worker thread.</summary>
+    public static SpeakerAudioDevice? TryOpen(DebugLog log, out string? failure)
+    {
+        failure = null;
         try
         {
             SoundEffect.Initialize();
@@ -40,8 +50,8 @@ public sealed class SpeakerAudioDevice : IAudioDevice, IDisposable
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             var inner = e is TypeInitializationException { InnerException: { } ie } ? ie : e;
-            log.Error($"No sound device ({inner.GetType().Name}: {inner.Message}); the game runs silent.");
-            return new SimulatedAudioDevice();
+            failure = $"No sound device ({inner.GetType().Name}: {inner.Message}); the game runs silent.";
+            return null;
         }
     }
 

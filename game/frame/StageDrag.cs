@@ -96,6 +96,24 @@ public abstract class StageDrag : Behaviour, IPointerHandler
         if (Owner.GetComponent<BoxCollider>() is { } box) World.Destroy(box);
     }
 
+    /// <summary>
+    /// Acceptance of a roll: the piece stops taking the pointer and its pulse, the hint arrow goes,
+    /// the roll is put under <paramref name="parent"/> at <paramref name="localPosition"/> and drawn at
+    /// <paramref name="order"/>, and a cheer and the "Hit_01" burst play.
+    /// </summary>
+    protected void LandRoll(SceneObject? parent, Vector3 localPosition, int order)
+    {
+        AcceptCore();
+        World.Tweens.Kill(Owner);
+        HintArrow.DisableAnimation(World);
+        if (parent is not null) Transform.SetParent(parent.Transform);
+        Transform.LocalPosition = localPosition;
+        if (Sprite is { } s) s.SortingOrder = order;
+        HintArrow.MakeInvisible(World);
+        SoundManager.Current?.PlayRandomEffect();
+        StageFurniture.Celebrate(World, "Hit_01");
+    }
+
     private Vector3 PointerWorld()
     {
         var cam = World.MainCamera;

@@ -81,14 +81,10 @@ public sealed class s1_Loading : Behaviour
         state.rollCount += 1;
         if (state.rollCount > 5)
         {
-            if (Find("truck") is { } truck)
-                Tweens.MoveLocal(truck.Transform, new Vector3(10f, -0.47f, 1f), 1f).SetEase(Ease.Linear).OnComplete(shownext);
-            Tires.Spin(World, 2f);
+            RollTruck.DriveOff(World, shownext);
             return;
         }
-        if (Find("roll" + state.rollCount) is not { } roll) return;
-        roll.AddComponent<s1_drag>();
-        Tweens.Scale(roll.Transform, new Vector3(0.9f, 1.05f, 1f), 0.7f).SetEase(Ease.OutElastic).SetDelay(0.1f).SetLoops(-1, LoopType.Restart);
+        if (Find("roll" + state.rollCount) is { } roll) RollTruck.Offer<s1_drag>(World, roll);
     }
 
     /// <summary>Places the roll just accepted and, once it has landed, offers the next one.</summary>

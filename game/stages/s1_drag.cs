@@ -36,16 +36,7 @@ public sealed class s1_drag : StageDrag
     {
         if (!IsRoll || !InTruckBox(Transform.Position)) return;
 
-        AcceptCore();
-        World.Tweens.Kill(Owner);
-        HintArrow.DisableAnimation(World);
-        var truck = World.Find("truck");
-        if (truck is not null) Transform.SetParent(truck.Transform);
-        Transform.LocalPosition = new Vector3(-2.1f, 1.6f, 0);
-        if (Sprite is { } s) s.SortingOrder = 9;
-        HintArrow.MakeInvisible(World);
-        SoundManager.Current?.PlayRandomEffect();
-        StageFurniture.Celebrate(World, "Hit_01");
+        LandRoll(World.Find("truck"), new Vector3(-2.1f, 1.6f, 0), 9);
         World.Find("s1_Loading")?.GetComponent<s1_Loading>()?.nextRoll(Owner);
     }
 

@@ -30,16 +30,8 @@ public sealed class s2_drag : StageDrag
     {
         if (!IsRoll || !InPileBox(Transform.Position)) return;
 
-        AcceptCore();
-        World.Tweens.Kill(Owner);
-        HintArrow.DisableAnimation(World);
         var stage = World.Find("s3_Unloading");
-        if (stage is not null) Transform.SetParent(stage.Transform);
-        Transform.LocalPosition = Landing;
-        if (Sprite is { } s) s.SortingOrder = 9;
-        HintArrow.MakeInvisible(World);
-        SoundManager.Current?.PlayRandomEffect();
-        StageFurniture.Celebrate(World, "Hit_01");
+        LandRoll(stage, Landing, 9);
         stage?.GetComponent<s3_Unloading>()?.nextRoll(Owner);
     }
 

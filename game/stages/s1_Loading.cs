@@ -75,17 +75,7 @@ public sealed class s1_Loading : Behaviour
         if (then is not null) tween.OnComplete(then);
     }
 
-    private void dragRolls()
-    {
-        var state = GameManager.Instance;
-        state.rollCount += 1;
-        if (state.rollCount > 5)
-        {
-            RollTruck.DriveOff(World, shownext);
-            return;
-        }
-        if (Find("roll" + state.rollCount) is { } roll) RollTruck.Offer<s1_drag>(World, roll);
-    }
+    private void dragRolls() => RollTruck.OfferNext<s1_drag>(World, shownext);
 
     /// <summary>Places the roll just accepted and, once it has landed, offers the next one.</summary>
     public void nextRoll(SceneObject roll)

@@ -38,16 +38,8 @@ public sealed class s3_Unloading : Behaviour
     private void dragRolls()
     {
         SoundManager.Current?.StopLoop();
-        var state = GameManager.Instance;
-        state.rollCount += 1;
-        if (state.rollCount > 5)
-        {
-            RollTruck.DriveOff(World, shownext);
-            return;
-        }
-        if (Find("roll" + state.rollCount) is { } roll) RollTruck.Offer<s2_drag>(World, roll);
         // The truck stands still while a roll is on offer, found or not.
-        Tires.Stop(World);
+        if (RollTruck.OfferNext<s2_drag>(World, shownext)) Tires.Stop(World);
     }
 
     /// <summary>Settles the roll just accepted on the pile, then lifts the rest and offers the next.</summary>

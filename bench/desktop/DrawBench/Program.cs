@@ -5,7 +5,8 @@
 //                      the card plus SPRITES extra sprites of game art (default 500), drawn FRAMES
 //                      times (default 300) as fast as possible after 60 frames of warm-up; prints
 //                      the drawing time per frame (this thread's work) and the whole frame time
-//                      (including the present, where a software renderer does its rasterising).
+//                      (including the present, where a software renderer does its rasterising),
+//                      and the bytes the game's thread allocates per frame in steady state.
 using System.Diagnostics;
 using System.Numerics;
 using Satchel.Desktop.Audio;
@@ -65,8 +66,9 @@ for (var i = 0; i < sprites; i++)
     s.Order = rng.Next(-5, 6);
 }
 
-var draw = new List<double>();
-var frame = new List<double>();
+var draw = new List<double>(measured + 1);
+var frame = new List<double>(measured + 1);
+long allocatedAtStart = 0, allocatedAtEnd = 0;
 var clock = Stopwatch.StartNew();
 var last = 0.0;
 using (var host = new DesktopHost(world, app, new DesktopHostOptions
@@ -84,10 +86,12 @@ using (var host = new DesktopHost(world, app, new DesktopHostOptions
     host.FramePresented += ms =>
     {
         var now = clock.Elapsed.TotalMilliseconds;
+        if (world.Clock.FrameCount == warmUp) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         if (world.Clock.FrameCount > warmUp)
         {
             draw.Add(ms);
             frame.Add(now - last);
+            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
         }
         last = now;
     };
@@ -98,6 +102,7 @@ frame.Sort();
 Console.WriteLine($"sprites {sprites + CountSceneDrawables(world)} frames {draw.Count}");
 Console.WriteLine($"draw-ms mean {draw.Average():F2} median {draw[draw.Count / 2]:F2} p95 {draw[(int)(draw.Count * 0.95)]:F2}");
 Console.WriteLine($"frame-ms mean {frame.Average():F2} median {frame[frame.Count / 2]:F2} p95 {frame[(int)(frame.Count * 0.95)]:F2}");
+Console.WriteLine($"allocated-bytes-per-frame {(allocatedAtEnd - allocatedAtStart) / (double)Math.Max(1, draw.Count - 1):F0}");
 Console.WriteLine($"peak-rss-mb {PeakRss.Megabytes():F1}");
 return 0;
 

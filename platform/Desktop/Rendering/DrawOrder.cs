@@ -40,7 +40,7 @@ public sealed class DrawOrder
             if (!c.IsActiveAndEnabled) continue;
             Add(ref _scene, SceneCount++, new Item { Layer = d.SortingOrder, Z = c.Transform.Position.Z, Sequence = c.Owner.Order, Thing = d });
         }
-        Array.Sort(_scene, 0, SceneCount, SceneComparer.Instance);
+        _scene.AsSpan(0, SceneCount).Sort(SceneOrder);
 
         WidgetCount = 0;
         var widgets = world.WidgetList;
@@ -52,7 +52,7 @@ public sealed class DrawOrder
             if (canvas is null || !canvas.IsActiveAndEnabled) continue;
             Add(ref _widgets, WidgetCount++, new Item { Layer = canvas.Order, Sequence = w.Owner.Order, Thing = w });
         }
-        Array.Sort(_widgets, 0, WidgetCount, WidgetComparer.Instance);
+        _widgets.AsSpan(0, WidgetCount).Sort(WidgetOrder);
     }
 
     private static void Add(ref Item[] items, int index, Item item)
@@ -61,23 +61,14 @@ public sealed class DrawOrder
         items[index] = item;
     }
 
-    private sealed class SceneComparer : IComparer<Item>
+    // Kept as delegates made once: sorting with a comparer object would wrap it in a new one each time.
+    private static readonly Comparison<Item> SceneOrder = static (a, b) =>
     {
-        public static readonly SceneComparer Instance = new();
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        return a.Sequence.CompareTo(b.Sequence);
+    };
 
-        public int Compare(Item a, Item b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
-
-    private sealed class WidgetComparer : IComparer<Item>
-    {
-        public static readonly WidgetComparer Instance = new();
-
-        public int Compare(Item a, Item b) =>
-            a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Sequence.CompareTo(b.Sequence);
-    }
+    private static readonly Comparison<Item> WidgetOrder = static (a, b) =>
+        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Sequence.CompareTo(b.Sequence);
 }

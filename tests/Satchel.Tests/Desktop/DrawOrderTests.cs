@@ -70,4 +70,22 @@ public sealed class DrawOrderTests
         order.Build(world);
         Assert.Equal(new[] { "back-text", "back-image", "front-image" }, Names(order.Widgets));
     }
+
+    [Fact]
+    public void Ordering_a_frame_allocates_nothing_once_warm()
+    {
+        var world = new HeadlessHost(new WorldOptions()).World;
+        var canvas = world.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        for (var i = 0; i < 200; i++)
+        {
+            Sprite(world, "s" + i, i % 7, z: i % 3);
+            world.CreateObject("w" + i, canvas).AddComponent<UIImage>();
+        }
+        var order = new DrawOrder();
+        order.Build(world);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) order.Build(world);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

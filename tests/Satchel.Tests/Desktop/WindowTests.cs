@@ -116,6 +116,22 @@ public sealed class WindowTests
         else Assert.True(peak > 0.01, $"the cheer is not in the output (peak {peak})");
     }
 
+    /// <summary>
+    /// The built-in player answers the consent screen through the window's frame loop, so the menu
+    /// opens; without it the run stays on consent and the awaited scene never starts.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(true, "20", 0)]
+    [InlineData(false, "2", 1)]
+    public void Autoplay_drives_the_window_from_consent_to_the_menu(bool autoplay, string seconds, int expected)
+    {
+        using var scratch = new ScratchFolder();
+        var args = new List<string> { "--until-scene", "HubDemo", "--seconds", seconds, "--prefs", scratch.File("fresh-prefs.json") };
+        if (autoplay) args.Add("--autoplay");
+        var run = GameProcess.Run(args, window: true);
+        Assert.True(run.ExitCode == expected, $"exit code {run.ExitCode}, expected {expected}\n{run.Error}");
+    }
+
     private static (int X, int Y, int W, int H) ExpectedView(int width, int height)
     {
         // 3:2, as large as fits, centred.

@@ -184,7 +184,7 @@ public sealed class DesktopHost : Game
         if (!_resizePending) return;
         _resizePending = false;
         var bounds = Window.ClientBounds;
-        if (_fullScreen || bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
         if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;

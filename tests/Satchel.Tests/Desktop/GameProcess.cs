@@ -27,7 +27,11 @@ internal static class GameProcess
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, int timeoutSeconds = 60)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, int timeoutSeconds = 60) =>
+        Start(args, environment, window).Finish(timeoutSeconds);
+
+    /// <summary>Starts the game and returns at once; <see cref="Running.Finish"/> waits for it.</summary>
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -45,23 +49,51 @@ internal static class GameProcess
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
+        return new Running(Process.Start(psi)!);
+    }
 
-        using var p = Process.Start(psi)!;
-        p.StandardInput.Close();
-        var output = new StringBuilder();
-        var error = new StringBuilder();
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        var done = p.WaitForExit(timeoutSeconds * 1000);
-        if (!done)
+    /// <summary>A game process that is running, with its output gathered as it comes.</summary>
+    public sealed class Running
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
+        private readonly StringBuilder _error = new();
+
+        internal Running(Process process)
         {
-            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            p.WaitForExit();
+            _process = process;
+            process.StandardInput.Close();
+            process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_error) _error.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
         }
-        else p.WaitForExit();
-        return new Result(done ? p.ExitCode : -1, output.ToString(), error.ToString(), !done);
+
+        public Result Finish(int timeoutSeconds = 60)
+        {
+            using var p = _process;
+            var done = p.WaitForExit(timeoutSeconds * 1000);
+            if (!done)
+            {
+                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            }
+            p.WaitForExit();
+            lock (_output) lock (_error) return new Result(done ? p.ExitCode : -1, _output.ToString(), _error.ToString(), !done);
+        }
+    }
+
+    /// <summary>Runs a helper program (xdotool) on the test display; its exit code.</summary>
+    public static int Tool(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = TestDisplay.Display;
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(15_000)) p.Kill();
+        p.WaitForExit();
+        return p.ExitCode;
     }
 
     private static string FindRepoRoot()

@@ -77,12 +77,29 @@ internal static class TestDisplay
     }
 }
 
-/// <summary>A fact that needs a display; skipped, saying why, only when there is none and Xvfb is not installed.</summary>
+/// <summary>
+/// A fact that needs a display; skipped, saying why, only when there is none and Xvfb is not
+/// installed, or when a helper program it <see cref="Needs"/> is not installed.
+/// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    private string? _needs;
+
     public WindowFactAttribute()
     {
         if (TestDisplay.Unavailable is { } why) Skip = "Window test skipped: " + why;
+    }
+
+    /// <summary>A program the test runs beside the game (looked for in /usr/bin).</summary>
+    public string? Needs
+    {
+        get => _needs;
+        set
+        {
+            _needs = value;
+            if (value is not null && Skip is null && !File.Exists(Path.Combine("/usr/bin", value)))
+                Skip = $"Window test skipped: {value} is not installed (Debian: apt-get install {value}; .ci/run installs it)";
+        }
     }
 }
 

@@ -51,7 +51,32 @@ public sealed class WindowTests
         }, window: true);
         Assert.False(run.TimedOut, "the game did not exit by itself");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        CheckCard(png, width, height);
+        var missing = File.ReadAllLines(log).Count(l => l.Contains("fixture/missing"));
+        Assert.Equal(1, missing);
+    }
 
+    /// <summary>The window is made smaller while it runs: the next frames fill the new size, letterboxed.</summary>
+    [WindowFact(Needs = "xdotool")]
+    public void A_resized_window_draws_at_its_new_size()
+    {
+        using var scratch = new ScratchFolder();
+        var png = scratch.File("resized.png");
+        var game = GameProcess.Start(new[]
+        {
+            "--scene", GameProcess.FixtureScene, "--screenshot", png, "--at", "2.5", "--prefs", scratch.File("prefs.json"), "--seconds", "10",
+        }, window: true);
+        // Wait for the window to be mapped, then resize it the way a window manager would.
+        Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--sync", "--name", "^Satchel$"));
+        Thread.Sleep(400);
+        Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowsize", "900", "800"));
+        var run = game.Finish();
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        CheckCard(png, 900, 800);
+    }
+
+    private static void CheckCard(string png, int width, int height)
+    {
         using var image = SKBitmap.Decode(png);
         Assert.NotNull(image);
         Assert.Equal((width, height), (image.Width, image.Height));
@@ -79,9 +104,6 @@ public sealed class WindowTests
             Check(image, "bar right", width - view.X / 2f, height / 2f, Bar, wrong);
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
-
-        var missing = File.ReadAllLines(log).Count(l => l.Contains("fixture/missing"));
-        Assert.Equal(1, missing);
     }
 
     [WindowFact]

@@ -97,17 +97,34 @@ public sealed class WindowFactAttribute : FactAttribute
         set
         {
             _needs = value;
-            if (value is not null && Skip is null && !File.Exists(Path.Combine("/usr/bin", value)))
-                Skip = $"Window test skipped: {value} is not installed (Debian: apt-get install {value}; .ci/run installs it)";
+            Skip ??= MissingTool(value);
         }
     }
+
+    internal static string? MissingTool(string? program) =>
+        program is null || File.Exists(Path.Combine("/usr/bin", program))
+            ? null
+            : $"Window test skipped: {program} is not installed (Debian: apt-get install {program}; .ci/run installs it)";
 }
 
 /// <summary>A theory that needs a display (see <see cref="WindowFactAttribute"/>).</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
+    private string? _needs;
+
     public WindowTheoryAttribute()
     {
         if (TestDisplay.Unavailable is { } why) Skip = "Window test skipped: " + why;
+    }
+
+    /// <inheritdoc cref="WindowFactAttribute.Needs"/>
+    public string? Needs
+    {
+        get => _needs;
+        set
+        {
+            _needs = value;
+            Skip ??= WindowFactAttribute.MissingTool(value);
+        }
     }
 }

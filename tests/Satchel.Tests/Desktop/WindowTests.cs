@@ -75,6 +75,36 @@ public sealed class WindowTests
         CheckCard(png, 900, 800);
     }
 
+    /// <summary>
+    /// The mouse reaches the engine through the letterbox: held on the play button (canvas 0, −300)
+    /// of a 900 × 800 window, the button is drawn pressed (darker); held in the bar just above the
+    /// view, or not at all, it is not.
+    /// </summary>
+    [WindowTheory(Needs = "xdotool")]
+    [InlineData("no press", -1, -1, false)]
+    [InlineData("on the button", 450, 634, true)]
+    [InlineData("in the bar above the view", 450, 50, false)]
+    public void A_press_is_mapped_through_the_letterbox(string what, int x, int y, bool pressed)
+    {
+        using var scratch = new ScratchFolder();
+        var png = scratch.File("press.png");
+        var game = GameProcess.Start(new[]
+        {
+            "--scene", GameProcess.FixtureScene, "--size", "900x800", "--screenshot", png, "--at", "2.5", "--prefs", scratch.File("prefs.json"), "--seconds", "10",
+        }, window: true);
+        Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--sync", "--name", "^Satchel$"));
+        Thread.Sleep(400);
+        if (x >= 0)
+            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowfocus", "mousemove", "--window", "%1", x.ToString(), y.ToString(), "mousedown", "1"));
+        var run = game.Finish();
+        GameProcess.Tool("/usr/bin/xdotool", "mouseup", "1");
+        Assert.True(run.ExitCode == 0, $"{what}: exit code {run.ExitCode}\n{run.Error}");
+        using var image = SKBitmap.Decode(png);
+        var centre = image.GetPixel(450, 634); // the white triangle in the button's middle
+        if (pressed) Assert.InRange((int)centre.Red, 190, 225);
+        else Assert.InRange((int)centre.Red, 245, 255);
+    }
+
     private static void CheckCard(string png, int width, int height)
     {
         using var image = SKBitmap.Decode(png);

@@ -46,17 +46,29 @@ public sealed class SpriteTextures : IDisposable
         _device = device;
         _assets = assets;
         _log = log;
-        // A small white square on the first page, for plain fills drawn in the same batch as the art.
+        White = MakeWhite();
+    }
+
+    /// <summary>A plain white patch, drawn from the first atlas page.</summary>
+    public Entry White { get; private set; }
+
+    // A small white square on the first page, for plain fills drawn in the same batch as the art.
+    private Entry MakeWhite()
+    {
         var page = NewPage();
         page.TryPlace(4, 4, out var white);
         var pixels = new byte[4 * 4 * 4];
         Array.Fill(pixels, (byte)255);
         page.Upload(white, pixels);
-        White = new Entry { Texture = page.Texture, Source = new Rectangle(white.X + 1, white.Y + 1, 2, 2), Scale = 1, ArtWidth = 2, ArtHeight = 2 };
+        return new Entry { Texture = page.Texture, Source = new Rectangle(white.X + 1, white.Y + 1, 2, 2), Scale = 1, ArtWidth = 2, ArtHeight = 2 };
     }
 
-    /// <summary>A plain white patch, drawn from the first atlas page.</summary>
-    public Entry White { get; }
+    /// <summary>Forgets every picture (the window changed size a lot: art is made again at the new size as it is drawn).</summary>
+    public void Clear()
+    {
+        Dispose();
+        White = MakeWhite();
+    }
 
     /// <summary>Pictures made so far (each path and scale once).</summary>
     public int Count => _cache.Count;

@@ -29,9 +29,6 @@ public sealed class BackgroundOpenedAudioDevice : IAudioDevice, IDisposable
     /// <summary>The device in use, waiting for it to open if need be.</summary>
     public IAudioDevice Device => _device ?? Resolve();
 
-    /// <summary>True when the speakers opened; false when the game runs silent.</summary>
-    public bool HasSpeakers => Device is SpeakerAudioDevice;
-
     private IAudioDevice Resolve()
     {
         var (device, failure) = _opening.GetAwaiter().GetResult();

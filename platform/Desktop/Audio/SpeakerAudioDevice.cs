@@ -24,18 +24,9 @@ public sealed class SpeakerAudioDevice : IAudioDevice, IDisposable
     private SpeakerAudioDevice(DebugLog log) => _log = log;
 
     /// <summary>
-    /// The speakers, or a silent <see cref="SimulatedAudioDevice"/> (with one log line) when the
-    /// machine has no sound device or OpenAL cannot start.
+    /// The speakers, or null with the line to log when the machine has no sound device or OpenAL
+    /// cannot start (the game then runs silent). Logs nothing itself, so it may run on a worker thread.
     /// </summary>
-    public static IAudioDevice Open(DebugLog log)
-    {
-        var device = TryOpen(log, out var failure);
-        if (device is not null) return device;
-        log.Error(failure!);
-        return new SimulatedAudioDevice();
-    }
-
-    /// <summary>The speakers, or null with the line to log. Logs nothing itself, so it may run on a worker thread.</summary>
     public static SpeakerAudioDevice? TryOpen(DebugLog log, out string? failure)
     {
         failure = null;
@@ -64,9 +55,6 @@ public sealed class SpeakerAudioDevice : IAudioDevice, IDisposable
             SoundEffect.MasterVolume = value ? 0f : 1f;
         }
     }
-
-    /// <summary>Voices now playing.</summary>
-    public int ActiveVoices => _voices.Count;
 
     public int Play(AudioClip clip, float volume, bool loop, string source)
     {

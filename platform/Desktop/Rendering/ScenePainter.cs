@@ -33,6 +33,7 @@ public sealed class ScenePainter : IDisposable
     private readonly DrawOrder _order = new();
     private readonly RasterizerState _clip = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private long _frames;
+    private int _viewBucket = int.MinValue;
 
     public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log)
     {
@@ -41,8 +42,6 @@ public sealed class ScenePainter : IDisposable
         _textures = new SpriteTextures(device, assets, log);
         _text = new TextPainter(Path.Combine(assets.Root, "fonts"), log.Error);
     }
-
-    public SpriteTextures Textures => _textures;
 
     /// <summary>The view of the last frame, in back-buffer pixels.</summary>
     public Letterbox View { get; private set; }
@@ -54,6 +53,13 @@ public sealed class ScenePainter : IDisposable
     /// </summary>
     public void Draw(World world, int backBufferWidth, int backBufferHeight)
     {
+        // When the view's size moves to another raster step, the art cached for the old size goes.
+        var viewBucket = RasterScale.Bucket(Letterbox.Fit(backBufferWidth, backBufferHeight, world.MainCamera?.Aspect ?? 1.5f).Height / 768f);
+        if (viewBucket != _viewBucket)
+        {
+            if (_viewBucket != int.MinValue) _textures.Clear();
+            _viewBucket = viewBucket;
+        }
         _order.Build(world);
         _textures.Deferring = true;
         DrawPass(world, backBufferWidth, backBufferHeight);

@@ -30,6 +30,11 @@ public sealed class DesktopHost : Game
     private bool _screenshotTaken;
     private bool _stopping;
     private bool _stepped;
+    private int? _exitAfterScreenshot;
+    private readonly float _step;
+
+    /// <summary>The exit code when the screenshot could not be saved or the run ended before it.</summary>
+    public const int ScreenshotFailed = 3;
 
     public DesktopHost(World world, DesktopAppServices app, DesktopHostOptions options)
     {
@@ -48,8 +53,8 @@ public sealed class DesktopHost : Game
         _input.FeedPointer = options.FeedPointer;
         app.FullScreen = options.FullScreen;
         IsFixedTimeStep = !options.Unthrottled;
-        var step = options.FixedStep is > 0 ? options.FixedStep.Value : 1f / 60f;
-        TargetElapsedTime = TimeSpan.FromSeconds(Math.Clamp(step, 1.0 / 240, 0.25));
+        _step = options.FixedStep is > 0 ? options.FixedStep.Value : 1f / 60f;
+        TargetElapsedTime = TimeSpan.FromSeconds(Math.Clamp(_step, 1.0 / 240, 0.25));
         InactiveSleepTime = TimeSpan.FromSeconds(1.0 / 20);
         Window.AllowUserResizing = true;
         Window.AllowAltF4 = true;
@@ -90,7 +95,7 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_stopping) return;
+        if (_stopping || _exitAfterScreenshot is not null) return;
         ApplyWindowChanges();
         var pp = GraphicsDevice.PresentationParameters;
         var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f);
@@ -104,13 +109,14 @@ public sealed class DesktopHost : Game
         if (_input.FullScreenToggled) _app.FullScreen = !_app.FullScreen;
 
         _options.BeforeStep?.Invoke();
-        var delta = _options.FixedStep is > 0 ? _options.FixedStep.Value : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Every frame of the fixed frame rate is one step long, the first included (MonoGame gives it 0).
+        var delta = IsFixedTimeStep ? _step : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _world.Step(delta);
         _stepped = true;
         IsMouseVisible = _world.CursorVisible;
 
-        if (_options.AfterStep?.Invoke() is { } code) Stop(code);
-        else if (_app.QuitRequested) Stop(ExitCode);
+        if (_options.AfterStep?.Invoke() is { } code) EndAfterStep(code);
+        else if (_app.QuitRequested) EndAfterStep(ExitCode);
         base.Update(gameTime);
     }
 
@@ -121,11 +127,11 @@ public sealed class DesktopHost : Game
         var pp = GraphicsDevice.PresentationParameters;
         _painter.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         LastDrawMilliseconds = _drawWatch.Elapsed.TotalMilliseconds;
-        if (_options.ScreenshotFile is { } file && !_screenshotTaken && _world.Clock.RealTime >= _options.ScreenshotAt - 1e-6)
+        if (ScreenshotDue && _options.ScreenshotFile is { } file)
         {
             _screenshotTaken = true;
-            ExitCode = SaveScreenshot(file) ? 0 : 3;
-            Stop(ExitCode);
+            var saved = SaveScreenshot(file);
+            Stop(saved ? _exitAfterScreenshot ?? 0 : ScreenshotFailed);
         }
         base.Draw(gameTime);
     }
@@ -149,6 +155,25 @@ public sealed class DesktopHost : Game
             _world.Log.Error($"Screenshot '{file}' could not be saved: {e.Message}");
             return false;
         }
+    }
+
+    private bool ScreenshotDue => _options.ScreenshotFile is not null && !_screenshotTaken && _world.Clock.RealTime >= _options.ScreenshotAt - 1e-4;
+
+    /// <summary>A rule ended the run: a screenshot due this frame is still drawn and saved first.</summary>
+    private void EndAfterStep(int code)
+    {
+        if (_options.ScreenshotFile is null || _screenshotTaken)
+        {
+            Stop(code);
+            return;
+        }
+        if (ScreenshotDue)
+        {
+            _exitAfterScreenshot = code;
+            return;
+        }
+        _world.Log.Error($"The run ended at {_world.Clock.RealTime:0.###} s, before the screenshot at {_options.ScreenshotAt:0.###} s.");
+        Stop(ScreenshotFailed);
     }
 
     private void Stop(int code)

@@ -56,6 +56,22 @@ public sealed class WindowTests
         Assert.Equal(1, missing);
     }
 
+    /// <summary>A screenshot is taken on the frame its time comes, even when that frame also ends the run; a run that ends before it fails.</summary>
+    [WindowTheory]
+    [InlineData("--frames 30 --at 0.5", 0)]
+    [InlineData("--seconds 0.5 --at 0.5", 0)]
+    [InlineData("--frames 5 --at 3", 3)]
+    public void The_screenshot_is_taken_at_its_time_or_the_run_fails(string limits, int expected)
+    {
+        using var scratch = new ScratchFolder();
+        var png = scratch.File("shot.png");
+        var args = new[] { "--scene", GameProcess.FixtureScene, "--screenshot", png, "--prefs", scratch.File("prefs.json") }.Concat(limits.Split(' '));
+        var run = GameProcess.Run(args, window: true);
+        Assert.True(run.ExitCode == expected, $"exit code {run.ExitCode}, expected {expected}\n{run.Error}");
+        Assert.Equal(expected == 0, File.Exists(png));
+        if (expected != 0) Assert.Contains("before the screenshot", run.Error);
+    }
+
     /// <summary>The window is made smaller while it runs: the next frames fill the new size, letterboxed.</summary>
     [WindowFact(Needs = "xdotool")]
     public void A_resized_window_draws_at_its_new_size()

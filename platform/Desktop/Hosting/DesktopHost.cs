@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Satchel.Desktop.Input;
 using Satchel.Desktop.Rendering;
+using Satchel.Desktop.Text;
 using Satchel.Engine.Scene;
 
 namespace Satchel.Desktop.Hosting;
@@ -32,6 +33,7 @@ public sealed class DesktopHost : Game
     private bool _stepped;
     private int? _exitAfterScreenshot;
     private readonly float _step;
+    private readonly Task<(TextPainter Painter, IReadOnlyList<string> Errors)> _text;
 
     /// <summary>The exit code when the screenshot could not be saved or the run ended before it.</summary>
     public const int ScreenshotFailed = 3;
@@ -61,6 +63,8 @@ public sealed class DesktopHost : Game
         Window.Title = options.Title;
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        // The fonts load while the window opens.
+        _text = TextPainter.LoadInBackground(Path.Combine(world.Assets.Root, "fonts"));
     }
 
     /// <summary>The exit code of the run: 0 unless a rule after a step or a failed screenshot said otherwise.</summary>
@@ -82,7 +86,9 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log);
+        var (text, errors) = _text.GetAwaiter().GetResult();
+        foreach (var e in errors) _world.Log.Error(e);
+        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text);
         base.LoadContent();
     }
 

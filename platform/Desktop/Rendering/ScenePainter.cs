@@ -35,12 +35,12 @@ public sealed class ScenePainter : IDisposable
     private long _frames;
     private int _viewBucket = int.MinValue;
 
-    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log)
+    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         _textures = new SpriteTextures(device, assets, log);
-        _text = new TextPainter(Path.Combine(assets.Root, "fonts"), log.Error);
+        _text = text;
     }
 
     /// <summary>The view of the last frame, in back-buffer pixels.</summary>
@@ -136,7 +136,7 @@ public sealed class ScenePainter : IDisposable
         var drawScale = new Vector2(
             entry.ArtWidth * artPerPixel * MathF.Abs(scale.X) / src.Width,
             entry.ArtHeight * artPerPixel * MathF.Abs(scale.Y) / src.Height);
-        _batch.Draw(entry.Texture, ToXna(map.WorldToWindow(p.X, p.Y)), src, Premultiply(color), -t.EulerAngles.Z * DegToRad,
+        Put(entry.Texture, ToXna(map.WorldToWindow(p.X, p.Y)), src, Premultiply(color), -t.EulerAngles.Z * DegToRad,
             new Vector2(src.Width * 0.5f, src.Height * 0.5f), drawScale, effects, 0f);
     }
 
@@ -184,7 +184,7 @@ public sealed class ScenePainter : IDisposable
             var ox = dx[col] + w / 2;
             var oy = dy[row] + h / 2;
             var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
-            _batch.Draw(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
+            Put(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
                 new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
         }
     }
@@ -225,7 +225,7 @@ public sealed class ScenePainter : IDisposable
             var ox = -width / 2 + col * tileW + w / 2;
             var oy = -height / 2 + row * tileH + h / 2;
             var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
-            _batch.Draw(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
+            Put(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
                 new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
         }
     }
@@ -261,7 +261,7 @@ public sealed class ScenePainter : IDisposable
                 drawScale = new Vector2(size * entry.ArtWidth / longest / entry.Source.Width, size * entry.ArtHeight / longest / entry.Source.Height);
             }
             var src = entry.Source;
-            _batch.Draw(entry.Texture, pos, src, Premultiply(color), rotation, new Vector2(src.Width * 0.5f, src.Height * 0.5f), drawScale, SpriteEffects.None, 0f);
+            Put(entry.Texture, pos, src, Premultiply(color), rotation, new Vector2(src.Width * 0.5f, src.Height * 0.5f), drawScale, SpriteEffects.None, 0f);
         }
     }
 
@@ -291,7 +291,7 @@ public sealed class ScenePainter : IDisposable
         if (entry is null) return;
         var src = entry.Source;
         var centre = ToXna(map.CanvasToWindow(image.CanvasPosition, canvasScale));
-        _batch.Draw(entry.Texture, centre, src, Premultiply(color), -image.Transform.EulerAngles.Z * DegToRad,
+        Put(entry.Texture, centre, src, Premultiply(color), -image.Transform.EulerAngles.Z * DegToRad,
             new Vector2(src.Width * 0.5f, src.Height * 0.5f), new Vector2(box.X / src.Width, box.Y / src.Height), SpriteEffects.None, 0f);
     }
 
@@ -305,7 +305,7 @@ public sealed class ScenePainter : IDisposable
         var scaleY = MathF.Abs(text.Transform.LossyScale.Y);
         if (PressedButton(text)) { color = Shade(color, PressedShade); scaleY *= PressedShrink; }
         var centre = ToXna(map.CanvasToWindow(text.CanvasPosition, canvasScale));
-        _text.Draw(_batch, text, centre, ToXna(box), canvasScale * scaleY, Premultiply(color));
+        if (!Gathering) _text.Draw(_batch, text, centre, ToXna(box), canvasScale * scaleY, Premultiply(color));
     }
 
     /// <summary>True when a button on the widget's object or one of its parents (up to the canvas) is held down.</summary>
@@ -322,6 +322,17 @@ public sealed class ScenePainter : IDisposable
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Once a pass meets art it does not have yet, it only gathers what else is missing: its picture
+    /// is thrown away and drawn again once the art is made, so drawing the rest would be wasted.
+    /// </summary>
+    private bool Gathering => _textures.NotedCount > 0;
+
+    private void Put(Texture2D texture, Vector2 position, Rectangle source, XnaColor color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects, float depth)
+    {
+        if (!Gathering) _batch.Draw(texture, position, source, color, rotation, origin, scale, effects, depth);
     }
 
     private static EngineColor Shade(EngineColor c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);

@@ -30,13 +30,27 @@ public sealed class TextPainter : IDisposable
         public float[] LineWidths = Array.Empty<float>();
     }
 
-    /// <summary>Loads the faces from the fonts folder; a missing face is logged and texts in it are not drawn.</summary>
+    /// <summary>
+    /// Loads the faces from the fonts folder and measures a line in each, so the font code is ready
+    /// before the first text is drawn (this may run on a worker thread; it needs no graphics device).
+    /// A missing face is reported through <paramref name="logError"/> and texts in it are not drawn.
+    /// </summary>
     public TextPainter(string fontsFolder, Action<string> logError)
     {
         _regular = Load(Path.Combine(fontsFolder, RegularFile), logError);
         _bold = Load(Path.Combine(fontsFolder, BoldFile), logError) ?? _regular;
         _regular ??= _bold;
+        _regular?.GetFont(32).MeasureString("Satchel makes a bag");
+        if (!ReferenceEquals(_bold, _regular)) _bold?.GetFont(32).MeasureString("Satchel makes a bag");
     }
+
+    /// <summary>Loads the faces on a worker thread; failures are kept to be logged by the caller on its own thread.</summary>
+    public static Task<(TextPainter Painter, IReadOnlyList<string> Errors)> LoadInBackground(string fontsFolder) => Task.Run(() =>
+    {
+        var errors = new List<string>();
+        var painter = new TextPainter(fontsFolder, errors.Add);
+        return (painter, (IReadOnlyList<string>)errors);
+    });
 
     private static FontSystem? Load(string file, Action<string> logError)
     {

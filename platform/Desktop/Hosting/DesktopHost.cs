@@ -81,9 +81,6 @@ public sealed class DesktopHost : Game
 
     private DateTime ProcessStart { get; }
 
-    /// <summary>The view inside the window in back-buffer pixels, as last drawn.</summary>
-    public Letterbox View => _painter?.View ?? default;
-
     protected override void LoadContent()
     {
         var (text, errors) = _text.GetAwaiter().GetResult();

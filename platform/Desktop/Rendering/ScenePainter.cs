@@ -43,9 +43,6 @@ public sealed class ScenePainter : IDisposable
         _text = text;
     }
 
-    /// <summary>The view of the last frame, in back-buffer pixels.</summary>
-    public Letterbox View { get; private set; }
-
     /// <summary>
     /// Draws the world into a back buffer of this size. Art that is not rasterised yet is gathered
     /// during a first pass, made all at once, and the frame is drawn again, so a new scene never
@@ -77,7 +74,6 @@ public sealed class ScenePainter : IDisposable
         var camera = world.MainCamera;
         var aspect = camera?.Aspect ?? 1.5f;
         var view = Letterbox.Fit(backBufferWidth, backBufferHeight, aspect);
-        View = view;
         var camPos = camera?.Transform.Position ?? System.Numerics.Vector3.Zero;
         var map = new ViewMapping(view, new System.Numerics.Vector2(camPos.X, camPos.Y), camera?.OrthographicSize ?? 3.84f);
 

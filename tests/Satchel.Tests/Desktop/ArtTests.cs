@@ -52,11 +52,14 @@ public sealed class ArtTests : IDisposable
     [Fact]
     public void Game_art_rasterises_sharper_at_a_higher_density()
     {
-        var file = Path.Combine(GameProcess.RepoRoot, "game", "assets", "art", "common", "play.svg");
+        var root = Path.Combine(GameProcess.RepoRoot, "game", "assets");
+        var size = new Satchel.Engine.Assets.AssetCatalog(root, new Satchel.Engine.Logging.DebugLog()).SpriteSize("common/play") * 100f;
+        Assert.True(size.X > 0 && size.Y > 0, "common/play has no size");
+        var file = Path.Combine(root, "art", "common", "play.svg");
         var one = SvgRasterizer.Rasterize(file, 1f);
         var two = SvgRasterizer.Rasterize(file, 2f);
-        Assert.Equal((220, 220), (one.Width, one.Height));
-        Assert.Equal((440, 440), (two.Width, two.Height));
+        Assert.Equal(((int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y)), (one.Width, one.Height));
+        Assert.Equal(((int)MathF.Ceiling(size.X * 2), (int)MathF.Ceiling(size.Y * 2)), (two.Width, two.Height));
     }
 
     [Theory]

@@ -85,6 +85,11 @@ public sealed class SceneDirector
         {
             _world.Log.Error(ex.Message + "; staying in the current scene.");
         }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A fault the loader did not foresee must not take the game down either.
+            _world.Log.Error($"Scene {e.Index} ('{e.Name}') could not be loaded: {ex.GetType().Name}: {ex.Message}; staying in the current scene.");
+        }
     }
 
     /// <summary>Loads at once, throwing when the file is faulty (the running scene then stays).</summary>

@@ -30,12 +30,6 @@ public abstract class StageDrag : Behaviour, IPointerHandler
     public event Action? ActionMoveEvent { add => _actionMove += value; remove => _actionMove -= value; }
     public event Action? ActionUpEvent { add => _actionUp += value; remove => _actionUp -= value; }
 
-    /// <summary>The piece's local position when the script started (where a release puts it back).</summary>
-    public Vector3 RestPosition => pos;
-
-    /// <summary>Grab offset: piece world position minus the pointer's world point at press.</summary>
-    public Vector3 GrabOffset => offset;
-
     protected SpriteRenderer? Sprite => Owner.GetComponent<SpriteRenderer>();
 
     protected override void OnStart()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -240,12 +239,4 @@ internal sealed class FieldBinder
             return table;
         }
     }
-
-    internal static string Describe(JsonElement e) => e.ValueKind switch
-    {
-        JsonValueKind.String => "\"" + e.GetString() + "\"",
-        _ => e.GetRawText(),
-    };
-
-    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

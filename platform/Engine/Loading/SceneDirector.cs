@@ -35,8 +35,6 @@ public sealed class SceneDirector
     /// <summary>Raised after a scene's objects joined the world (before their start hooks).</summary>
     public event Action<BuildEntry>? SceneLoaded;
 
-    public bool HasPendingLoad => _pending is not null;
-
     /// <summary>Asks for the scene at this build index; it loads at the start of the next frame.</summary>
     public bool Load(int index)
     {

@@ -48,10 +48,6 @@ public static class MessageDispatcher
         return delivered;
     }
 
-    /// <summary>True when the behaviour type has an operation of this name taking no argument or one integer.</summary>
-    public static bool Has(Type type, string method, bool withInt) =>
-        withInt ? Resolve(IntArg, type, method, typeof(int)) is not null : Resolve(NoArg, type, method, null) is not null;
-
     private static void Report(SceneObject target, Behaviour b, string method, Exception e) =>
         target.World.Log.Error($"Message '{method}' to '{target.Name}' ({b.GetType().Name}) failed: {e.GetType().Name}: {e.Message}");
 

@@ -70,9 +70,6 @@ public abstract class Component
         }
     }
 
-    /// <summary>Marks the enabled state as seen, so the first refresh after creation fires OnEnabled.</summary>
-    internal void ResetEnabledTracking() => _wasActiveAndEnabled = false;
-
     internal bool WasActiveAndEnabled => _wasActiveAndEnabled;
 
     protected internal virtual void OnCreated() { }

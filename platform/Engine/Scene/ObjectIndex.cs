@@ -33,8 +33,6 @@ internal sealed class ObjectIndex
         if (o.Tag.Length > 0) Bucket(_byTag, o.Tag).Add(o);
     }
 
-    public void ActiveChanged(SceneObject o) { }
-
     public SceneObject? FindActive(string name) => FirstActive(_byName, name);
 
     public SceneObject? FindActiveWithTag(string tag) => FirstActive(_byTag, tag);

@@ -151,10 +151,7 @@ public sealed class SceneObject
         {
             _activeInHierarchy = now;
             if (IsLive)
-            {
-                World.Index.ActiveChanged(this);
                 for (var i = 0; i < ComponentList.Count; i++) ComponentList[i].RefreshEnabledState();
-            }
         }
         var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Owner.RefreshActive();

@@ -115,17 +115,6 @@ public sealed class Transform
         Owner.OnParentChanged();
     }
 
-    /// <summary>Index of this transform among its parent's children (0 at the root).</summary>
-    public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
-
-    /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
-    public bool IsChildOf(Transform other)
-    {
-        for (var t = this; t is not null; t = t._parent)
-            if (t == other) return true;
-        return false;
-    }
-
     private Matrix4x4 LocalMatrix()
     {
         const float deg = MathF.PI / 180f;

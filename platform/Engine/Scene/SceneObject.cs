@@ -88,19 +88,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
-    /// <summary>Adds every live component of type T to <paramref name="into"/> (which is not cleared).</summary>
-    public void GetComponents<T>(List<T> into) where T : class
-    {
-        foreach (var c in ComponentList)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
-    }
-
     /// <summary>The first component of type T on this object or any descendant, depth first.</summary>
     public T? GetComponentInChildren<T>() where T : class
     {

@@ -112,6 +112,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Events_posted_from_another_thread_arrive_in_the_next_frame_on_the_frame_thread()
+    {
+        using var t = new TestWorld();
+        var frameThread = Environment.CurrentManagedThreadId;
+        var ranOn = -1;
+        var poster = new Thread(() => t.World.Post(() => ranOn = Environment.CurrentManagedThreadId));
+        poster.Start();
+        poster.Join();
+        Assert.Equal(-1, ranOn);
+        t.Host.Step();
+        Assert.Equal(frameThread, ranOn);
+    }
+
+    [Fact]
     public void Find_uses_exact_names_and_follows_renames_and_tags()
     {
         using var t = new TestWorld();

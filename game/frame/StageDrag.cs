@@ -12,23 +12,16 @@ namespace Satchel.Game.Frame;
 /// snaps back to where it rested when the script started. The stage scripts fill in what they
 /// recognise and do in <see cref="OnPress"/>, <see cref="OnDragStep"/> and <see cref="OnRelease"/>.
 /// </summary>
-public abstract class StageDrag : Behaviour, IPointerHandler
+public abstract class StageDrag : PointerListeners, IPointerHandler
 {
     // Depth for the pointer's screen-to-world conversion; always 0, the camera plane.
     private readonly Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
-    private Action? _actionDown;
-    private Action? _actionMove;
-    private Action? _actionUp;
 
     /// <summary>The piece's sprite sorting order when the script started.</summary>
     public int sorOrder;
 
     private Vector3 pos;
-
-    public event Action? ActionDownEvent { add => _actionDown += value; remove => _actionDown -= value; }
-    public event Action? ActionMoveEvent { add => _actionMove += value; remove => _actionMove -= value; }
-    public event Action? ActionUpEvent { add => _actionUp += value; remove => _actionUp -= value; }
 
     protected SpriteRenderer? Sprite => Owner.GetComponent<SpriteRenderer>();
 
@@ -40,26 +33,26 @@ public abstract class StageDrag : Behaviour, IPointerHandler
 
     public void OnPointerDown()
     {
-        var p = PointerWorld();
+        var p = PointerWorld(screenPoint.Z);
         offset = Transform.Position - p;
         SoundManager.Current?.PlayEffect(SoundManager.Current.pick);
         OnPress();
-        _actionDown?.Invoke();
+        RaiseDown();
     }
 
     public void OnPointerDrag()
     {
-        var p = PointerWorld();
+        var p = PointerWorld(screenPoint.Z);
         Transform.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, 0);
         OnDragStep();
-        _actionMove?.Invoke();
+        RaiseMove();
     }
 
     public void OnPointerUp()
     {
         World.CursorVisible = true;
         OnRelease();
-        _actionUp?.Invoke();
+        RaiseUp();
     }
 
     /// <summary>The stage's press reaction for a recognised piece.</summary>
@@ -106,12 +99,5 @@ public abstract class StageDrag : Behaviour, IPointerHandler
         HintArrow.MakeInvisible(World);
         SoundManager.Current?.PlayRandomEffect();
         StageFurniture.Celebrate(World, "Hit_01");
-    }
-
-    private Vector3 PointerWorld()
-    {
-        var cam = World.MainCamera;
-        var pointer = World.Input.PointerPosition;
-        return cam is null ? new Vector3(pointer, 0) : cam.ScreenToWorld(new Vector3(pointer.X, pointer.Y, screenPoint.Z));
     }
 }

@@ -185,7 +185,11 @@ public sealed class ScenePainter : IDisposable
         }
     }
 
-    /// <summary>The art repeated at its own size from the top left of the set size; the last row and column are cut.</summary>
+    /// <summary>
+    /// The art repeated at its own size from the top left of the set size; the last row and column
+    /// are cut. A shared material's texture offset slides the pattern inside the set size (a whole
+    /// offset is no change): +x moves it left, +y down, as a scrolling sky or road wants.
+    /// </summary>
     private void DrawTiled(SpriteRenderer s, ViewMapping map)
     {
         if (s.Color.A <= 0) return;
@@ -203,8 +207,11 @@ public sealed class ScenePainter : IDisposable
         var tileW = entry.ArtWidth * artPerPixel * sxAbs;
         var tileH = entry.ArtHeight * artPerPixel * syAbs;
         if (tileW < 1 || tileH < 1) return;
-        var cols = (int)MathF.Ceiling(width / tileW - 1e-3f);
-        var rows = (int)MathF.Ceiling(height / tileH - 1e-3f);
+        var offset = s.SharedMaterial?.TextureOffset ?? System.Numerics.Vector2.Zero;
+        var startU = Fraction(offset.X);
+        var startV = Fraction(-offset.Y);
+        var cols = (int)MathF.Ceiling((width / tileW + startU) - 1e-3f);
+        var rows = (int)MathF.Ceiling((height / tileH + startV) - 1e-3f);
         if ((long)cols * rows > 4096) return;
         var centre = ToXna(map.WorldToWindow(t.Position.X, t.Position.Y));
         var rotation = -t.EulerAngles.Z * DegToRad;
@@ -212,18 +219,40 @@ public sealed class ScenePainter : IDisposable
         var sin = MathF.Sin(rotation);
         var color = Premultiply(s.Color);
         for (var row = 0; row < rows; row++)
-        for (var col = 0; col < cols; col++)
         {
-            var w = MathF.Min(tileW, width - col * tileW);
-            var h = MathF.Min(tileH, height - row * tileH);
-            var srcRect = new Rectangle(entry.Source.X, entry.Source.Y,
-                Math.Max(1, (int)MathF.Round(entry.Source.Width * w / tileW)), Math.Max(1, (int)MathF.Round(entry.Source.Height * h / tileH)));
-            var ox = -width / 2 + col * tileW + w / 2;
-            var oy = -height / 2 + row * tileH + h / 2;
-            var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
-            Put(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
-                new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
+            // Each tile covers [tile start, tile end) of the set size; the first starts before it by the offset.
+            var top = MathF.Max(0, (row - startV) * tileH);
+            var bottom = MathF.Min(height, (row + 1 - startV) * tileH);
+            var h = bottom - top;
+            if (h <= 0.01f) continue;
+            var srcTop = (top - (row - startV) * tileH) / tileH;
+            for (var col = 0; col < cols; col++)
+            {
+                var left = MathF.Max(0, (col - startU) * tileW);
+                var right = MathF.Min(width, (col + 1 - startU) * tileW);
+                var w = right - left;
+                if (w <= 0.01f) continue;
+                var srcLeft = (left - (col - startU) * tileW) / tileW;
+                var srcRect = new Rectangle(
+                    entry.Source.X + (int)MathF.Round(entry.Source.Width * srcLeft),
+                    entry.Source.Y + (int)MathF.Round(entry.Source.Height * srcTop),
+                    Math.Max(1, (int)MathF.Round(entry.Source.Width * w / tileW)),
+                    Math.Max(1, (int)MathF.Round(entry.Source.Height * h / tileH)));
+                var ox = -width / 2 + left + w / 2;
+                var oy = -height / 2 + top + h / 2;
+                var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
+                Put(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
+                    new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
+            }
         }
+    }
+
+    /// <summary>The part of a texture offset within one tile, 0 up to (not including) 1.</summary>
+    private static float Fraction(float offset)
+    {
+        if (!float.IsFinite(offset)) return 0;
+        var f = offset - MathF.Floor(offset);
+        return f >= 1f ? 0 : f;
     }
 
     /// <summary>Each live particle: its sprite (or a small square) with its size, turn and colour, fading and growing over its life.</summary>

@@ -68,6 +68,7 @@ public sealed class World
         Audio = options.Audio;
         App = options.App;
         Assets = new AssetCatalog(options.AssetRoot, Log);
+        Materials = new MaterialLibrary();
         Random = new Random(options.RandomSeed);
         Routines = new RoutineScheduler(this, Clock);
         Tweens = new TweenEngine(this);
@@ -85,6 +86,8 @@ public sealed class World
     public IAudioDevice Audio { get; }
     public IAppServices App { get; }
     public AssetCatalog Assets { get; }
+    /// <summary>Shared materials; they outlive scene loads.</summary>
+    public MaterialLibrary Materials { get; }
     public Random Random { get; }
     public RoutineScheduler Routines { get; }
     public TweenEngine Tweens { get; }

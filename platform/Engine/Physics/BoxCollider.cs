@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Satchel.Engine.Physics;
 
-/// <summary>A 3D box in the object's local space (rotated and scaled with it).</summary>
+/// <summary>
+/// A 3D box in the object's local space (rotated and scaled with it). A flat object (z scale 0,
+/// as the buttons that grow to (1, 1, 0)) keeps its face: it is hit as a box of no depth.
+/// </summary>
 public sealed class BoxCollider : Collider
 {
     public Vector3 Center = Vector3.Zero;
@@ -12,7 +15,7 @@ public sealed class BoxCollider : Collider
     {
         distance = 0;
         var world = Transform.WorldMatrix;
-        if (!Matrix4x4.Invert(world, out var inv)) return false;
+        if (!Matrix4x4.Invert(world, out var inv) && !Matrix4x4.Invert(WithDepth(world), out inv)) return false;
         var o = Vector3.Transform(ray.Origin, inv);
         var d = Vector3.TransformNormal(ray.Direction, inv);
         var half = Size * 0.5f;
@@ -29,6 +32,17 @@ public sealed class BoxCollider : Collider
         // local image of the world direction.
         distance = (Vector3.Transform(o + d * t, world) - ray.Origin).Length();
         return true;
+    }
+
+    /// <summary>
+    /// The matrix with a hair of depth where the local z axis was flattened to nothing; an object
+    /// flattened in x or y stays singular, so one shrunk to nothing is still not hit.
+    /// </summary>
+    private static Matrix4x4 WithDepth(Matrix4x4 m)
+    {
+        if (new Vector3(m.M31, m.M32, m.M33).LengthSquared() > 1e-12f) return m;
+        m.M33 = 1e-4f;
+        return m;
     }
 
     private static bool Slab(float o, float d, float min, float max, ref float tMin, ref float tMax)

@@ -107,6 +107,22 @@ public class Stage8Tests
         Assert.Equal(color, GameManager.Instance.bagColor);
     }
 
+    [Fact]
+    public void Every_style_a_button_offers_has_its_art_and_each_button_shows_the_style_it_picks()
+    {
+        using var g = Open(color: 1);
+        for (var n = 1; n <= 6; n++)
+        {
+            Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(MadeBag.EyesSprite(n)));
+            Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(MadeBag.SmileSprite(n)));
+            Assert.Equal(MadeBag.EyesSprite(n), SpriteOf(g, $"eyes{n}Art"));
+            Assert.Equal(MadeBag.SmileSprite(n), SpriteOf(g, $"smile{n}Art"));
+            Assert.Equal(n, g.Get("eyes" + n).GetComponent<ToolkitButton>()!.ObjectNumber);
+        }
+        Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(MadeBag.UnpaintedSprite));
+        Assert.Empty(g.Errors);
+    }
+
     [Theory]
     [InlineData("e2 e5", false)]
     [InlineData("s1 s1 s4", false)]

@@ -12,7 +12,7 @@ public sealed class BoxCollider : Collider
     {
         distance = 0;
         var world = Transform.WorldMatrix;
-        if (!Matrix4x4.Invert(world, out var inv)) return false;
+        if (!Matrix4x4.Invert(world, out var inv) && !(Flatten(ref world) && Matrix4x4.Invert(world, out inv))) return false;
         var o = Vector3.Transform(ray.Origin, inv);
         var d = Vector3.TransformNormal(ray.Direction, inv);
         var half = Size * 0.5f;
@@ -28,6 +28,30 @@ public sealed class BoxCollider : Collider
         // Back to world units: the local ray parameter equals the world one because d is the
         // local image of the world direction.
         distance = (Vector3.Transform(o + d * t, world) - ray.Origin).Length();
+        return true;
+    }
+
+    /// <summary>
+    /// A piece scaled to nothing along one axis (a button grown to (1, 1, 0)) is still a flat box
+    /// that can be touched: that axis gets a hair's thickness so the box can be tested at all.
+    /// False when more than one axis is gone (nothing is left to touch).
+    /// </summary>
+    private static bool Flatten(ref Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        const float Gone = 1e-12f, Hair = 1e-4f;
+        var xGone = x.LengthSquared() < Gone;
+        var yGone = y.LengthSquared() < Gone;
+        var zGone = z.LengthSquared() < Gone;
+        if ((xGone ? 1 : 0) + (yGone ? 1 : 0) + (zGone ? 1 : 0) != 1) return false;
+        if (zGone) z = Vector3.Normalize(Vector3.Cross(x, y)) * Hair;
+        else if (yGone) y = Vector3.Normalize(Vector3.Cross(z, x)) * Hair;
+        else x = Vector3.Normalize(Vector3.Cross(y, z)) * Hair;
+        m.M11 = x.X; m.M12 = x.Y; m.M13 = x.Z;
+        m.M21 = y.X; m.M22 = y.Y; m.M23 = y.Z;
+        m.M31 = z.X; m.M32 = z.Y; m.M33 = z.Z;
         return true;
     }
 

@@ -109,7 +109,7 @@ public class Stage7Tests
         Assert.True(Icon(g, 3).Transform.LocalScale.X < pulse.X, "the tins pulse once they can be tapped");
 
         g.TapObject("icon (2)");
-        g.Until(() => GameManager.Instance.bagColor == 2, 0.5f, "the tap to choose green");
+        g.Until(() => GameManager.Instance.bagColor == 2, 0.5f, "the tap to choose yellow");
         Assert.Equal("s7_Color/color2", Paint(g).Sprite);
         Assert.Equal("s7_Color/gun2", g.Get("gun").GetComponent<SpriteRenderer>()!.Sprite);
         g.Host.Advance(0.5f);
@@ -258,6 +258,31 @@ public class Stage7Tests
         g.TapObject("next");
         g.Until(() => AskedForStage8(g), 1f, "next to ask for scene 8");
         Assert.Equal(2, GameManager.Instance.bagColor);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_tins_in_flight_and_the_gun_on_its_way()
+    {
+        using var g = OpenWithAds();
+        g.Host.Advance(1f);
+        g.World.Clock.TimeScale = 0;
+        var y = g.PositionOf("icon (4)").Y;
+        g.Host.Advance(2f);
+        Assert.Equal(y, g.PositionOf("icon (4)").Y);
+        Assert.False(IconsEnabled(g));
+        g.World.Clock.TimeScale = 1;
+        g.Until(() => IconsEnabled(g), 1f, "the last tin to land");
+        Assert.InRange(g.World.Clock.Time, 1.39, 1.45);
+
+        g.TapObject("icon (3)");
+        g.Until(() => GameManager.Instance.bagColor == 3, 0.5f, "the tap to choose green");
+        g.World.Clock.TimeScale = 0;
+        var x = g.PositionOf("gun").X;
+        g.Host.Advance(3f);
+        Assert.Equal(x, g.PositionOf("gun").X);
+        Assert.False(GunOnOffer(g));
+        g.World.Clock.TimeScale = 1;
+        g.Until(() => GunOnOffer(g), 2f, "the gun to be handed over");
     }
 
     // The spray box's edges are outside it.

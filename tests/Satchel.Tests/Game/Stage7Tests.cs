@@ -285,6 +285,23 @@ public class Stage7Tests
         g.Until(() => GunOnOffer(g), 2f, "the gun to be handed over");
     }
 
+    // The paint must lie exactly over the bare leather, and stage 8 shows the same sprites alone.
+    [Fact]
+    public void Every_colour_has_a_bag_and_a_gun_drawn_to_one_size()
+    {
+        using var g = OpenWithAds();
+        var bare = g.World.Assets.SpriteSize("s7/bag_plain");
+        var gun = g.World.Assets.SpriteSize(g.Get("gun").GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.True(bare.X >= 2.5f && gun.X >= 1.5f, "the bag and the gun are big enough for a child's finger");
+        for (var n = 1; n <= 4; n++)
+        {
+            Assert.Equal(bare, g.World.Assets.SpriteSize("s7_Color/color" + n));
+            Assert.Equal(gun, g.World.Assets.SpriteSize("s7_Color/gun" + n));
+            Assert.Equal(new Vector2(1.3f, 1.3f), g.World.Assets.SpriteSize("s7/pot" + n));
+        }
+        Assert.Empty(g.Errors);
+    }
+
     // The spray box's edges are outside it.
     [Theory]
     [InlineData(0.81f, -1f, false)]

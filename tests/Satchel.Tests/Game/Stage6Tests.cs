@@ -144,9 +144,10 @@ public class Stage6Tests
         Assert.Null(g.World.Find("right"));
         Assert.Null(g.World.Find("replay"));
 
-        PlayUntil(g, auto, () => AskedForStage7(g), 5f, "next to ask for scene 7");
-        g.Host.Advance(1f);
+        // Left alone, "next" grows to its full flat size; then autoplay presses it.
+        g.Host.Advance(1.2f);
         Assert.Equal(new Vector3(1, 1, 0), g.Get("next").Transform.LocalScale);
+        PlayUntil(g, auto, () => AskedForStage7(g), 5f, "next to ask for scene 7");
         Assert.All(g.Errors, e => Assert.Contains("Scene 7", e));
     }
 

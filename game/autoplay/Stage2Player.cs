@@ -5,11 +5,5 @@ public sealed class Stage2Player : ScenePlayer
 {
     public override string SceneName => "Stage2";
 
-    public override void Plan(AutoplayHand hand)
-    {
-        if (hand.World.Find("next") is not { } next || next.Transform.LocalScale.X <= 0.95f) return;
-        hand.Wait(0.5f);
-        hand.Tap(next.Transform.Position);
-        hand.Wait(1f);
-    }
+    public override void Plan(AutoplayHand hand) => TapNextOnceGrown(hand);
 }

@@ -26,6 +26,9 @@ public abstract class StageDrag : Behaviour, IPointerHandler
 
     private Vector3 pos;
 
+    // A finger already down when the script was added has not grabbed the piece; it must press again.
+    private bool _pressed;
+
     public event Action? ActionDownEvent { add => _actionDown += value; remove => _actionDown -= value; }
     public event Action? ActionMoveEvent { add => _actionMove += value; remove => _actionMove -= value; }
     public event Action? ActionUpEvent { add => _actionUp += value; remove => _actionUp -= value; }
@@ -40,6 +43,7 @@ public abstract class StageDrag : Behaviour, IPointerHandler
 
     public void OnPointerDown()
     {
+        _pressed = true;
         var p = PointerWorld();
         offset = Transform.Position - p;
         SoundManager.Current?.PlayEffect(SoundManager.Current.pick);
@@ -49,6 +53,7 @@ public abstract class StageDrag : Behaviour, IPointerHandler
 
     public void OnPointerDrag()
     {
+        if (!_pressed) return;
         var p = PointerWorld();
         Transform.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, 0);
         OnDragStep();
@@ -57,6 +62,7 @@ public abstract class StageDrag : Behaviour, IPointerHandler
 
     public void OnPointerUp()
     {
+        _pressed = false;
         World.CursorVisible = true;
         OnRelease();
         _actionUp?.Invoke();

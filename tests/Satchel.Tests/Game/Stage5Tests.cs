@@ -240,6 +240,39 @@ public class Stage5Tests
         }
     }
 
+    /// <summary>The drawn rectangle of an object at the given scale, in world units.</summary>
+    private static (Vector2 Min, Vector2 Max) Drawn(GameHarness g, string name, Vector3 scale)
+    {
+        var o = g.Get(name);
+        var half = o.GetComponent<SpriteRenderer>()!.LocalSize * new Vector2(scale.X, scale.Y) * 0.5f;
+        var c = new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+        return (c - half, c + half);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Theory]
+    [InlineData("part")]
+    [InlineData("item")]
+    public void Every_piece_waits_on_screen_clear_of_its_place_and_of_the_others_drawn_as_its_place_is(string prefix)
+    {
+        using var g = OpenWithAds();
+        WaitForWave(g, "part");
+        var scales = Enumerable.Range(1, 13).Select(n => g.Get("part" + n).Transform.LocalScale).ToArray();
+        var rests = Enumerable.Range(1, 13).Select(n => Drawn(g, prefix + n, scales[n - 1])).ToArray();
+        for (var n = 1; n <= 13; n++)
+        {
+            var piece = prefix + n;
+            Assert.Equal(Sprite(g, piece).Sprite, Sprite(g, piece + "a").Sprite);
+            var (min, max) = rests[n - 1];
+            Assert.True(min.X > -5.5f && max.X < 5.5f && min.Y > -3.6f && max.Y < 3.6f, $"{piece} waits at the screen's edge or off it");
+            Assert.False(Overlap(rests[n - 1], Drawn(g, piece + "a", Vector3.One)), $"{piece} waits on its own place");
+            for (var other = n + 1; other <= 13; other++)
+                Assert.False(Overlap(rests[n - 1], rests[other - 1]), $"{piece} lies on {prefix}{other}");
+        }
+    }
+
     [Theory]
     [InlineData("whiteParts")]
     [InlineData("brownParts")]

@@ -23,6 +23,9 @@ public abstract class StageDrag : PointerListeners, IPointerHandler
 
     private Vector3 pos;
 
+    // A finger already down when the script was added has not grabbed the piece; it must press again.
+    private bool _pressed;
+
     protected SpriteRenderer? Sprite => Owner.GetComponent<SpriteRenderer>();
 
     protected override void OnStart()
@@ -33,6 +36,7 @@ public abstract class StageDrag : PointerListeners, IPointerHandler
 
     public void OnPointerDown()
     {
+        _pressed = true;
         var p = PointerWorld(screenPoint.Z);
         offset = Transform.Position - p;
         SoundManager.Current?.PlayEffect(SoundManager.Current.pick);
@@ -42,6 +46,7 @@ public abstract class StageDrag : PointerListeners, IPointerHandler
 
     public void OnPointerDrag()
     {
+        if (!_pressed) return;
         var p = PointerWorld(screenPoint.Z);
         Transform.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, 0);
         OnDragStep();
@@ -50,6 +55,7 @@ public abstract class StageDrag : PointerListeners, IPointerHandler
 
     public void OnPointerUp()
     {
+        _pressed = false;
         World.CursorVisible = true;
         OnRelease();
         RaiseUp();

@@ -66,6 +66,13 @@ public sealed class InputState
 
     private Vector2 _rawPointer;
 
+    /// <summary>This frame sees no keys: something above the game (a full-screen ad) has them.</summary>
+    internal void HoldBackKeys()
+    {
+        Array.Clear(_keysDown);
+        Array.Clear(_keys);
+    }
+
     /// <summary>Publishes the raw state for this frame. A press and release that both arrived since the last frame still count as a press this frame and a release the next.</summary>
     internal void BeginFrame()
     {

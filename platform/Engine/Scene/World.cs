@@ -1,3 +1,5 @@
+using Satchel.Engine.Ads;
+using Satchel.Engine.Ads.Local;
 using Satchel.Engine.App;
 using Satchel.Engine.Assets;
 using Satchel.Engine.Audio;
@@ -75,6 +77,7 @@ public sealed class World
         Scenes = new SceneDirector(this, options.BuildList, new SceneLoader(this, options.Components));
         Pointer = new PointerRouter(this);
         Triggers = new TriggerContacts(this);
+        AdNetworks = options.AdNetworks?.Invoke(this) ?? new LocalAdNetworks(Clock, Log);
     }
 
     public DebugLog Log { get; }
@@ -90,8 +93,22 @@ public sealed class World
     public TweenEngine Tweens { get; }
     public KeyedTweenEngine KeyedTweens { get; }
     public SceneDirector Scenes { get; }
+    public IAdNetworks AdNetworks { get; }
     internal PointerRouter Pointer { get; }
     internal TriggerContacts Triggers { get; }
+
+    /// <summary>Whether the game's window is in front; the host sets it between frames.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the window comes to the front (true) or goes to the back (false).</summary>
+    public event Action<bool>? FocusChanged;
+
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        Guard(null, "focus change", () => FocusChanged?.Invoke(focused));
+    }
 
     /// <summary>Whether the system pointer is drawn; scripts show it again after a drag.</summary>
     public bool CursorVisible { get; set; } = true;
@@ -175,6 +192,8 @@ public sealed class World
         RunStarts();
         // 4. Input.
         Input.BeginFrame();
+        // A full-screen ad covers the game: its keys do not reach the game (its dim takes the pointer).
+        if (AdNetworks.Display.FullScreen is not null) Input.HoldBackKeys();
         Pointer.Step();
         // 5. Frame steps.
         var count = _behaviours.Count;
@@ -201,7 +220,8 @@ public sealed class World
         }
         // 8. Trigger contacts.
         Triggers.Step();
-        // 9. Posted events.
+        // 9. Ad-network events, then other posted events.
+        AdNetworks.Deliver(Clock.RealTime);
         while (_posted.TryDequeue(out var action))
         {
             try { action(); }

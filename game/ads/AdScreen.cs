@@ -11,7 +11,8 @@ namespace Satchel.Game.Ads;
 /// Draws what the ad networks have on screen, above everything else: a full-screen ad as a card
 /// marked "Ad" (a house ad for the game) over a dimmed game, whose close control a grown-up can
 /// use once the ad's wait is over; banners as strips at the top or bottom; an MREC as a box.
-/// The dim takes every press, so nothing under the card reacts while it is up. Built once, in
+/// While a card is up the game under it gets no input at all; only this screen's close control
+/// does (its canvas is an overlay). Built once, in
 /// code, under the kept ad manager, so it survives scene loads with it.
 /// </summary>
 public sealed class AdScreen : Behaviour
@@ -19,7 +20,6 @@ public sealed class AdScreen : Behaviour
     /// <summary>Names the autoplayer and the tests look for.</summary>
     public const string CardName = "AdCard", CloseName = "AdClose", CountdownName = "AdCountdown";
 
-    private const int CanvasOrder = 1000;
     private static readonly Color Ink = new(0.42f, 0.27f, 0.14f, 1f);
     private static readonly Color Quiet = new(0.35f, 0.45f, 0.55f, 1f);
 
@@ -35,16 +35,20 @@ public sealed class AdScreen : Behaviour
     public static AdScreen Build(SceneObject manager)
     {
         var o = manager.World.CreateObject("AdScreen", manager);
-        o.AddComponent<Canvas>().Order = CanvasOrder;
+        o.AddComponent<Canvas>().Order = Canvas.OverlayOrder;
         return o.AddComponent<AdScreen>();
     }
 
     protected override void OnCreated()
     {
         var appName = BuildConfiguration.For(World).AppName;
+        // Banners first, so a full-screen ad covers them too.
+        _banners[(int)AdSlot.Top] = Strip(AdSlot.Top, new Vector2(0, 346), appName);
+        _banners[(int)AdSlot.Bottom] = Strip(AdSlot.Bottom, new Vector2(0, -346), appName);
+        _banners[(int)AdSlot.Mrec] = Box(new Vector2(0, -250), appName);
         _card = Child(Owner, CardName, Vector2.Zero);
         var dim = Image(_card, "AdDim", Vector2.Zero, "gate/dim", new Vector2(1700, 1100));
-        dim.Color = new Color(0.10f, 0.16f, 0.24f, 0.72f);
+        dim.Color = new Color(0.08f, 0.12f, 0.2f, 0.78f);
         dim.PreserveAspect = false;
         var card = Child(_card, "AdPanel", new Vector2(0, -6));
         Image(card, "AdPanelArt", Vector2.Zero, "ads/ad_card", new Vector2(880, 560));
@@ -54,7 +58,7 @@ public sealed class AdScreen : Behaviour
         Image(card, "AdBag2", new Vector2(318, -132), "menu/bag2", new Vector2(140, 140), blocks: false);
         Text(card, "AdHeadline", new Vector2(140, 142), appName, 72, new Vector2(520, 90), Ink, bold: true);
         Text(card, "AdTagline", new Vector2(140, 48), "Make a bag, one step at a time!", 36, new Vector2(500, 100), Ink);
-        _networkText = Text(card, "AdNetwork", new Vector2(0, -246), "", 22, new Vector2(700, 30), Quiet);
+        _networkText = Text(card, "AdNetwork", new Vector2(0, 226), "", 24, new Vector2(420, 34), Quiet);
 
         _countdown = Child(card, CountdownName, new Vector2(384, 226));
         Image(_countdown, "AdCountdownRing", Vector2.Zero, "ads/close_wait", new Vector2(76, 76), blocks: false);
@@ -67,9 +71,6 @@ public sealed class AdScreen : Behaviour
         var sound = _close.AddComponent<UIButtonSound>();
         sound.clip = World.Assets.LoadClip("click");
 
-        _banners[(int)AdSlot.Top] = Strip(AdSlot.Top, new Vector2(0, 346), appName);
-        _banners[(int)AdSlot.Bottom] = Strip(AdSlot.Bottom, new Vector2(0, -346), appName);
-        _banners[(int)AdSlot.Mrec] = Box(new Vector2(0, -250), appName);
         World.AdNetworks.Display.Changed += Refresh;
         Refresh();
     }

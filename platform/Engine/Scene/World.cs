@@ -192,8 +192,8 @@ public sealed class World
         RunStarts();
         // 4. Input.
         Input.BeginFrame();
-        // A full-screen ad covers the game: its keys do not reach the game (its dim takes the pointer).
-        if (AdNetworks.Display.FullScreen is not null) Input.HoldBackKeys();
+        // A full-screen ad covers the game: only the overlay's own controls get the input.
+        Input.HoldBack(AdNetworks.Display.FullScreen is not null);
         Pointer.Step();
         // 5. Frame steps.
         var count = _behaviours.Count;

@@ -26,6 +26,7 @@ internal sealed class PointerRouter
         var input = _world.Input;
         var pointer = input.PointerPosition;
         var covered = input.HeldBack;
+        if (covered) CancelGameHold();
         if (input.RawMouseDown)
         {
             _held = null;
@@ -66,6 +67,19 @@ internal sealed class PointerRouter
                 Deliver(o, 2);
             }
         }
+    }
+
+    /// <summary>An ad came over the game mid-press: the piece held is let go where it is, a game button held is not clicked.</summary>
+    private void CancelGameHold()
+    {
+        if (_heldButton is { } b && (b.Canvas?.Order ?? 0) < Canvas.OverlayOrder)
+        {
+            b.IsPressed = false;
+            _heldButton = null;
+        }
+        if (_held is not { } o) return;
+        _held = null;
+        Deliver(o, 2);
     }
 
     private void Deliver(SceneObject o, int kind)

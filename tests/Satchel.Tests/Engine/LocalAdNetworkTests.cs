@@ -1,5 +1,7 @@
 using Satchel.Engine.Ads;
 using Satchel.Engine.Ads.Local;
+using Satchel.Engine.Physics;
+using Satchel.Engine.Rendering;
 
 namespace Satchel.Tests.Engine;
 
@@ -74,6 +76,31 @@ public class LocalAdNetworkTests
         t.Host.Step();
         Assert.False(input.HeldBack);
         Assert.True(input.MouseHeld);
+    }
+
+    [Fact]
+    public void An_ad_that_comes_up_mid_drag_lets_the_piece_go_and_it_hears_no_more_drags()
+    {
+        var (t, networks) = Fixture(LocalNetworkSettings.Filling(0f));
+        using var _ = t;
+        Probe.Journal.Clear();
+        var cam = t.World.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        var piece = t.World.CreateObject("piece");
+        piece.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(2, 2, 0.2f);
+        piece.AddComponent<Probe>();
+        var ad = networks.Direct.CreateInterstitial("direct-pub-1111111111111111/0000000001");
+        ad.Load(new DirectRequestBuilder().Build());
+        t.Host.Step();
+        t.Host.PressAtWorld(System.Numerics.Vector3.Zero);
+        t.Host.DragToWorld(new System.Numerics.Vector3(0.5f, 0, 0), frames: 2);
+        ad.Show();
+        t.Host.DragToWorld(new System.Numerics.Vector3(1f, 0, 0), frames: 3);
+        t.Host.Release();
+        var mine = Probe.Journal.Where(l => l.StartsWith("piece:") && !l.EndsWith("frame")).ToList();
+        Assert.Equal(new[] { "piece:created", "piece:enabled", "piece:start", "piece:down", "piece:drag", "piece:drag", "piece:up" }, mine);
     }
 
     [Fact]

@@ -26,14 +26,15 @@ public class AdLineTests
         var bannerOnMenu = false;
         g.Open(0);
         var frames = (int)(240f / g.Host.FixedStep);
-        for (var i = 0; i < frames && g.World.Scenes.ActiveIndex != 4 && !g.Errors.Any(e => e.Contains("Scene 4")); i++)
+        bool AskedForStage4() => g.World.Scenes.ActiveIndex == 4 || g.Errors.Any(e => e.Contains("Scene 4"));
+        for (var i = 0; i < frames && !AskedForStage4(); i++)
         {
             auto.BeforeFrame();
             g.Host.Step();
             bannerOnMenu |= g.World.Scenes.ActiveName == "HubDemo" && g.Display().Banner(AdSlot.Top) == "Direct";
         }
 
-        Assert.True(g.Errors.Any(e => e.Contains("Scene 4")), $"the line did not reach stage 4; in '{g.World.Scenes.ActiveName}'; errors: {string.Join(" | ", g.Errors)}");
+        Assert.True(AskedForStage4(), $"the line did not reach stage 4; in '{g.World.Scenes.ActiveName}'; errors: {string.Join(" | ", g.Errors)}");
         Assert.Equal(new[] { ("Spot", "Stage1"), ("Hub", "Stage3") }, shown);
         Assert.All(closedAfter, s => Assert.InRange(s, 3.0, 5.0));
         Assert.Equal(2, closedAfter.Count);

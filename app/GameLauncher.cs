@@ -1,5 +1,6 @@
 using Satchel.Desktop.Audio;
 using Satchel.Desktop.Hosting;
+using Satchel.Engine.Ads.Local;
 using Satchel.Engine.App;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Hosting;
@@ -67,7 +68,13 @@ public static class GameLauncher
             return HostFailure;
         }
         var title = "Satchel";
-        try { title = GameSetup.LoadConfig(assetRoot).AppName; }
+        var adAnswers = new LocalAdConfig();
+        try
+        {
+            var config = GameSetup.LoadConfig(assetRoot);
+            title = config.AppName;
+            adAnswers = config.TestAdNetworks;
+        }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
         {
             log.Error($"The build configuration cannot be read ({e.Message}); using defaults.");
@@ -100,6 +107,12 @@ public static class GameLauncher
             Prefs = prefs,
             Audio = audio,
             App = (IAppServices?)desktopApp ?? headlessApp!,
+            AdNetworks = w =>
+            {
+                var networks = new LocalAdNetworks(w.Clock, w.Log);
+                (options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : adAnswers).ApplyTo(networks);
+                return networks;
+            },
         });
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null) world.Scenes.Load(start.Index);

@@ -32,11 +32,12 @@ public static class LaunchCommandLine
         var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         var mute = new Option<bool>("--mute") { Description = "Start with the sound muted (M toggles)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game." };
+        var ads = new Option<string>("--ads") { Description = "How the local test ad networks answer: fill, no-fill, slow or failing (config.json by default).", HelpName = "MODE", CustomParser = r => AdMode(r) };
         var size = new Option<(int, int)?>("--size") { Description = "Window size in pixels (1152x768 by default).", HelpName = "WIDTHxHEIGHT", CustomParser = r => Size(r) };
 
         var root = new RootCommand("Satchel: a small production line that makes a bag.")
         {
-            scene, headless, frames, seconds, fixedStep, screenshot, at, prefs, log, untilScene, fullScreen, mute, autoplay, size,
+            scene, headless, frames, seconds, fixedStep, screenshot, at, prefs, log, untilScene, fullScreen, mute, autoplay, ads, size,
         };
         root.Validators.Add(r =>
         {
@@ -90,6 +91,7 @@ public static class LaunchCommandLine
             FullScreen = result.GetValue(fullScreen),
             Mute = result.GetValue(mute),
             Autoplay = result.GetValue(autoplay),
+            Ads = result.GetValue(ads),
             WindowWidth = wh?.Item1 ?? 1152,
             WindowHeight = wh?.Item2 ?? 768,
         }, 0);
@@ -119,6 +121,14 @@ public static class LaunchCommandLine
         var text = Token(r);
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v > 0 && v <= 1) return v;
         r.AddError($"--fixed-step takes seconds per frame above 0 and at most 1, not '{text}'.");
+        return null;
+    }
+
+    private static string? AdMode(ArgumentResult r)
+    {
+        var text = Token(r);
+        if (Satchel.Game.LocalAdConfig.ForMode(text) is not null) return text;
+        r.AddError($"--ads takes {string.Join(", ", Satchel.Game.LocalAdConfig.Modes)}, not '{text}'.");
         return null;
     }
 

@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public bool FullScreen { get; init; }
     public bool Mute { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>How the local test ad networks answer; null = as config.json says.</summary>
+    public string? Ads { get; init; }
     public int WindowWidth { get; init; } = 1152;
     public int WindowHeight { get; init; } = 768;
 }

@@ -13,7 +13,9 @@ public sealed class GameConfig
     public string PrivacyPolicyAddress { get; init; } = "";
     /// <summary>Ask a grown-up to pass a small gate before any address is opened.</summary>
     public bool ParentalGate { get; init; } = true;
-    public Dictionary<string, string> AdIdentifiers { get; init; } = new();
+    public AdIdentifiers AdIdentifiers { get; init; } = new();
+    /// <summary>How the local test networks answer (fill, latency, failures).</summary>
+    public LocalAdConfig TestAdNetworks { get; init; } = new();
 
     public static GameConfig Load(string file)
     {

@@ -11,6 +11,7 @@ public sealed class Autoplayer
     private readonly World _world;
     private readonly AutoplayHand _hand;
     private readonly Dictionary<string, ScenePlayer> _players = new(StringComparer.Ordinal);
+    private readonly AdCloser _adCloser = new();
     private int _seenLoads = -1;
     private ScenePlayer? _current;
 
@@ -36,6 +37,8 @@ public sealed class Autoplayer
             _current = _players.GetValueOrDefault(_world.Scenes.ActiveName);
             _current?.Reset();
         }
+        // An ad over the game is closed first, the way a grown-up would; the scene's player waits.
+        if (_adCloser.Handle(_hand)) return;
         if (_current is null) return;
         if (_hand.PlayOne()) return;
         _current.Plan(_hand);

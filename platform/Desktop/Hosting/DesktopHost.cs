@@ -111,6 +111,7 @@ public sealed class DesktopHost : Game
         if (_input.MuteToggled) _world.Audio.Muted = !_world.Audio.Muted;
         if (_input.FullScreenToggled) _app.FullScreen = !_app.FullScreen;
 
+        _world.SetFocus(IsActive);
         _options.BeforeStep?.Invoke();
         // Every frame of the fixed frame rate is one step long, the first included (MonoGame gives it 0).
         var delta = IsFixedTimeStep ? _step : (float)gameTime.ElapsedGameTime.TotalSeconds;

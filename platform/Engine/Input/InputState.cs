@@ -28,18 +28,27 @@ public sealed class InputState
     /// <summary>The pointer (mouse, or the primary finger where touches arrive as the mouse).</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    public bool MouseDown => _mouseDown;
-    public bool MouseHeld => _mouseHeld;
-    public bool MouseUp => _mouseUp;
+    // While held back (a full-screen ad covers the game) scripts see no presses, touches or keys.
+    public bool MouseDown => _mouseDown && !HeldBack;
+    public bool MouseHeld => _mouseHeld && !HeldBack;
+    public bool MouseUp => _mouseUp && !HeldBack;
+
+    /// <summary>True this frame when something above the game (a full-screen ad) has the input.</summary>
+    public bool HeldBack { get; private set; }
+
+    // The pointer router always sees the real button, so it can end a press it began and serve the ad's own controls.
+    internal bool RawMouseDown => _mouseDown;
+    internal bool RawMouseHeld => _mouseHeld;
+    internal bool RawMouseUp => _mouseUp;
 
     /// <summary>True when the device reports separate touches (not on the desktop).</summary>
     public bool TouchSupported { get; set; }
 
-    public IReadOnlyList<Touch> Touches => _touches;
+    public IReadOnlyList<Touch> Touches => HeldBack ? Array.Empty<Touch>() : _touches;
 
-    public bool KeyDown(Key key) => _keysDown[(int)key];
+    public bool KeyDown(Key key) => _keysDown[(int)key] && !HeldBack;
 
-    public bool KeyHeld(Key key) => _keys[(int)key];
+    public bool KeyHeld(Key key) => _keys[(int)key] && !HeldBack;
 
     // Raw feed, used by hosts.
 
@@ -65,6 +74,8 @@ public sealed class InputState
     }
 
     private Vector2 _rawPointer;
+
+    internal void HoldBack(bool heldBack) => HeldBack = heldBack;
 
     /// <summary>Publishes the raw state for this frame. A press and release that both arrived since the last frame still count as a press this frame and a release the next.</summary>
     internal void BeginFrame()

@@ -17,7 +17,7 @@ public sealed class DebugLog
     /// <summary>Keep entries in memory (tests read them). Hosts that run for hours may turn this off.</summary>
     public bool Retain { get; set; } = true;
 
-    /// <summary>The script lines, in order, without engine errors.</summary>
+    /// <summary>The script lines (at either level), in order, without engine errors.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
     /// <summary>Every entry, script lines and errors.</summary>
@@ -25,6 +25,9 @@ public sealed class DebugLog
 
     /// <summary>A line a script logs.</summary>
     public void Write(string text) => Add(new LogEntry(LogLevel.Info, text));
+
+    /// <summary>A line a script logs at error level: kept with the script lines, marked in a log file, not counted among <see cref="Errors"/>.</summary>
+    public void WriteError(string text) => Add(new LogEntry(LogLevel.ScriptError, text));
 
     /// <summary>An engine diagnostic.</summary>
     public void Error(string text) => Add(new LogEntry(LogLevel.Error, text));
@@ -49,7 +52,7 @@ public sealed class DebugLog
         if (Retain)
         {
             _entries.Add(entry);
-            if (entry.Level == LogLevel.Info) _lines.Add(entry.Text);
+            if (entry.Level != LogLevel.Error) _lines.Add(entry.Text);
         }
         Written?.Invoke(entry);
     }

@@ -3,5 +3,5 @@ namespace Satchel.Engine.Logging;
 public readonly record struct LogEntry(LogLevel Level, string Text)
 {
     /// <summary>The line as a log file shows it: script lines verbatim, errors marked.</summary>
-    public override string ToString() => Level == LogLevel.Error ? "[error] " + Text : Text;
+    public override string ToString() => Level == LogLevel.Info ? Text : "[error] " + Text;
 }

@@ -25,11 +25,13 @@ internal sealed class PointerRouter
     {
         var input = _world.Input;
         var pointer = input.PointerPosition;
-        if (input.MouseDown)
+        var covered = input.HeldBack;
+        if (covered) CancelGameHold();
+        if (input.RawMouseDown)
         {
             _held = null;
             _heldButton = null;
-            if (TopWidgetAt(pointer, out var widget))
+            if (TopWidgetAt(pointer, covered ? Canvas.OverlayOrder : int.MinValue, out var widget))
             {
                 if (widget is UIButton { Interactable: true } b)
                 {
@@ -37,19 +39,19 @@ internal sealed class PointerRouter
                     b.IsPressed = true;
                 }
             }
-            else if (_world.MainCamera is { } cam && _world.Raycast(cam.ScreenPointToRay(pointer), out var hit))
+            else if (!covered && _world.MainCamera is { } cam && _world.Raycast(cam.ScreenPointToRay(pointer), out var hit))
             {
                 _held = hit.Collider.Owner;
                 Deliver(_held, 0);
             }
         }
-        else if (input.MouseHeld)
+        else if (input.RawMouseHeld)
         {
             if (_heldButton is { } b) b.IsPressed = !b.IsDestroyed && b.ContainsCanvasPoint(b.ScreenToCanvas(pointer));
             if (_held is not null) Deliver(_held, 1);
         }
 
-        if (input.MouseUp)
+        if (input.RawMouseUp)
         {
             if (_heldButton is { } b)
             {
@@ -65,6 +67,19 @@ internal sealed class PointerRouter
                 Deliver(o, 2);
             }
         }
+    }
+
+    /// <summary>An ad came over the game mid-press: the piece held is let go where it is, a game button held is not clicked.</summary>
+    private void CancelGameHold()
+    {
+        if (_heldButton is { } b && (b.Canvas?.Order ?? 0) < Canvas.OverlayOrder)
+        {
+            b.IsPressed = false;
+            _heldButton = null;
+        }
+        if (_held is not { } o) return;
+        _held = null;
+        Deliver(o, 2);
     }
 
     private void Deliver(SceneObject o, int kind)
@@ -101,7 +116,8 @@ internal sealed class PointerRouter
         return false;
     }
 
-    private bool TopWidgetAt(System.Numerics.Vector2 screen, out UIWidget widget)
+    /// <summary>The top widget under the point among canvases of at least <paramref name="minOrder"/>.</summary>
+    private bool TopWidgetAt(System.Numerics.Vector2 screen, int minOrder, out UIWidget widget)
     {
         widget = null!;
         var bestOrder = int.MinValue;
@@ -113,6 +129,7 @@ internal sealed class PointerRouter
             if (!w.BlocksPointer || !w.IsActiveAndEnabled) continue;
             if (!w.ContainsCanvasPoint(w.ScreenToCanvas(screen))) continue;
             var order = w.Canvas?.Order ?? 0;
+            if (order < minOrder) continue;
             var seq = w.Owner.Order;
             if (order > bestOrder || (order == bestOrder && seq >= bestSeq))
             {

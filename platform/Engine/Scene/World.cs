@@ -1,3 +1,5 @@
+using Satchel.Engine.Ads;
+using Satchel.Engine.Ads.Local;
 using Satchel.Engine.App;
 using Satchel.Engine.Assets;
 using Satchel.Engine.Audio;
@@ -76,6 +78,7 @@ public sealed class World
         Scenes = new SceneDirector(this, options.BuildList, new SceneLoader(this, options.Components));
         Pointer = new PointerRouter(this);
         Triggers = new TriggerContacts(this);
+        AdNetworks = options.AdNetworks?.Invoke(this) ?? new LocalAdNetworks(Clock, Log);
     }
 
     public DebugLog Log { get; }
@@ -93,8 +96,22 @@ public sealed class World
     public TweenEngine Tweens { get; }
     public KeyedTweenEngine KeyedTweens { get; }
     public SceneDirector Scenes { get; }
+    public IAdNetworks AdNetworks { get; }
     internal PointerRouter Pointer { get; }
     internal TriggerContacts Triggers { get; }
+
+    /// <summary>Whether the game's window is in front; the host sets it between frames.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the window comes to the front (true) or goes to the back (false).</summary>
+    public event Action<bool>? FocusChanged;
+
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        Guard(null, "focus change", () => FocusChanged?.Invoke(focused));
+    }
 
     /// <summary>Whether the system pointer is drawn; scripts show it again after a drag.</summary>
     public bool CursorVisible { get; set; } = true;
@@ -178,6 +195,8 @@ public sealed class World
         RunStarts();
         // 4. Input.
         Input.BeginFrame();
+        // A full-screen ad covers the game: only the overlay's own controls get the input.
+        Input.HoldBack(AdNetworks.Display.FullScreen is not null);
         Pointer.Step();
         // 5. Frame steps.
         var count = _behaviours.Count;
@@ -204,7 +223,8 @@ public sealed class World
         }
         // 8. Trigger contacts.
         Triggers.Step();
-        // 9. Posted events.
+        // 9. Ad-network events, then other posted events.
+        AdNetworks.Deliver(Clock.RealTime);
         while (_posted.TryDequeue(out var action))
         {
             try { action(); }

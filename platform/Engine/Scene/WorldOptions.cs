@@ -1,3 +1,4 @@
+using Satchel.Engine.Ads;
 using Satchel.Engine.App;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Loading;
@@ -26,4 +27,7 @@ public sealed class WorldOptions
     public IAppServices App { get; init; } = new HeadlessAppServices();
 
     public int RandomSeed { get; init; } = Environment.TickCount;
+
+    /// <summary>Makes the ad networks for the world; by default the local test networks, which fill nothing until told to.</summary>
+    public Func<World, IAdNetworks>? AdNetworks { get; init; }
 }

@@ -12,4 +12,7 @@ public sealed class Canvas : Component
     public float ReferenceWidth = 1152f;
     public float ReferenceHeight = 768f;
     public int Order;
+
+    /// <summary>Canvases at this order or above draw over everything and keep their input while a full-screen ad covers the game.</summary>
+    public const int OverlayOrder = 1000;
 }

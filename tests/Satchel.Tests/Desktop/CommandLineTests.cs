@@ -28,6 +28,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot shot.png --at -1", "--at")]
     [InlineData("--screenshot shot.png --at 5 --seconds 2", "--seconds")]
     [InlineData("--until-scene 3", "--until-scene needs --seconds")]
+    [InlineData("--ads sometimes", "--ads")]
     [InlineData("--size 100", "--size")]
     [InlineData("--size 10x10", "--size")]
     [InlineData("--scene", "--scene")]

@@ -1,0 +1,7 @@
+namespace Satchel.Engine.Ads;
+
+public enum DirectBannerPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,8 @@
+namespace Satchel.Engine.Ads;
+
+public enum HubUserGender
+{
+    Female,
+    Male,
+    Other,
+}

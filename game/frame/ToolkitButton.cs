@@ -12,9 +12,11 @@ namespace Satchel.Game.Frame;
 /// A touch button on a toolkit sprite: a press that begins on its collider sends <see cref="TouchDown"/>
 /// to the target, a release still on it sends <see cref="TouchUp"/>, each with <see cref="ObjectNumber"/>
 /// as argument unless it is 0. Scales up while held, swaps sprites and plays sounds, all in real
-/// time so it works while the game is paused.
+/// time so it works while the game is paused. It follows the pointer in its own press routine; as a
+/// pointer handler it only tells the engine that a press on its collider is for it, so the press
+/// does not also grab a piece behind it.
 /// </summary>
-public sealed class ToolkitButton : Behaviour
+public sealed class ToolkitButton : Behaviour, IPointerHandler
 {
     public Camera? viewCamera;
     public int ObjectNumber;

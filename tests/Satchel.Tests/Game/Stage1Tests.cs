@@ -114,6 +114,27 @@ public class Stage1Tests
         Assert.NotNull(roll.GetComponent<s1_drag>()); // still on offer, can be dragged again
     }
 
+    /// <summary>
+    /// The rolls lie partly over each other; a press anywhere on the drawn roll on offer grabs it,
+    /// also on the strip where a roll that is not on offer lies over it.
+    /// </summary>
+    [Fact]
+    public void A_press_anywhere_on_the_drawn_roll_on_offer_grabs_it()
+    {
+        using var g = Stage1();
+        for (var n = 1; n <= 5; n++)
+        {
+            var name = "roll" + n;
+            WaitForOffer(g, name);
+            var roll = g.Get(name);
+            var sprite = roll.GetComponent<SpriteRenderer>()!;
+            var missed = DrawnArea.PressesThatMiss(g, roll, () => sprite.SortingOrder == 60);
+            Assert.True(missed.Count == 0, $"{name} was not grabbed at {string.Join(", ", missed)}");
+            g.Drag(name, TruckBed);
+        }
+        Assert.Empty(g.Errors);
+    }
+
     [Theory]
     [InlineData(-0.7f, 0.3f, false)]   // on the left edge
     [InlineData(2.9f, 0.3f, false)]    // on the right edge

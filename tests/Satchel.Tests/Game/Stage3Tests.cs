@@ -35,6 +35,23 @@ public class Stage3Tests
 
     private static float ArrowAlpha(GameHarness g) => g.Get("arrw").GetComponent<SpriteRenderer>()!.Color.A;
 
+    /// <summary>The rolls in the crate lie over each other; a press anywhere on the drawn roll on offer grabs it.</summary>
+    [Fact]
+    public void A_press_anywhere_on_the_drawn_roll_on_offer_grabs_it()
+    {
+        using var g = OpenWithAds();
+        for (var n = 1; n <= 5; n++)
+        {
+            WaitForOffer(g, n);
+            var roll = g.Get("roll" + n);
+            var sprite = roll.GetComponent<SpriteRenderer>()!;
+            var missed = DrawnArea.PressesThatMiss(g, roll, () => sprite.SortingOrder == 60);
+            Assert.True(missed.Count == 0, $"roll{n} was not grabbed at {string.Join(", ", missed)}");
+            g.Drag("roll" + n, OverPile, frames: 30);
+        }
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void Unloading_all_five_rolls_stacks_the_pile_lifts_the_rest_and_ends_with_the_ad_and_next()
     {

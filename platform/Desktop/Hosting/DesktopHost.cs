@@ -53,7 +53,7 @@ public sealed class DesktopHost : Game
         };
         _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
         _input.FeedPointer = options.FeedPointer;
-        app.FullScreen = options.FullScreen;
+        if (options.FullScreen) app.SetFullScreenByPlayer(true);
         IsFixedTimeStep = !options.Unthrottled;
         _step = options.FixedStep is > 0 ? options.FixedStep.Value : 1f / 60f;
         TargetElapsedTime = TimeSpan.FromSeconds(Math.Clamp(_step, 1.0 / 240, 0.25));
@@ -109,7 +109,7 @@ public sealed class DesktopHost : Game
 
         _input.Poll(_world.Input, view, density, IsActive);
         if (_input.MuteToggled) _world.Audio.Muted = !_world.Audio.Muted;
-        if (_input.FullScreenToggled) _app.FullScreen = !_app.FullScreen;
+        if (_input.FullScreenToggled) _app.SetFullScreenByPlayer(!_app.FullScreen);
 
         _options.BeforeStep?.Invoke();
         // Every frame of the fixed frame rate is one step long, the first included (MonoGame gives it 0).

@@ -63,6 +63,8 @@ public sealed class DesktopHost : Game
         Window.Title = options.Title;
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        if (!SdlButtonWatch.TryStart(out var problem))
+            world.Log.Error($"Clicks shorter than a frame may be missed: {problem}.");
         // The fonts load while the window opens.
         _text = TextPainter.LoadInBackground(Path.Combine(world.Assets.Root, "fonts"));
     }

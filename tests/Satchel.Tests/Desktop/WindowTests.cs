@@ -155,6 +155,44 @@ public sealed class WindowTests
         else Assert.InRange((int)centre.Red, 245, 255);
     }
 
+    /// <summary>
+    /// Clicks with no time between press and release (xdotool sends both at once, as a touchpad
+    /// tap does) on the menu's exit control, which logs "in" and "out" in turn: every click counts.
+    /// Read once a frame, such clicks are all but never seen.
+    /// </summary>
+    [WindowFact(Needs = "xdotool")]
+    public void Clicks_shorter_than_a_frame_all_reach_the_menu()
+    {
+        using var scratch = new ScratchFolder();
+        var prefs = scratch.File("prefs.json");
+        var log = scratch.File("log.txt");
+        File.WriteAllText(prefs, "{\"result_gdpr\": 1, \"Privacy\": 1}");
+        var game = GameProcess.Start(new[] { "--scene", "HubDemo", "--seconds", "60", "--prefs", prefs, "--log", log, "--mute" }, window: true);
+        try
+        {
+            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--sync", "--name", "^Satchel$"));
+            Thread.Sleep(400);
+            // The exit control sits at canvas (-516, 306): window (60, 78) at 1152 × 768.
+            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowfocus", "mousemove", "--window", "%1", "60", "78"));
+            Thread.Sleep(400);
+            const int clicks = 4;
+            for (var i = 0; i < clicks; i++)
+            {
+                Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "click", "1"));
+                Thread.Sleep(400);
+            }
+            string[] Heard() => File.ReadAllLines(log).Where(l => l is "in" or "out").ToArray();
+            // A busy machine may be a few frames behind the last click.
+            for (var waited = 0; waited < 5000 && Heard().Length < clicks; waited += 100) Thread.Sleep(100);
+            Assert.Equal(new[] { "in", "out", "in", "out" }, Heard());
+        }
+        finally
+        {
+            GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowclose");
+            game.Finish(10);
+        }
+    }
+
     private static void CheckCard(string png, int width, int height)
     {
         using var image = SKBitmap.Decode(png);

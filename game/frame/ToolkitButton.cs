@@ -45,6 +45,9 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler
 
     private const float MaxRayDistance = 100_000_000f;
 
+    // A press message with no receiver is a scene-data fault: reported once for this button.
+    private bool _reportedNoTarget;
+
     protected override void OnEnabled() => buttonDown = false;
 
     protected override void OnStart()
@@ -222,8 +225,11 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler
     {
         if (targetObject is null || targetObject.IsDestroyed)
         {
-            // A press message with no receiver is a scene-data fault; report it and keep the button alive.
-            if (always) World.Log.ErrorOnce($"toolkit-button-target:{Owner.Name}", $"Button '{Owner.Name}' has no target for '{message}'.");
+            if (always && !_reportedNoTarget)
+            {
+                _reportedNoTarget = true;
+                World.Log.Error($"Button '{Owner.Name}' has no target for '{message}'.");
+            }
             return;
         }
         if (ObjectNumber != 0) targetObject.SendMessage(message, ObjectNumber);

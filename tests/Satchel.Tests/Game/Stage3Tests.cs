@@ -180,6 +180,23 @@ public class Stage3Tests
         Assert.Equal(0, g.Played("pick"));
     }
 
+    /// <summary>Without the "rolls" group nothing rises, one clear line says so, and all five rolls still come off.</summary>
+    [Fact]
+    public void Without_the_rolls_group_the_line_goes_on_and_says_so_once()
+    {
+        using var g = OpenWithAds();
+        g.Get("rolls").Name = "stack";
+        for (var n = 1; n <= 5; n++)
+        {
+            WaitForOffer(g, n);
+            g.Drag("roll" + n, OverPile, frames: 30);
+        }
+        g.Until(() => g.Get("next").Transform.LocalScale == Vector3.One, 5f, "next to grow");
+        Assert.Equal(0f, g.Get("stack").Transform.LocalPosition.Y);
+        var line = Assert.Single(g.Errors);
+        Assert.Contains("'rolls'", line);
+    }
+
     [Fact]
     public void A_pause_holds_the_truck_while_its_engine_keeps_sounding()
     {

@@ -12,9 +12,11 @@ namespace Satchel.Game.Frame;
 /// A touch button on a toolkit sprite: a press that begins on its collider sends <see cref="TouchDown"/>
 /// to the target, a release still on it sends <see cref="TouchUp"/>, each with <see cref="ObjectNumber"/>
 /// as argument unless it is 0. Scales up while held, swaps sprites and plays sounds, all in real
-/// time so it works while the game is paused.
+/// time so it works while the game is paused. It follows the pointer in its own press routine; as a
+/// pointer handler it only tells the engine that a press on its collider is for it, so the press
+/// does not also grab a piece behind it.
 /// </summary>
-public sealed class ToolkitButton : Behaviour
+public sealed class ToolkitButton : Behaviour, IPointerHandler
 {
     public Camera? viewCamera;
     public int ObjectNumber;
@@ -42,6 +44,9 @@ public sealed class ToolkitButton : Behaviour
     public event Action<ToolkitButton>? ButtonUpEvent;
 
     private const float MaxRayDistance = 100_000_000f;
+
+    // A press message with no receiver is a scene-data fault: reported once for this button.
+    private bool _reportedNoTarget;
 
     protected override void OnEnabled() => buttonDown = false;
 
@@ -220,8 +225,11 @@ public sealed class ToolkitButton : Behaviour
     {
         if (targetObject is null || targetObject.IsDestroyed)
         {
-            // A press message with no receiver is a scene-data fault; report it and keep the button alive.
-            if (always) World.Log.ErrorOnce($"toolkit-button-target:{Owner.Name}", $"Button '{Owner.Name}' has no target for '{message}'.");
+            if (always && !_reportedNoTarget)
+            {
+                _reportedNoTarget = true;
+                World.Log.Error($"Button '{Owner.Name}' has no target for '{message}'.");
+            }
             return;
         }
         if (ObjectNumber != 0) targetObject.SendMessage(message, ObjectNumber);

@@ -48,7 +48,8 @@ public sealed class MainMenu : Behaviour
         var prefs = World.Prefs;
         prefs.SetInt(PrefKeys.ConsentSet, 0);
         StageFurniture.SetCameraAspect(World);
-        World.App.FullScreen = false;
+        // A player who asked for full screen in this run keeps it; the reset only undoes the game's own.
+        if (!World.App.PlayerChoseFullScreen) World.App.FullScreen = false;
         if (Find("BgSound")?.GetComponent<AudioSource>() is { IsPlaying: false } music) music.Play();
 
         if (prefs.GetInt(PrefKeys.Privacy, 0) == 1)

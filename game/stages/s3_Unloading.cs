@@ -20,6 +20,9 @@ public sealed class s3_Unloading : Behaviour
     // spacing of the others, so the first rise is longer.
     private float rollsUp = 0.6f;
 
+    // A missing "rolls" group is a scene-data fault: reported once, and the line goes on without the rise.
+    private bool reportedNoRolls;
+
     private const float PileStep = 0.2f;
     private const float LaterRise = 0.52f;
 
@@ -59,7 +62,11 @@ public sealed class s3_Unloading : Behaviour
     {
         if (Find("rolls") is not { } rolls)
         {
-            // Nothing to lift, but the line must go on.
+            if (!reportedNoRolls)
+            {
+                reportedNoRolls = true;
+                World.Log.Error("Stage 3 has no active object 'rolls' to lift; the rolls left on the truck stay where they are.");
+            }
             dragRolls();
             return;
         }

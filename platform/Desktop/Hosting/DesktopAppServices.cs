@@ -18,6 +18,15 @@ public sealed class DesktopAppServices : IAppServices
 
     public bool FullScreen { get; set; }
 
+    public bool PlayerChoseFullScreen { get; private set; }
+
+    /// <summary>The player's own switch (F11, --fullscreen): recorded, so the game's resets leave it alone.</summary>
+    public void SetFullScreenByPlayer(bool on)
+    {
+        FullScreen = on;
+        if (on) PlayerChoseFullScreen = true;
+    }
+
     public void Quit() => QuitRequested = true;
 
     public bool OpenAddress(string address) => AddressOpener.Open(address, _log);

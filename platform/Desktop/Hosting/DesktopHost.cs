@@ -53,7 +53,7 @@ public sealed class DesktopHost : Game
         };
         _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
         _input.FeedPointer = options.FeedPointer;
-        app.FullScreen = options.FullScreen;
+        if (options.FullScreen) app.SetFullScreenByPlayer(true);
         IsFixedTimeStep = !options.Unthrottled;
         _step = options.FixedStep is > 0 ? options.FixedStep.Value : 1f / 60f;
         TargetElapsedTime = TimeSpan.FromSeconds(Math.Clamp(_step, 1.0 / 240, 0.25));
@@ -63,6 +63,8 @@ public sealed class DesktopHost : Game
         Window.Title = options.Title;
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        if (!SdlButtonWatch.TryStart(out var problem))
+            world.Log.Error($"Clicks shorter than a frame may be missed: {problem}.");
         // The fonts load while the window opens.
         _text = TextPainter.LoadInBackground(Path.Combine(world.Assets.Root, "fonts"));
     }
@@ -98,7 +100,9 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_stopping || _exitAfterScreenshot is not null) return;
+        // A screenshot that is due waits for its own frame to be drawn: the catch-up steps a slow
+        // machine runs between two draws must not move the world past it.
+        if (_stopping || _exitAfterScreenshot is not null || ScreenshotDue) return;
         ApplyWindowChanges();
         var pp = GraphicsDevice.PresentationParameters;
         var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f);
@@ -109,7 +113,7 @@ public sealed class DesktopHost : Game
 
         _input.Poll(_world.Input, view, density, IsActive);
         if (_input.MuteToggled) _world.Audio.Muted = !_world.Audio.Muted;
-        if (_input.FullScreenToggled) _app.FullScreen = !_app.FullScreen;
+        if (_input.FullScreenToggled) _app.SetFullScreenByPlayer(!_app.FullScreen);
 
         _world.SetFocus(IsActive);
         _options.BeforeStep?.Invoke();
@@ -134,7 +138,7 @@ public sealed class DesktopHost : Game
         if (ScreenshotDue && _options.ScreenshotFile is { } file)
         {
             _screenshotTaken = true;
-            var saved = SaveScreenshot(file);
+            var saved = SaveScreenshot(file, pp.BackBufferWidth, pp.BackBufferHeight);
             Stop(saved ? _exitAfterScreenshot ?? 0 : ScreenshotFailed);
         }
         base.Draw(gameTime);
@@ -147,11 +151,11 @@ public sealed class DesktopHost : Game
         FramePresented?.Invoke(LastDrawMilliseconds);
     }
 
-    private bool SaveScreenshot(string file)
+    private bool SaveScreenshot(string file, int width, int height)
     {
         try
         {
-            Screenshot.Save(GraphicsDevice, file);
+            Screenshot.Save(GraphicsDevice, width, height, () => _painter!.Draw(_world, width, height), file);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
@@ -161,7 +165,8 @@ public sealed class DesktopHost : Game
         }
     }
 
-    private bool ScreenshotDue => _options.ScreenshotFile is not null && !_screenshotTaken && _world.Clock.RealTime >= _options.ScreenshotAt - 1e-4;
+    /// <summary>The world has stepped to the screenshot's moment of game time (scaled, as the scenes count it).</summary>
+    private bool ScreenshotDue => _options.ScreenshotFile is not null && !_screenshotTaken && _stepped && _world.Clock.Time >= _options.ScreenshotAt - 1e-4;
 
     /// <summary>A rule ended the run: a screenshot due this frame is still drawn and saved first.</summary>
     private void EndAfterStep(int code)
@@ -176,7 +181,7 @@ public sealed class DesktopHost : Game
             _exitAfterScreenshot = code;
             return;
         }
-        _world.Log.Error($"The run ended at {_world.Clock.RealTime:0.###} s, before the screenshot at {_options.ScreenshotAt:0.###} s.");
+        _world.Log.Error($"The run ended at {_world.Clock.Time:0.###} s of game time, before the screenshot at {_options.ScreenshotAt:0.###} s.");
         Stop(ScreenshotFailed);
     }
 

@@ -3,23 +3,30 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Satchel.Desktop.Hosting;
 
-/// <summary>Saves what the back buffer holds, just drawn and not yet presented, as a PNG file.</summary>
+/// <summary>
+/// Saves a frame as a PNG file. The frame is drawn again into an offscreen target of the back
+/// buffer's size rather than read back from the window: in the first frames the window system may
+/// not yet have given the window its full size, and its surface then holds only part of the view.
+/// </summary>
 public static class Screenshot
 {
-    public static void Save(GraphicsDevice device, string file)
+    public static void Save(GraphicsDevice device, int width, int height, Action draw, string file)
     {
-        var pp = device.PresentationParameters;
-        var w = pp.BackBufferWidth;
-        var h = pp.BackBufferHeight;
-        var pixels = new Color[w * h];
-        device.GetBackBufferData(pixels);
-        // The view is opaque; keep the file opaque too whatever the driver left in alpha.
+        var pixels = new Color[width * height];
+        using (var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None))
+        {
+            device.SetRenderTarget(target);
+            try { draw(); }
+            finally { device.SetRenderTarget(null); }
+            target.GetData(pixels);
+        }
+        // The view is opaque; keep the file opaque too whatever the blending left in alpha.
         for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        using var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
         using var stream = File.Create(file);
-        texture.SaveAsPng(stream, w, h);
+        texture.SaveAsPng(stream, width, height);
     }
 }

@@ -8,7 +8,8 @@ namespace Satchel.Desktop.Input;
 
 /// <summary>
 /// Hands the window's mouse, touches and keys to the engine's raw input once a frame. The mouse
-/// becomes the pointer and its left button, in the engine's screen space through the letterbox.
+/// becomes the pointer and its left button, in the engine's screen space through the letterbox,
+/// with every press and release heard since the last frame (<see cref="PointerFeed"/>).
 /// Keys are passed only when they change, so a driver that feeds the same input (autoplay) is not
 /// overwritten. Escape is the back key and never quits. M and F11 are the host's own keys and are
 /// reported through <see cref="MuteToggled"/> and <see cref="FullScreenToggled"/>.
@@ -24,7 +25,8 @@ public sealed class InputFeed
 
     private readonly bool[] _held = new bool[KeyMap.Length];
     private readonly List<Touch> _touches = new();
-    private bool _mouseHeld;
+    private readonly List<ButtonEvent> _buttonEvents = new();
+    private readonly PointerFeed _pointer = new();
     private bool _muteHeld;
     private bool _fullScreenHeld;
 
@@ -48,16 +50,12 @@ public sealed class InputFeed
         MuteToggled = Edge(windowActive && keyboard.IsKeyDown(Keys.M), ref _muteHeld);
         FullScreenToggled = Edge(windowActive && keyboard.IsKeyDown(Keys.F11), ref _fullScreenHeld);
 
+        // Taken every frame, so that clicks made while autoplay drives the pointer do not pile up.
+        SdlButtonWatch.Drain(_buttonEvents);
         if (FeedPointer)
         {
             var mouse = Mouse.GetState();
-            input.SetPointer(view.WindowToScreen(mouse.X * pixelsPerWindowUnit, mouse.Y * pixelsPerWindowUnit));
-            var held = mouse.LeftButton == ButtonState.Pressed && (windowActive || _mouseHeld);
-            if (held != _mouseHeld)
-            {
-                _mouseHeld = held;
-                input.SetMouseButton(held);
-            }
+            _pointer.Feed(input, view, pixelsPerWindowUnit, windowActive, mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed, _buttonEvents);
             PollTouches(input, view, pixelsPerWindowUnit);
         }
     }

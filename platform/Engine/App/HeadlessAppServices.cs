@@ -9,6 +9,8 @@ public sealed class HeadlessAppServices : IAppServices
 
     public bool FullScreen { get; set; }
 
+    public bool PlayerChoseFullScreen { get; set; }
+
     public void Quit() => QuitRequested = true;
 
     public bool OpenAddress(string address)

@@ -10,4 +10,10 @@ public interface IAppServices
     bool OpenAddress(string address);
 
     bool FullScreen { get; set; }
+
+    /// <summary>
+    /// True once the player has asked for full screen in this run (F11, --fullscreen). The game's
+    /// own reset to a window (the menu's, at every start) then leaves the player's choice alone.
+    /// </summary>
+    bool PlayerChoseFullScreen { get; }
 }

@@ -15,8 +15,9 @@ public sealed class InputState
     private bool _mouseDown;
     private bool _mouseUp;
     // Button changes since the last frame, oldest first; one is published per frame so that a
-    // click shorter than a frame still gives a press and then a release.
-    private readonly Queue<bool> _buttonChanges = new();
+    // click shorter than a frame still gives a press and then a release. A change may carry the
+    // pointer's place at that moment (a window's own button event).
+    private readonly Queue<(bool Held, Vector2 At, bool HasAt)> _buttonChanges = new();
     private readonly bool[] _rawKeys = new bool[KeyCount];
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysDown = new bool[KeyCount];
@@ -54,11 +55,16 @@ public sealed class InputState
 
     public void SetPointer(Vector2 screen) => _rawPointer = screen;
 
-    public void SetMouseButton(bool held)
+    public void SetMouseButton(bool held) => ChangeButton(held, default, false);
+
+    /// <summary>A button change with where the pointer was when it happened; the frame that publishes it sees the pointer there.</summary>
+    public void SetMouseButton(bool held, Vector2 at) => ChangeButton(held, at, true);
+
+    private void ChangeButton(bool held, Vector2 at, bool hasAt)
     {
         if (held == _rawMouseHeld) return;
         _rawMouseHeld = held;
-        _buttonChanges.Enqueue(held);
+        _buttonChanges.Enqueue((held, at, hasAt));
     }
 
     public void SetKey(Key key, bool held)
@@ -85,7 +91,8 @@ public sealed class InputState
         _mouseUp = false;
         if (_buttonChanges.Count > 0)
         {
-            var held = _buttonChanges.Dequeue();
+            var (held, at, hasAt) = _buttonChanges.Dequeue();
+            if (hasAt) PointerPosition = at;
             if (held && !_mouseHeld) _mouseDown = true;
             if (!held && _mouseHeld) _mouseUp = true;
             _mouseHeld = held;

@@ -6,9 +6,11 @@ namespace Satchel.Engine.Physics;
 /// <summary>
 /// Turns the pointer into press, drag and release events. UI buttons come first (a press on a
 /// screen-space widget never reaches the scene behind it); otherwise the press goes to the object
-/// whose collider the camera ray meets nearest — ties broken by the higher sorting order, so the
-/// piece a child sees on top is the one it grabs. Drags and the release go to that same object,
-/// for as long as it keeps a collider.
+/// whose collider the camera ray meets nearest among those that can react (an enabled pointer
+/// handler: a drag script, a touch button) — ties broken by the higher sorting order, then the later
+/// in the scene, so the piece a child sees on top is the one it grabs, and a piece that is not on
+/// offer never swallows a press meant for the one under it. Drags and the release go to that same
+/// object, for as long as it keeps a collider.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -39,7 +41,7 @@ internal sealed class PointerRouter
                     b.IsPressed = true;
                 }
             }
-            else if (!covered && _world.MainCamera is { } cam && _world.Raycast(cam.ScreenPointToRay(pointer), out var hit))
+            else if (!covered && _world.MainCamera is { } cam && _world.RaycastPointerTarget(cam.ScreenPointToRay(pointer), out var hit))
             {
                 _held = hit.Collider.Owner;
                 Deliver(_held, 0);

@@ -15,6 +15,9 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly DebugLog? _log;
 
+    /// <summary>Runs with the temporary file's path between its flush and its rename (tests stand a crash there).</summary>
+    internal Action<string>? BeforeReplace;
+
     public PreferenceStore(string? path = null, DebugLog? log = null)
     {
         Path = path;
@@ -64,6 +67,7 @@ public sealed class PreferenceStore
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+            BeforeReplace?.Invoke(temp);
             File.Move(temp, Path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

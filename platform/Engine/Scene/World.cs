@@ -27,7 +27,7 @@ namespace Satchel.Engine.Scene;
 ///     for every new component, then "enabled" hooks.
 ///  3. "Start" for every component that has not started (including those added at run time).
 ///  4. Input: the host's raw input becomes this frame's state; presses, drags and releases go to
-///     UI buttons, else to the behaviours of the collider under the pointer.
+///     UI buttons, else to the behaviours of the nearest collider under the pointer that can react.
 ///  5. Per-frame steps of all enabled behaviours on active objects.
 ///  6. Timed routines whose wait is over resume.
 ///  7. Tweens and keyed tweens advance and run their completions; animators and particles advance.
@@ -430,7 +430,27 @@ public sealed class World
     /// The nearest enabled collider the ray meets within <paramref name="maxDistance"/>. Colliders at
     /// the same distance go to the one drawn on top (higher sorting order, then later in the scene).
     /// </summary>
-    public bool Raycast(in Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity)
+    public bool Raycast(in Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity) =>
+        Nearest(ray, out hit, maxDistance, reactingOnly: false);
+
+    /// <summary>
+    /// Where a pointer press lands: the nearest collider, by the same rule as <see cref="Raycast"/>,
+    /// among those whose object can react to the pointer. A piece that cannot react, drawn over one
+    /// that can, does not swallow the press.
+    /// </summary>
+    internal bool RaycastPointerTarget(in Ray ray, out RayHit hit) =>
+        Nearest(ray, out hit, float.PositiveInfinity, reactingOnly: true);
+
+    /// <summary>An enabled pointer handler on the object: a drag script, a touch button.</summary>
+    internal static bool ReactsToPointer(SceneObject o)
+    {
+        var list = o.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is IPointerHandler && list[i] is Behaviour { IsActiveAndEnabled: true, IsDestroyPending: false }) return true;
+        return false;
+    }
+
+    private bool Nearest(in Ray ray, out RayHit hit, float maxDistance, bool reactingOnly)
     {
         hit = default;
         var found = false;
@@ -441,6 +461,7 @@ public sealed class World
         {
             var c = Colliders[i];
             if (!c.IsActiveAndEnabled || c.IsDestroyPending) continue;
+            if (reactingOnly && !ReactsToPointer(c.Owner)) continue;
             if (!c.Raycast(ray, out var d) || d > maxDistance) continue;
             var order = SortingOrderOf(c.Owner);
             var better = !found || d < bestDist - 1e-5f

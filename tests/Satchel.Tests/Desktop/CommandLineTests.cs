@@ -89,6 +89,18 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_log_path_that_cannot_be_written_exits_2_and_says_which()
+    {
+        using var scratch = new ScratchFolder();
+        var folder = scratch.File("a-folder");
+        Directory.CreateDirectory(folder);
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "2", "--prefs", scratch.File("prefs.json"), "--log", folder });
+        Assert.True(run.ExitCode == LaunchCommandLine.UsageError, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.Contains(folder, run.Error);
+        Assert.Contains("log", run.Error);
+    }
+
+    [Fact]
     public void The_log_file_gets_one_line_per_entry_as_it_is_written()
     {
         using var scratch = new ScratchFolder();

@@ -15,6 +15,9 @@ internal static class GameProcess
 
     public static string FixtureScene => Path.Combine(RepoRoot, "tests", "fixtures", "drawables", "drawables.json");
 
+    /// <summary>A red panel sliding from x = −4 to 4 in 1 s of game time: every frame looks different.</summary>
+    public static string MovingScene => Path.Combine(RepoRoot, "tests", "fixtures", "moving", "moving.json");
+
     public static string GameDll
     {
         get

@@ -14,6 +14,13 @@ public sealed class LayoutTests
     [InlineData(1920, 1080, 1.5f, 150, 0, 1620, 1080)]
     [InlineData(800, 800, 1f, 0, 0, 800, 800)]
     [InlineData(0, 0, 1.5f, 0, 0, 1, 1)] // a minimised window still gives a usable view
+    // Sizes that do not divide evenly: the view's side is rounded (666.67 → 667, not cut to 666),
+    // and an odd spare pixel goes to the bar after the view.
+    [InlineData(1000, 700, 1.5f, 0, 16, 1000, 667)]
+    [InlineData(1001, 800, 1.5f, 0, 66, 1001, 667)]
+    [InlineData(1201, 700, 1.5f, 75, 0, 1050, 700)]
+    [InlineData(1000, 601, 1.5f, 49, 0, 902, 601)] // 601 × 1.5 = 901.5, rounded to even
+    [InlineData(700, 1000, 1.5f, 0, 266, 700, 467)]
     public void The_view_is_the_largest_centred_rectangle_of_the_aspect(int w, int h, float aspect, int x, int y, int vw, int vh)
     {
         Assert.Equal(new Letterbox(x, y, vw, vh), Letterbox.Fit(w, h, aspect));
@@ -27,6 +34,15 @@ public sealed class LayoutTests
         Assert.Equal(new Vector2(900, 600), view.WindowToScreen(900, 100));
         Assert.Equal(new Vector2(450, 300), view.WindowToScreen(450, 400));
         Assert.True(view.WindowToScreen(450, 50).Y > 600, "a point in the top bar is above the view");
+    }
+
+    [Fact]
+    public void An_uneven_letterbox_maps_its_edges_exactly()
+    {
+        var view = Letterbox.Fit(1000, 700, 1.5f); // 667 high, 16 px above, 17 below
+        Assert.Equal(new Vector2(0, 0), view.WindowToScreen(0, 683));
+        Assert.Equal(new Vector2(1000, 667), view.WindowToScreen(1000, 16));
+        Assert.True(view.WindowToScreen(500, 690).Y < 0, "a point in the bottom bar is below the view");
     }
 
     [Fact]

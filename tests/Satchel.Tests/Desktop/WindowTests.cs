@@ -72,6 +72,40 @@ public sealed class WindowTests
         if (expected != 0) Assert.Contains("before the screenshot", run.Error);
     }
 
+    /// <summary>
+    /// --at is game time, and the picture is of that very frame, whole: the panel slides 8/60 of a
+    /// unit (about 13 px) a frame, so a capture one frame early or late is off by more than the
+    /// tolerance; at 0 (the first frame) the whole window is drawn, not only a part of it.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("0", 1)]
+    [InlineData("0.02", 2)]
+    [InlineData("0.5", 30)]
+    public void The_screenshot_shows_the_whole_view_at_the_frame_of_its_game_time(string at, int frame)
+    {
+        using var scratch = new ScratchFolder();
+        var png = scratch.File("moving.png");
+        var run = GameProcess.Run(new[] { "--scene", GameProcess.MovingScene, "--screenshot", png, "--at", at, "--prefs", scratch.File("prefs.json"), "--mute" }, window: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        using var image = SKBitmap.Decode(png);
+        Assert.Equal((1152, 768), (image.Width, image.Height));
+        var wrong = new List<string>();
+        foreach (var (x, y) in new[] { (5, 5), (1146, 5), (5, 762), (1146, 762), (576, 100) })
+            Check(image, "camera background", x, y, Background, wrong);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+
+        var red = new List<int>();
+        for (var x = 0; x < image.Width; x++)
+        {
+            var c = image.GetPixel(x, 384);
+            if (c.Red > 200 && c.Green < 60 && c.Blue < 60) red.Add(x);
+        }
+        Assert.True(red.Count > 50, "the sliding panel is not in the picture");
+        var expected = 576 + (-4f + 8f * frame / 60f) * 100f;
+        var centre = (red[0] + red[^1]) / 2f;
+        Assert.True(MathF.Abs(centre - expected) <= 5f, $"the panel is at {centre} px; at frame {frame} it is at {expected} px");
+    }
+
     /// <summary>The window is made smaller while it runs: the next frames fill the new size, letterboxed.</summary>
     [WindowFact(Needs = "xdotool")]
     public void A_resized_window_draws_at_its_new_size()
@@ -119,6 +153,44 @@ public sealed class WindowTests
         var centre = image.GetPixel(450, 634); // the white triangle in the button's middle
         if (pressed) Assert.InRange((int)centre.Red, 190, 225);
         else Assert.InRange((int)centre.Red, 245, 255);
+    }
+
+    /// <summary>
+    /// Clicks with no time between press and release (xdotool sends both at once, as a touchpad
+    /// tap does) on the menu's exit control, which logs "in" and "out" in turn: every click counts.
+    /// Read once a frame, such clicks are all but never seen.
+    /// </summary>
+    [WindowFact(Needs = "xdotool")]
+    public void Clicks_shorter_than_a_frame_all_reach_the_menu()
+    {
+        using var scratch = new ScratchFolder();
+        var prefs = scratch.File("prefs.json");
+        var log = scratch.File("log.txt");
+        File.WriteAllText(prefs, "{\"result_gdpr\": 1, \"Privacy\": 1}");
+        var game = GameProcess.Start(new[] { "--scene", "HubDemo", "--seconds", "60", "--prefs", prefs, "--log", log, "--mute" }, window: true);
+        try
+        {
+            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--sync", "--name", "^Satchel$"));
+            Thread.Sleep(400);
+            // The exit control sits at canvas (-516, 306): window (60, 78) at 1152 × 768.
+            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowfocus", "mousemove", "--window", "%1", "60", "78"));
+            Thread.Sleep(400);
+            const int clicks = 4;
+            for (var i = 0; i < clicks; i++)
+            {
+                Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "click", "1"));
+                Thread.Sleep(400);
+            }
+            string[] Heard() => File.ReadAllLines(log).Where(l => l is "in" or "out").ToArray();
+            // A busy machine may be a few frames behind the last click.
+            for (var waited = 0; waited < 5000 && Heard().Length < clicks; waited += 100) Thread.Sleep(100);
+            Assert.Equal(new[] { "in", "out", "in", "out" }, Heard());
+        }
+        finally
+        {
+            GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowclose");
+            game.Finish(10);
+        }
     }
 
     private static void CheckCard(string png, int width, int height)

@@ -66,6 +66,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_removed_during_a_frame_is_found_until_the_frame_ends_then_destroyed()
+    {
+        using var t = new TestWorld();
+        var piece = t.World.CreateObject("piece");
+        var doomed = piece.AddComponent<Probe>();
+        doomed.Label = "doomed";
+        var remover = t.World.CreateObject("remover").AddComponent<Probe>();
+        var foundAfterRemoval = new List<bool>();
+        t.Host.Step();
+        remover.OnFrameAction = () =>
+        {
+            if (!doomed.IsDestroyPending) piece.RemoveComponent(doomed);
+            foundAfterRemoval.Add(piece.GetComponent<Probe>() is not null);
+            foundAfterRemoval.Add(Probe.Journal.Contains("doomed:destroyed"));
+        };
+        Probe.Journal.Clear();
+        t.Host.Step();
+        // Removed in remover's step, yet still there for the rest of that step; gone, with its hooks run, once the frame ended.
+        Assert.Equal(new[] { true, false }, foundAfterRemoval);
+        Assert.Equal("doomed:frame", Probe.Journal.First(l => l.StartsWith("doomed")));
+        Assert.Equal(new[] { "doomed:frame", "doomed:disabled", "doomed:destroyed" }, Probe.Journal.Where(l => l.StartsWith("doomed")));
+        Assert.Null(piece.GetComponent<Probe>());
+        Assert.True(doomed.IsDestroyed);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_children_and_skips_their_frames()
     {
         using var t = new TestWorld();

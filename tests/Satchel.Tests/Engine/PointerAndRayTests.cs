@@ -47,6 +47,7 @@ public class PointerAndRayTests
     [InlineData(0f, 1f, 0, 90, "front")]
     [InlineData(0f, 0f, 3, 60, "back")]   // same distance: the higher sorting order is on top
     [InlineData(0f, 0f, 60, 3, "front")]
+    [InlineData(0f, 0f, 4, 4, "back")]    // same distance and order: the later in the scene
     public void A_press_goes_to_the_nearest_collider_then_the_higher_sorting_order(float frontZ, float backZ, int frontOrder, int backOrder, string expected)
     {
         using var t = new TestWorld();
@@ -56,6 +57,32 @@ public class PointerAndRayTests
         t.Host.Step();
         t.Host.PressAtWorld(new Vector3(0.2f, 0, 0));
         Assert.Equal($"{expected}:down", Probe.Journal.Single(l => l.EndsWith(":down")));
+    }
+
+    /// <summary>
+    /// "over" is drawn above "under" (higher order, same distance). A press goes to it only when it
+    /// can react; a piece with no pointer handler, or a disabled one, lets the press through.
+    /// </summary>
+    [Theory]
+    [InlineData("handler", "over")]
+    [InlineData("none", "under")]
+    [InlineData("disabled", "under")]
+    public void A_press_passes_over_pieces_that_cannot_react(string overHandler, string expected)
+    {
+        using var t = new TestWorld();
+        Camera(t);
+        Piece(t, "under", Vector3.Zero, 5);
+        var over = t.World.CreateObject("over");
+        over.Transform.LocalPosition = new Vector3(0.5f, 0.5f, 0);
+        over.AddComponent<SpriteRenderer>().SortingOrder = 9;
+        over.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.2f);
+        if (overHandler != "none") over.AddComponent<Probe>().Enabled = overHandler == "handler";
+        t.Host.Step();
+        t.Host.PressAtWorld(new Vector3(0.2f, 0.2f, 0));
+        Assert.Equal($"{expected}:down", Probe.Journal.Single(l => l.EndsWith(":down")));
+        t.Host.DragToWorld(new Vector3(1, 1, 0), frames: 1);
+        t.Host.Release();
+        Assert.Equal(new[] { $"{expected}:drag", $"{expected}:up" }, Probe.Journal.Where(l => l.EndsWith(":drag") || l.EndsWith(":up")));
     }
 
     [Fact]
@@ -140,16 +167,24 @@ public class PointerAndRayTests
         if (hit) Assert.Equal(12f, h.Distance, 3);
     }
 
-    [Fact]
-    public void Trigger_enter_comes_once_per_new_contact()
+    /// <summary>A needle (box) with a probe at the origin and a dot (circle) at x = 3, with a probe when asked.</summary>
+    private static SceneObject NeedleAndDot(TestWorld t, bool dotListens)
     {
-        using var t = new TestWorld();
         var needle = t.World.CreateObject("needle");
         needle.AddComponent<BoxCollider2D>().Size = new Vector2(0.2f, 0.2f);
         needle.AddComponent<Probe>();
         var dot = t.World.CreateObject("dot");
         dot.Transform.LocalPosition = new Vector3(3, 0, 0);
         dot.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        if (dotListens) dot.AddComponent<Probe>();
+        return needle;
+    }
+
+    [Fact]
+    public void Trigger_enter_comes_once_per_new_contact()
+    {
+        using var t = new TestWorld();
+        var needle = NeedleAndDot(t, dotListens: false);
         t.Host.Step();
         for (var i = 0; i < 3; i++)
         {
@@ -159,5 +194,16 @@ public class PointerAndRayTests
             t.Host.Step();
         }
         Assert.Equal(3, Probe.Journal.Count(l => l == "needle:enter:dot"));
+    }
+
+    [Fact]
+    public void Both_objects_of_a_new_trigger_contact_are_told_once()
+    {
+        using var t = new TestWorld();
+        var needle = NeedleAndDot(t, dotListens: true);
+        t.Host.Step();
+        needle.Transform.LocalPosition = new Vector3(2.8f, 0, 0);
+        t.Host.Step(3);
+        Assert.Equal(new[] { "dot:enter:needle", "needle:enter:dot" }, Probe.Journal.Where(l => l.Contains(":enter:")).Order());
     }
 }

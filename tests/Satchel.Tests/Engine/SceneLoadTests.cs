@@ -121,12 +121,32 @@ public class SceneLoadTests
         Assert.Equal(obj, ex.ObjectName);
         Assert.Equal(field, ex.Field);
         Assert.Contains(problem, ex.Message);
+        // The object and field are in the words a person reads, not only in properties.
+        if (obj is not null) Assert.Contains($"'{obj}'", ex.Message);
+        if (field is not null) Assert.Contains($"'{field}'", ex.Message);
 
         t.World.Scenes.Load("Bad");
         t.Host.Step();
         Assert.Equal("A", t.World.Scenes.ActiveName);
         Assert.NotNull(t.World.Find("truck"));
-        Assert.Contains(t.World.Log.Errors, e => e.Contains("bad.json") && e.Contains(problem));
+        Assert.Contains(t.World.Log.Errors, e => e.Contains("bad.json") && e.Contains(problem) && (obj is null || e.Contains($"'{obj}'")));
+    }
+
+    [Fact]
+    public void A_loaded_scene_runs_every_created_hook_before_any_enabled_hook()
+    {
+        using var t = new TestWorld(b => b.Add("S", "s.json"));
+        // The second object's probe refers to the first, as scene references do: both exist before any hook runs.
+        t.Write("s.json", """
+        { "objects": [
+            { "name": "a", "components": [ { "type": "Probe" }, { "type": "Probe", "Label": "a2" } ] },
+            { "name": "b", "components": [ { "type": "Probe", "Other": "a" } ], "children": [ { "name": "c", "components": [ { "type": "Probe" } ] } ] } ] }
+        """);
+        t.World.Scenes.Load("S");
+        t.Host.Step();
+        Assert.Equal(new[] { "a:created", "a2:created", "b:created", "c:created", "a:enabled", "a2:enabled", "b:enabled", "c:enabled" },
+            Probe.Journal.Where(l => l.EndsWith(":created") || l.EndsWith(":enabled")));
+        Assert.True(Probe.Journal.IndexOf("c:enabled") < Probe.Journal.IndexOf("a:start"));
     }
 
     [Fact]

@@ -15,9 +15,8 @@ public class DispatcherTests
         using var g = new GameHarness(prefs);
         g.Open(0);
         g.Host.Step(2);
-        // The menu and consent screen may not be built in every checkout: the request is what counts.
-        Assert.True(g.World.Scenes.ActiveName == expected
-            || g.Errors.Any(e => e.Contains($"'{expected}'")), $"expected a load of {expected}; errors: {string.Join(" | ", g.Errors)}");
+        Assert.True(g.World.Scenes.ActiveName == expected, $"expected {expected}, found {g.World.Scenes.ActiveName}; errors: {string.Join(" | ", g.Errors)}");
+        Assert.Empty(g.Errors);
     }
 
     [Fact]

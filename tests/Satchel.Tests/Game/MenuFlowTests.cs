@@ -105,6 +105,26 @@ public class MenuFlowTests
         Assert.Empty(g.Errors);
     }
 
+    /// <summary>The menu turns full screen off at every start, unless the player asked for it in this run.</summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_menu_leaves_the_players_own_full_screen_alone(bool playerChose, bool expected)
+    {
+        using var g = new GameHarness("{\"result_gdpr\": 1, \"Privacy\": 1}");
+        g.App.FullScreen = true;
+        g.App.PlayerChoseFullScreen = playerChose;
+        g.Open(0);
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 1f, "the menu");
+        g.Host.Step();
+        Assert.Equal(expected, g.App.FullScreen);
+        // Home again from a stage: the menu's next start keeps to the same rule.
+        g.World.Scenes.Load(0);
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 1f, "the menu again");
+        g.Host.Step();
+        Assert.Equal(expected, g.App.FullScreen);
+    }
+
     [Fact]
     public void A_later_launch_opens_the_menu_resets_ConsentSet_and_runs_the_entrance()
     {

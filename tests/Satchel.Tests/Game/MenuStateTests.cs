@@ -190,6 +190,23 @@ public class MenuStateTests
         Assert.Empty(g.App.OpenedAddresses);
     }
 
+    /// <summary>Both digits count: a wrong tens digit with the right units is refused as surely as the other way round.</summary>
+    [Theory]
+    [InlineData(10)] // the tens digit wrong (a 2), the units right
+    [InlineData(1)]  // the units digit wrong
+    public void An_answer_with_either_digit_wrong_is_refused(int offset)
+    {
+        using var g = Menu();
+        g.WaitForEntrance();
+        g.TapToolkit("rate");
+        var gate = ParentalGate.InScene(g.World)!;
+        var asked = gate.Question;
+        foreach (var d in (asked.Answer + offset).ToString(System.Globalization.CultureInfo.InvariantCulture)) g.TapUi("Digit" + d);
+        Assert.True(gate.IsShowing);
+        Assert.Empty(g.App.OpenedAddresses);
+        Assert.DoesNotContain("gate passed", g.Log);
+    }
+
     [Fact]
     public void Three_wrong_answers_close_the_gate_without_opening_anything()
     {

@@ -81,7 +81,8 @@ public class Stage1Tests
 
         g.TapObject("next");
         g.Host.Step(10); // the button's press feedback runs first, in real time
-        Assert.True(g.World.Scenes.ActiveIndex == 2 || g.Errors.Any(e => e.Contains("Scene 2")));
+        Assert.Equal(2, g.World.Scenes.ActiveIndex);
+        Assert.Empty(g.Errors);
         Assert.Equal(1, g.Log.Count(l => l == "done"));
     }
 
@@ -112,6 +113,27 @@ public class Stage1Tests
         Assert.False(g.Get("arrw").GetComponent<Animator>()!.Enabled);
         Assert.Equal(0f, g.Get("arrw").GetComponent<SpriteRenderer>()!.Color.A);
         Assert.NotNull(roll.GetComponent<s1_drag>()); // still on offer, can be dragged again
+    }
+
+    /// <summary>
+    /// The rolls lie partly over each other; a press anywhere on the drawn roll on offer grabs it,
+    /// also on the strip where a roll that is not on offer lies over it.
+    /// </summary>
+    [Fact]
+    public void A_press_anywhere_on_the_drawn_roll_on_offer_grabs_it()
+    {
+        using var g = Stage1();
+        for (var n = 1; n <= 5; n++)
+        {
+            var name = "roll" + n;
+            WaitForOffer(g, name);
+            var roll = g.Get(name);
+            var sprite = roll.GetComponent<SpriteRenderer>()!;
+            var missed = DrawnArea.PressesThatMiss(g, roll, () => sprite.SortingOrder == 60);
+            Assert.True(missed.Count == 0, $"{name} was not grabbed at {string.Join(", ", missed)}");
+            g.Drag(name, TruckBed);
+        }
+        Assert.Empty(g.Errors);
     }
 
     [Theory]
@@ -174,13 +196,24 @@ public class Stage1Tests
         WaitForOffer(g, "roll1");
     }
 
+    /// <summary>No ad manager: the request is skipped without a fault, loading ends once, and the stage plays to its end.</summary>
     [Fact]
     public void Without_an_ad_manager_the_stage_still_plays_and_asks_for_no_ad()
     {
         using var g = new GameHarness();
         g.Open(1);
-        g.Until(() => g.Log.Contains("done"), 10f, "loading to end");
         Assert.Null(Ads.Live);
-        WaitForOffer(g, "roll1");
+        g.Until(() => g.Log.Contains("done"), 10f, "loading to end");
+        g.Host.Step(5);
+        Assert.True(g.Get("s1_Loading").GetComponent<s1_Loading>()!.OK);
+        for (var n = 1; n <= 5; n++)
+        {
+            WaitForOffer(g, "roll" + n);
+            g.Drag("roll" + n, TruckBed);
+        }
+        g.Until(() => g.Get("next").Transform.LocalScale == Vector3.One, 5f, "next to grow");
+        Assert.Equal(1, g.Log.Count(l => l == "done"));
+        Assert.Null(Ads.Live);
+        Assert.Empty(g.Errors);
     }
 }

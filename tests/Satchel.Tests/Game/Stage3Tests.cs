@@ -35,6 +35,23 @@ public class Stage3Tests
 
     private static float ArrowAlpha(GameHarness g) => g.Get("arrw").GetComponent<SpriteRenderer>()!.Color.A;
 
+    /// <summary>The rolls in the crate lie over each other; a press anywhere on the drawn roll on offer grabs it.</summary>
+    [Fact]
+    public void A_press_anywhere_on_the_drawn_roll_on_offer_grabs_it()
+    {
+        using var g = OpenWithAds();
+        for (var n = 1; n <= 5; n++)
+        {
+            WaitForOffer(g, n);
+            var roll = g.Get("roll" + n);
+            var sprite = roll.GetComponent<SpriteRenderer>()!;
+            var missed = DrawnArea.PressesThatMiss(g, roll, () => sprite.SortingOrder == 60);
+            Assert.True(missed.Count == 0, $"roll{n} was not grabbed at {string.Join(", ", missed)}");
+            g.Drag("roll" + n, OverPile, frames: 30);
+        }
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void Unloading_all_five_rolls_stacks_the_pile_lifts_the_rest_and_ends_with_the_ad_and_next()
     {
@@ -161,6 +178,23 @@ public class Stage3Tests
         Assert.Equal(hidden, g.Get("roll2").Transform.LocalPosition);
         Assert.Equal(1, GameManager.Instance.rollCount);
         Assert.Equal(0, g.Played("pick"));
+    }
+
+    /// <summary>Without the "rolls" group nothing rises, one clear line says so, and all five rolls still come off.</summary>
+    [Fact]
+    public void Without_the_rolls_group_the_line_goes_on_and_says_so_once()
+    {
+        using var g = OpenWithAds();
+        g.Get("rolls").Name = "stack";
+        for (var n = 1; n <= 5; n++)
+        {
+            WaitForOffer(g, n);
+            g.Drag("roll" + n, OverPile, frames: 30);
+        }
+        g.Until(() => g.Get("next").Transform.LocalScale == Vector3.One, 5f, "next to grow");
+        Assert.Equal(0f, g.Get("stack").Transform.LocalPosition.Y);
+        var line = Assert.Single(g.Errors);
+        Assert.Contains("'rolls'", line);
     }
 
     [Fact]

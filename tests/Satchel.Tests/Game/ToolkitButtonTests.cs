@@ -132,6 +132,29 @@ public class ToolkitButtonTests
         Assert.Equal(new[] { "gridBtns()", "released()" }, r.Target.Calls);
     }
 
+    /// <summary>A press message with no receiver is logged once per button: again and again for one, once more for a second of the same name.</summary>
+    [Fact]
+    public void A_button_without_a_target_is_reported_once_per_button()
+    {
+        using var r = new Rig();
+        r.Button.targetObject = null;
+        var twin = r.T.World.CreateObject("button");
+        twin.Transform.LocalPosition = new Vector3(4, 0, 0);
+        twin.AddComponent<ToolkitSprite>();
+        twin.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.2f);
+        twin.AddComponent(new ToolkitButton { TouchDown = "gridBtns", TouchUp = "released" });
+        r.T.Host.Step();
+        foreach (var at in new[] { r.On, r.On, r.Off, r.Off, r.On })
+        {
+            r.T.Host.Tap(at);
+            r.T.Host.Step(30);
+        }
+        var reports = r.T.World.Log.Errors.Where(e => e.Contains("has no target")).ToList();
+        Assert.Equal(2, reports.Count);
+        Assert.All(reports, e => Assert.Contains("'button'", e));
+        Assert.Empty(r.Target.Calls);
+    }
+
     [Fact]
     public void A_disabled_button_starts_no_press_and_enabling_clears_it()
     {

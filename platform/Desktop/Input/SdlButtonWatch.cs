@@ -1,0 +1,91 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Satchel.Desktop.Input;
+
+/// <summary>
+/// Hears every left-button press and release the window receives, as it arrives, through the event
+/// watch of the SDL library the window runs on. Reading the button once a frame misses a click
+/// that goes down and up between two frames; this keeps them all, in order, until the next frame
+/// takes them. Without the library's watch (another window layer) nothing is heard and the frame's
+/// own reading of the button is all there is.
+/// </summary>
+public static unsafe class SdlButtonWatch
+{
+    private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
+    private const byte LeftButton = 1;
+
+    // Offsets in SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks, padding, x, y.
+    private const int ButtonOffset = 16;
+    private const int XOffset = 20;
+    private const int YOffset = 24;
+
+    private static readonly object Gate = new();
+    private static readonly List<ButtonEvent> Pending = new();
+    private static bool _started;
+
+    /// <summary>True once the watch is listening.</summary>
+    public static bool Listening => _started;
+
+    /// <summary>Starts listening (once per process); false with the reason when the library or its watch is not there.</summary>
+    public static bool TryStart(out string? problem)
+    {
+        problem = null;
+        if (_started) return true;
+        if (!TryLoadLibrary(out var library))
+        {
+            problem = "the SDL library was not found";
+            return false;
+        }
+        if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add))
+        {
+            problem = "the SDL library has no SDL_AddEventWatch";
+            return false;
+        }
+        var addWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)add;
+        addWatch(&OnEvent, IntPtr.Zero);
+        _started = true;
+        return true;
+    }
+
+    /// <summary>Moves the events heard since the last call into <paramref name="into"/> (cleared first), oldest first.</summary>
+    public static void Drain(List<ButtonEvent> into)
+    {
+        into.Clear();
+        lock (Gate)
+        {
+            into.AddRange(Pending);
+            Pending.Clear();
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    {
+        var type = *(uint*)sdlEvent;
+        if (type != MouseButtonDown && type != MouseButtonUp) return 1;
+        var bytes = (byte*)sdlEvent;
+        if (bytes[ButtonOffset] != LeftButton) return 1;
+        var e = new ButtonEvent(type == MouseButtonDown, *(int*)(bytes + XOffset), *(int*)(bytes + YOffset));
+        lock (Gate)
+        {
+            // A frame loop that stalls must not grow this for ever.
+            if (Pending.Count < 256) Pending.Add(e);
+        }
+        return 1;
+    }
+
+    private static bool TryLoadLibrary(out IntPtr library)
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+            : ["libSDL2-2.0.so.0", "libSDL2.so"];
+        // The window layer's own copy, found the way its assembly finds it.
+        var assembly = typeof(Microsoft.Xna.Framework.Game).Assembly;
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, assembly, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out library)) return true;
+        library = IntPtr.Zero;
+        return false;
+    }
+}

@@ -25,11 +25,6 @@ public abstract class RollStagePlayer<TDrag> : ScenePlayer where TDrag : StageDr
             hand.Wait(0.4f);
             return;
         }
-        if (world.Find("next") is { } next && next.Transform.LocalScale.X > 0.95f)
-        {
-            hand.Wait(0.5f);
-            hand.Tap(next.Transform.Position);
-            hand.Wait(1f);
-        }
+        PressNextOnceGrown(hand);
     }
 }

@@ -15,4 +15,14 @@ public abstract class ScenePlayer
 
     /// <summary>Queues the next actions, or nothing to wait and look again next frame.</summary>
     public abstract void Plan(AutoplayHand hand);
+
+    /// <summary>Presses "next" once it has grown in, like a child who waits for it; true when it did.</summary>
+    protected static bool PressNextOnceGrown(AutoplayHand hand)
+    {
+        if (hand.World.Find("next") is not { } next || next.Transform.LocalScale.X <= 0.95f) return false;
+        hand.Wait(0.5f);
+        hand.Tap(next.Transform.Position);
+        hand.Wait(1f);
+        return true;
+    }
 }

@@ -25,9 +25,6 @@ public sealed class Stage2Player : ScenePlayer
             hand.Wait(0.2f);
             return;
         }
-        if (world.Find("next") is not { } next || next.Transform.LocalScale.X <= 0.95f) return;
-        hand.Wait(0.5f);
-        hand.Tap(next.Transform.Position);
-        hand.Wait(1f);
+        PressNextOnceGrown(hand);
     }
 }

@@ -12,7 +12,11 @@ public sealed class BoxCollider : Collider
     {
         distance = 0;
         var world = Transform.WorldMatrix;
-        if (!Matrix4x4.Invert(world, out var inv)) return false;
+        if (!Matrix4x4.Invert(world, out var inv))
+        {
+            world = Thickened(world);
+            if (!Matrix4x4.Invert(world, out inv)) return false;
+        }
         var o = Vector3.Transform(ray.Origin, inv);
         var d = Vector3.TransformNormal(ray.Direction, inv);
         var half = Size * 0.5f;
@@ -29,6 +33,26 @@ public sealed class BoxCollider : Collider
         // local image of the world direction.
         distance = (Vector3.Transform(o + d * t, world) - ray.Origin).Length();
         return true;
+    }
+
+    /// <summary>
+    /// A box squashed flat on one axis (a button grown to a z scale of 0) is still a face a press
+    /// can land on: give that axis a hair's thickness so the box can be inverted. Squashed on two
+    /// or three axes it stays a line or a point, which nothing hits.
+    /// </summary>
+    private static Matrix4x4 Thickened(Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        const float flat = 1e-12f;
+        const float hair = 1e-6f;
+        var flats = (x.LengthSquared() < flat ? 1 : 0) + (y.LengthSquared() < flat ? 1 : 0) + (z.LengthSquared() < flat ? 1 : 0);
+        if (flats != 1) return m;
+        if (x.LengthSquared() < flat) x = Vector3.Normalize(Vector3.Cross(y, z)) * hair;
+        else if (y.LengthSquared() < flat) y = Vector3.Normalize(Vector3.Cross(z, x)) * hair;
+        else z = Vector3.Normalize(Vector3.Cross(x, y)) * hair;
+        return new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, m.M41, m.M42, m.M43, 1);
     }
 
     private static bool Slab(float o, float d, float min, float max, ref float tMin, ref float tMax)

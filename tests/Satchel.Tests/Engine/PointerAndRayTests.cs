@@ -122,6 +122,24 @@ public class PointerAndRayTests
         Assert.False(t.World.Raycast(ray, out _, maxDistance: 10));
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 0f, 0.9f, true)]   // grown to (1, 1, 0): flat, still hit over its face
+    [InlineData(1f, 1f, 0f, 1.1f, false)]  // ... and only there
+    [InlineData(0f, 0f, 1f, 0f, false)]    // shrunk to nothing: not hit
+    [InlineData(0f, 0f, 0f, 0f, false)]
+    [InlineData(1f, 0f, 0f, 0f, false)]
+    public void A_box_flattened_in_depth_is_still_hit_over_its_face(float sx, float sy, float sz, float x, bool hit)
+    {
+        using var t = new TestWorld();
+        var flat = t.World.CreateObject("flat");
+        flat.Transform.LocalPosition = new Vector3(0, 0, 2);
+        flat.Transform.LocalScale = new Vector3(sx, sy, sz);
+        flat.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.2f);
+        var ray = new Ray(new Vector3(x, 0.5f, -10), Vector3.UnitZ);
+        Assert.Equal(hit, t.World.Raycast(ray, out var h));
+        if (hit) Assert.Equal(12f, h.Distance, 3);
+    }
+
     [Fact]
     public void Trigger_enter_comes_once_per_new_contact()
     {

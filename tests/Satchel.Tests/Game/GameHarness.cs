@@ -48,6 +48,7 @@ public sealed class GameHarness : IDisposable
     private GameHarness(string prefsPath, string? ownedDir, int seed)
     {
         GameManager.ResetProcessState();
+        MadeBag.ResetProcessState();
         BgSoundController.ResetProcessState();
         SoundManager.instance = null;
         Ads.ResetProcessState();

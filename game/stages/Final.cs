@@ -1,0 +1,84 @@
+using System.Numerics;
+using Satchel.Engine.Rendering;
+using Satchel.Engine.Scene;
+using Satchel.Engine.Tweens;
+using Satchel.Game.Frame;
+using Satchel.Game.Menus;
+
+namespace Satchel.Game.Stages;
+
+/// <summary>
+/// The end of the line: the boy slides in beside the bag the child made, then home and rate slide
+/// in; when rate has arrived the scene celebrates, both buttons start their idle animation and one
+/// interstitial is asked for. Home clears the finished bag's progress from the game state and
+/// starts the line again from scene 0; rate opens the store page behind the parental gate.
+/// </summary>
+public sealed class Final : Behaviour
+{
+    private TweenEngine Tweens => World.Tweens;
+
+    protected override void OnStart()
+    {
+        StageFurniture.SetCameraAspect(World);
+        ShowMadeBag();
+        if (Find("boy") is { } boy)
+            Tweens.Move(boy.Transform, new Vector3(-2.56f, -0.52f, 0f), 0.7f).SetEase(Ease.OutBack).OnComplete(Btns);
+    }
+
+    /// <summary>Slides in home, then rate; rate's arrival starts the celebration.</summary>
+    public void Btns()
+    {
+        if (Find("home") is { } home)
+            Tweens.Move(home.Transform, new Vector3(0.55f, -0.14f, 0f), 0.7f).SetDelay(0.1f).SetEase(Ease.OutBack);
+        if (Find("rate") is { } rate)
+            Tweens.Move(rate.Transform, new Vector3(0.61f, -1.9f, 0f), 0.7f).SetDelay(0.3f).SetEase(Ease.OutBack).OnComplete(() =>
+            {
+                StageFurniture.Celebrate(World, "finaltask");
+                BtnsAnim();
+            });
+    }
+
+    /// <summary>Starts the buttons' idle animations and asks for the visit's interstitial.</summary>
+    public void BtnsAnim()
+    {
+        if (Find("home")?.GetComponent<Animator>() is { } homeAnimation) homeAnimation.Enabled = true;
+        if (Find("rate")?.GetComponent<Animator>() is { } rateAnimation) rateAnimation.Enabled = true;
+        Ads.Ads.Live?.Show_Mediation_Ads();
+    }
+
+    /// <summary>The home button: clears the finished bag's progress and starts the line again.</summary>
+    public void home()
+    {
+        var state = GameManager.Instance;
+        state.rollCount = 0;
+        state.check1 = false;
+        state.check2 = false;
+        state.check3 = false;
+        state.bagParts = false;
+        state.bagColor = 0;
+        World.Scenes.Load(0);
+    }
+
+    /// <summary>The rate button: the store page, for a grown-up who answers the gate.</summary>
+    public void rate() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).StorePageAddress);
+
+    /// <summary>Dresses "madeBag" as stage 8 left it: its colour, and the eyes and smile picked last.</summary>
+    private void ShowMadeBag()
+    {
+        var made = MadeBag.Instance;
+        if (Find("madeBag")?.GetComponent<SpriteRenderer>() is { } bag) bag.Sprite = MadeBag.BagSprite(World, made.color);
+        ShowPart("madeEyes", made.eyes, MadeBag.EyesSprite(made.eyes));
+        ShowPart("madeSmile", made.smile, MadeBag.SmileSprite(made.smile));
+    }
+
+    private void ShowPart(string name, int style, string sprite)
+    {
+        if (Find(name) is not { } o) return;
+        if (style <= 0)
+        {
+            o.SetActive(false);
+            return;
+        }
+        if (o.GetComponent<SpriteRenderer>() is { } r) r.Sprite = sprite;
+    }
+}

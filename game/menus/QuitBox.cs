@@ -15,6 +15,8 @@ public sealed class QuitBox : Behaviour
 
     protected override void OnFrame()
     {
+        // While the parental gate is up the back key is the gate's: it closes the gate.
+        if (ParentalGate.TookBackKey(World)) return;
         // Every frame the key is held starts the slide again; it ends in view all the same.
         if (World.Input.KeyHeld(Key.Back)) Slide(InX);
     }

@@ -7,9 +7,12 @@ namespace Satchel.Game.Autoplay;
 /// <summary>
 /// The main menu: accepts the privacy notice when it is up, waits for the play button to arrive
 /// and presses it. It never presses rate or the privacy link (a child does not get past the gate).
+/// The first time in a run it looks at the gallery before playing.
 /// </summary>
 public sealed class MenuPlayer : ScenePlayer
 {
+    private bool _sawGallery;
+
     private static readonly Vector3 PlayInPlace = new(-1.85f, -2.76f, 1f);
 
     public override string SceneName => "HubDemo";
@@ -30,6 +33,13 @@ public sealed class MenuPlayer : ScenePlayer
         if (world.Find("play") is not { } play || play.GetComponent<ToolkitButton>() is not { Enabled: true }) return;
         if (Vector3.Distance(play.Transform.LocalPosition, PlayInPlace) > 0.02f) return;
         hand.Wait(0.8f);
+        if (!_sawGallery && world.Find("galleryBtn") is { } gallery)
+        {
+            _sawGallery = true;
+            hand.Tap(gallery.Transform.Position);
+            hand.Wait(1f);
+            return;
+        }
         hand.Tap(play.Transform.Position);
         hand.Wait(1f);
     }

@@ -21,6 +21,7 @@ public sealed class Final : Behaviour
     {
         StageFurniture.SetCameraAspect(World);
         ShowMadeBag();
+        HangInGallery();
         if (Find("boy") is { } boy)
             Tweens.Move(boy.Transform, new Vector3(-2.56f, -0.52f, 0f), 0.7f).SetEase(Ease.OutBack).OnComplete(Btns);
     }
@@ -69,6 +70,13 @@ public sealed class Final : Behaviour
         if (Find("madeBag")?.GetComponent<SpriteRenderer>() is { } bag) bag.Sprite = MadeBag.BagSprite(World, made.color);
         ShowPart("madeEyes", made.eyes, MadeBag.EyesSprite(made.eyes));
         ShowPart("madeSmile", made.smile, MadeBag.SmileSprite(made.smile));
+    }
+
+    /// <summary>A bag with its colour and both decorations is finished: the gallery keeps it.</summary>
+    private void HangInGallery()
+    {
+        var made = MadeBag.Instance;
+        if (made.color > 0 && made.eyes > 0 && made.smile > 0) Menus.BagGallery.Record(World.Prefs, made.color, made.eyes, made.smile);
     }
 
     private void ShowPart(string name, int style, string sprite)

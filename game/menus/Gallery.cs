@@ -1,0 +1,55 @@
+using System.Globalization;
+using Satchel.Engine.Input;
+using Satchel.Engine.Rendering;
+using Satchel.Engine.Scene;
+using Satchel.Engine.UI;
+using Satchel.Game.Frame;
+
+namespace Satchel.Game.Menus;
+
+/// <summary>
+/// The gallery scene: hangs the last four finished bags in their frames, newest on the first page,
+/// and shows the hint under a frame that is still empty. Home and the back key go back to the
+/// menu through scene 0.
+/// </summary>
+public sealed class Gallery : Behaviour
+{
+    protected override void OnStart()
+    {
+        StageFurniture.SetCameraAspect(World);
+        for (var slot = 1; slot <= BagGallery.Slots; slot++) Hang(slot);
+    }
+
+    protected override void OnFrame()
+    {
+        if (World.Input.KeyDown(Key.Back))
+        {
+            home();
+            return;
+        }
+        // The hint belongs to the page in view.
+        var page = Owner.GetComponent<Sel>()?.counter_a ?? 0;
+        var empty = World.Find("empty" + (page + 1).ToString(CultureInfo.InvariantCulture)) is not null;
+        if (Find("GalleryHint")?.GetComponent<UIText>() is { } hint) hint.Enabled = empty;
+    }
+
+    /// <summary>Bound to the home button.</summary>
+    public void home() => World.Scenes.Load(0);
+
+    private void Hang(int slot)
+    {
+        var n = slot.ToString(CultureInfo.InvariantCulture);
+        if (!BagGallery.TryRead(World.Prefs, slot, out var color, out var eyes, out var smile)) return;
+        if (World.FindIncludingInactive("bag" + n) is not { } bag) return;
+        SetSprite(bag, MadeBag.BagSprite(World, color));
+        SetSprite(World.FindIncludingInactive("eyes" + n), MadeBag.EyesSprite(eyes));
+        SetSprite(World.FindIncludingInactive("smile" + n), MadeBag.SmileSprite(smile));
+        bag.SetActive(true);
+        World.Find("empty" + n)?.SetActive(false);
+    }
+
+    private static void SetSprite(SceneObject? o, string sprite)
+    {
+        if (o?.GetComponent<SpriteRenderer>() is { } s) s.Sprite = sprite;
+    }
+}

@@ -59,4 +59,30 @@ public class LineTests
         g.Open(1);
         PlayStages(g, auto);
     }
+
+    [Fact]
+    public void The_whole_line_from_launch_to_the_final_scene_and_home_again()
+    {
+        using var g = new GameHarness();
+        var auto = new Autoplayer(g.World);
+        var scenes = new List<string>();
+        g.World.Scenes.SceneLoaded += e => scenes.Add(e.Name);
+        g.Open(0);
+        PlayUntil(g, auto, () => g.World.Scenes.ActiveIndex == 1, 90f, "consent, the menu, a look at the gallery and play");
+        for (var next = 2; next <= 9; next++)
+        {
+            var index = next;
+            PlayUntil(g, auto, () => g.World.Scenes.ActiveIndex == index, 150f, $"scene {index}");
+        }
+        PlayUntil(g, auto, () => g.World.Scenes.ActiveName == "HubDemo", 60f, "home from the final scene to the menu");
+
+        Assert.Equal(new[] { "Startup", "GDPR", "HubDemo", "Gallery", "Startup", "HubDemo", "Stage1", "Stage2", "Stage3", "Stage4",
+                             "Stage5", "Stage6", "Stage7", "Stage8", "Final", "Startup", "HubDemo" }, scenes);
+        var state = Satchel.Game.Frame.GameManager.Instance;
+        Assert.Equal((0, false, false, false, false, 0), (state.rollCount, state.check1, state.check2, state.check3, state.bagParts, state.bagColor));
+        // The bag just made hangs first in the gallery; the ride was paused once and resumed.
+        Assert.True(Satchel.Game.Menus.BagGallery.TryRead(g.Prefs, 1, out _, out _, out _));
+        Assert.Equal(new[] { "in", "out" }, g.Log.Where(l => l is "in" or "out"));
+        Assert.Empty(g.Errors);
+    }
 }

@@ -17,6 +17,10 @@ public sealed record LaunchOptions
     public bool FullScreen { get; init; }
     public bool Mute { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The seed of the random player, when it plays.</summary>
+    public int? Monkey { get; init; }
+    /// <summary>Where to write frame times, in the window.</summary>
+    public string? Stats { get; init; }
     public int WindowWidth { get; init; } = 1152;
     public int WindowHeight { get; init; } = 768;
 }

@@ -137,8 +137,10 @@ public static class GameLauncher
     {
         try
         {
+            var stats = options.Stats is null ? null : new Satchel.Desktop.Hosting.FrameStats();
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
+                Stats = stats,
                 Title = title,
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
@@ -151,6 +153,7 @@ public static class GameLauncher
                 AfterStep = () => rules.AfterStep(world, app.QuitRequested),
             });
             host.Run();
+            if (stats is not null && !WriteStats(stats, options.Stats!, world)) return HostFailure;
             return host.ExitCode;
         }
         catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or DllNotFoundException
@@ -158,6 +161,22 @@ public static class GameLauncher
         {
             world.Log.Error($"The window could not be opened: {e.Message}");
             return HostFailure;
+        }
+    }
+
+    private static bool WriteStats(Satchel.Desktop.Hosting.FrameStats stats, string path, World world)
+    {
+        try
+        {
+            using var w = new StreamWriter(path, append: false);
+            stats.WriteTo(w);
+            world.Log.Write("Frame times: " + stats.Summary());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"The frame times could not be written to '{path}': {e.Message}");
+            return false;
         }
     }
 

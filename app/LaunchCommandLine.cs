@@ -60,6 +60,8 @@ public static class LaunchCommandLine
                 r.AddError("--at is later than --seconds: the run would end before the screenshot.");
             if (r.GetResult(untilScene) is not null && r.GetResult(seconds) is null && r.GetResult(frames) is null)
                 r.AddError("--until-scene needs --seconds (or --frames): how long to wait for the scene.");
+            if (r.GetResult(stats) is not null && Value(headless))
+                r.AddError("--stats measures the window; it cannot be combined with --headless.");
             if (r.GetResult(monkey) is not null && Value(autoplay))
                 r.AddError("--monkey and --autoplay are two players; choose one.");
             foreach (var option in new[] { scene, untilScene, prefs, log, stats })

@@ -116,12 +116,18 @@ public static class GameLauncher
         });
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null) world.Scenes.Load(start.Index);
-        var autoplayer = options.Autoplay ? new Autoplayer(world) : null;
+        // The player that feeds input before each frame, if any: autoplay or the random player.
+        Action? player = options.Autoplay ? new Autoplayer(world).BeforeFrame : null;
+        if (options.Monkey is { } seed)
+        {
+            player = new Monkey(world, seed).BeforeFrame;
+            log.Write($"Random player, seed {seed}");
+        }
 
         try
         {
-            if (options.Headless) return RunHeadless(world, headlessApp!, rules, autoplayer, options.FixedStep);
-            return RunWindow(world, desktopApp!, rules, autoplayer, options, title);
+            if (options.Headless) return RunHeadless(world, headlessApp!, rules, player, options.FixedStep);
+            return RunWindow(world, desktopApp!, rules, player, options, title);
         }
         finally
         {
@@ -129,23 +135,25 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(World world, HeadlessAppServices app, RunRules rules, Autoplayer? autoplayer, float? fixedStep)
+    private static int RunHeadless(World world, HeadlessAppServices app, RunRules rules, Action? player, float? fixedStep)
     {
         var host = new HeadlessHost(world) { FixedStep = fixedStep ?? 1f / 60f };
         while (true)
         {
-            autoplayer?.BeforeFrame();
+            player?.Invoke();
             host.Step();
             if (rules.AfterStep(world, app.QuitRequested) is { } code) return code;
         }
     }
 
-    private static int RunWindow(World world, DesktopAppServices app, RunRules rules, Autoplayer? autoplayer, LaunchOptions options, string title)
+    private static int RunWindow(World world, DesktopAppServices app, RunRules rules, Action? player, LaunchOptions options, string title)
     {
         try
         {
+            var stats = options.Stats is null ? null : new Satchel.Desktop.Hosting.FrameStats();
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
+                Stats = stats,
                 Title = title,
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
@@ -153,11 +161,12 @@ public static class GameLauncher
                 FixedStep = options.FixedStep,
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
-                FeedPointer = autoplayer is null,
-                BeforeStep = autoplayer is null ? null : autoplayer.BeforeFrame,
+                FeedPointer = player is null,
+                BeforeStep = player,
                 AfterStep = () => rules.AfterStep(world, app.QuitRequested),
             });
             host.Run();
+            if (stats is not null && !WriteStats(stats, options.Stats!, world)) return HostFailure;
             return host.ExitCode;
         }
         catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or DllNotFoundException
@@ -165,6 +174,22 @@ public static class GameLauncher
         {
             world.Log.Error($"The window could not be opened: {e.Message}");
             return HostFailure;
+        }
+    }
+
+    private static bool WriteStats(Satchel.Desktop.Hosting.FrameStats stats, string path, World world)
+    {
+        try
+        {
+            using var w = new StreamWriter(path, append: false);
+            stats.WriteTo(w);
+            world.Log.Write("Frame times: " + stats.Summary());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"The frame times could not be written to '{path}': {e.Message}");
+            return false;
         }
     }
 

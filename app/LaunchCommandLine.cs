@@ -33,11 +33,13 @@ public static class LaunchCommandLine
         var mute = new Option<bool>("--mute") { Description = "Start with the sound muted (M toggles)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game." };
         var ads = new Option<string>("--ads") { Description = "How the local test ad networks answer: fill, no-fill, slow or failing (config.json by default).", HelpName = "MODE", CustomParser = r => AdMode(r) };
+        var monkey = new Option<int?>("--monkey") { Description = "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", HelpName = "SEED", CustomParser = r => Whole(r, "--monkey", 0) };
+        var stats = new Option<string>("--stats") { Description = "Write frame times to this file: one line per frame, then a summary.", HelpName = "FILE" };
         var size = new Option<(int, int)?>("--size") { Description = "Window size in pixels (1152x768 by default).", HelpName = "WIDTHxHEIGHT", CustomParser = r => Size(r) };
 
         var root = new RootCommand("Satchel: a small production line that makes a bag.")
         {
-            scene, headless, frames, seconds, fixedStep, screenshot, at, prefs, log, untilScene, fullScreen, mute, autoplay, ads, size,
+            scene, headless, frames, seconds, fixedStep, screenshot, at, prefs, log, untilScene, fullScreen, mute, autoplay, ads, size, monkey, stats,
         };
         root.Validators.Add(r =>
         {
@@ -59,7 +61,11 @@ public static class LaunchCommandLine
                 r.AddError("--at is later than --seconds: the run would end before the screenshot.");
             if (r.GetResult(untilScene) is not null && r.GetResult(seconds) is null && r.GetResult(frames) is null)
                 r.AddError("--until-scene needs --seconds (or --frames): how long to wait for the scene.");
-            foreach (var option in new[] { scene, untilScene, prefs, log })
+            if (r.GetResult(stats) is not null && Value(headless))
+                r.AddError("--stats measures the window; it cannot be combined with --headless.");
+            if (r.GetResult(monkey) is not null && Value(autoplay))
+                r.AddError("--monkey and --autoplay are two players; choose one.");
+            foreach (var option in new[] { scene, untilScene, prefs, log, stats })
                 if (r.GetResult(option) is not null && string.IsNullOrWhiteSpace(Value(option))) r.AddError($"{option.Name} needs a value.");
         });
 
@@ -92,6 +98,8 @@ public static class LaunchCommandLine
             Mute = result.GetValue(mute),
             Autoplay = result.GetValue(autoplay),
             Ads = result.GetValue(ads),
+            Monkey = result.GetValue(monkey),
+            Stats = result.GetValue(stats),
             WindowWidth = wh?.Item1 ?? 1152,
             WindowHeight = wh?.Item2 ?? 768,
         }, 0);

@@ -19,6 +19,10 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>How the local test ad networks answer; null = as config.json says.</summary>
     public string? Ads { get; init; }
+    /// <summary>The seed of the random player, when it plays.</summary>
+    public int? Monkey { get; init; }
+    /// <summary>Where to write frame times, in the window.</summary>
+    public string? Stats { get; init; }
     public int WindowWidth { get; init; } = 1152;
     public int WindowHeight { get; init; } = 768;
 }

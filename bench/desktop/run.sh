@@ -13,19 +13,9 @@ dotnet build -c Release -v q --nologo "$here/BareWindow/BareWindow.csproj" >/dev
 dotnet build -c Release -v q --nologo "$here/DrawBench/DrawBench.csproj" >/dev/null
 dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
 
-xvfb_pid=""
-cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true; }
+cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null || true; }
 trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 140 199); do
-    [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
-    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.05; done
-    export DISPLAY=":$n"
-    break
-  done
-fi
+source bench/desktop/xvfb.sh
 # A silent OpenAL device: sound is opened as on a real machine, without needing a sound card.
 export ALSOFT_DRIVERS=null
 

@@ -52,8 +52,12 @@ public sealed class AutoplayHand
     /// <summary>Presses at one world point, moves in even steps to another and lets go (unless told not to).</summary>
     public void Drag(Vector3 from, Vector3 to, int frames = 24, bool release = true)
     {
-        var a = ToScreen(from);
-        var b = ToScreen(to);
+        DragScreen(ToScreen(from), ToScreen(to), frames, release);
+    }
+
+    /// <summary>The same drag between screen points.</summary>
+    public void DragScreen(Vector2 a, Vector2 b, int frames = 24, bool release = true)
+    {
         _steps.Enqueue(new(AutoplayStepKind.MovePointer, a));
         _steps.Enqueue(new(AutoplayStepKind.ButtonDown, a));
         for (var i = 1; i <= frames; i++) _steps.Enqueue(new(AutoplayStepKind.MovePointer, Vector2.Lerp(a, b, i / (float)frames)));

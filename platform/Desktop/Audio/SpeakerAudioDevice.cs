@@ -41,7 +41,10 @@ public sealed class SpeakerAudioDevice : IAudioDevice, IDisposable
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             var inner = e is TypeInitializationException { InnerException: { } ie } ? ie : e;
-            failure = $"No sound device ({inner.GetType().Name}: {inner.Message}); the game runs silent.";
+            // OpenAL's own message points at console output the game keeps quiet.
+            failure = inner is NoAudioHardwareException
+                ? "No sound device was found; the game runs silent."
+                : $"No sound device ({inner.GetType().Name}: {inner.Message}); the game runs silent.";
             return null;
         }
     }

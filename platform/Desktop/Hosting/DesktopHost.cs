@@ -31,6 +31,7 @@ public sealed class DesktopHost : Game
     private bool _screenshotTaken;
     private bool _stopping;
     private bool _stepped;
+    private bool _loadedThisFrame;
     private int? _exitAfterScreenshot;
     private readonly float _step;
     private readonly Task<(TextPainter Painter, IReadOnlyList<string> Errors)> _text;
@@ -103,6 +104,7 @@ public sealed class DesktopHost : Game
         // A screenshot that is due waits for its own frame to be drawn: the catch-up steps a slow
         // machine runs between two draws must not move the world past it.
         if (_stopping || _exitAfterScreenshot is not null || ScreenshotDue) return;
+        _options.Stats?.FrameBegins();
         ApplyWindowChanges();
         var pp = GraphicsDevice.PresentationParameters;
         var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f);
@@ -119,7 +121,11 @@ public sealed class DesktopHost : Game
         _options.BeforeStep?.Invoke();
         // Every frame of the fixed frame rate is one step long, the first included (MonoGame gives it 0).
         var delta = IsFixedTimeStep ? _step : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var loads = _world.Scenes.LoadCount;
         _world.Step(delta);
+        // Any step since the last picture counts: catch-up steps run without drawing.
+        _loadedThisFrame |= _world.Scenes.LoadCount != loads;
+        _options.Stats?.Stepped(_world.Scenes.LoadPending, _world.Scenes.ActiveName);
         _stepped = true;
         IsMouseVisible = _world.CursorVisible;
 
@@ -149,6 +155,8 @@ public sealed class DesktopHost : Game
         base.EndDraw();
         FirstFrameAfterStart ??= DateTime.UtcNow - ProcessStart;
         FramePresented?.Invoke(LastDrawMilliseconds);
+        if (_stepped) _options.Stats?.Presented(_world.Scenes.ActiveName, _loadedThisFrame);
+        _loadedThisFrame = false;
     }
 
     private bool SaveScreenshot(string file, int width, int height)

@@ -25,6 +25,9 @@ public sealed class DesktopHostOptions
     /// <summary>Draw as fast as possible, without vsync or a fixed frame rate (benchmarks).</summary>
     public bool Unthrottled { get; init; }
 
+    /// <summary>Records frame times when given.</summary>
+    public FrameStats? Stats { get; init; }
+
     /// <summary>Runs just before every frame step (autoplay).</summary>
     public Action? BeforeStep { get; init; }
 

@@ -29,6 +29,9 @@ public sealed class SceneDirector
 
     public string ActiveName { get; private set; } = "";
 
+    /// <summary>True from the request of a scene until it loads at the start of the next frame.</summary>
+    public bool LoadPending => _pending is not null;
+
     /// <summary>Scene loads that took effect so far.</summary>
     public int LoadCount { get; private set; }
 

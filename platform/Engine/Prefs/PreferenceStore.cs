@@ -33,6 +33,13 @@ public sealed class PreferenceStore
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
+    /// <summary>True while saves fail (a read-only folder, a full disk); the values live on in memory.</summary>
+    public bool SaveFailing { get; private set; }
+
+    /// <summary>Opens the temporary file a save writes; tests put a failing writer here (a full disk).</summary>
+    internal Func<string, Stream> OpenTemp { get; set; } =
+        path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
     /// <summary>The default file in the user's config folder (XDG on Linux).</summary>
     public static string DefaultPath(string appFolder = "Satchel")
     {
@@ -56,23 +63,31 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (Path is null) return;
+        var temp = Path + ".tmp";
         try
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = Path + ".tmp";
             var bytes = Serialize();
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = OpenTemp(temp))
             {
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                if (fs is FileStream file) file.Flush(flushToDisk: true);
+                else fs.Flush();
             }
             BeforeReplace?.Invoke(temp);
             File.Move(temp, Path, overwrite: true);
+            if (SaveFailing) _log?.Write($"Preferences are saved to '{Path}' again.");
+            SaveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"Could not save preferences to '{Path}': {e.Message}");
+            // A half-written temporary file is no use to anyone; the old file stays as it was.
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            // One line for a folder or disk that keeps refusing, not one per change.
+            if (!SaveFailing)
+                _log?.Error($"Could not save preferences to '{Path}' ({e.Message}); the game goes on with them in memory.");
+            SaveFailing = true;
         }
     }
 

@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+
+namespace Satchel.Desktop.Audio;
+
+/// <summary>
+/// Keeps the audio libraries' own chatter off the player's terminal: on a machine with no sound
+/// card OpenAL and ALSA print a screen of lines before the game's one clear "No sound device" line.
+/// Must run before the first sound opens the library. Settings the user made are left alone.
+/// </summary>
+public static unsafe class AudioLibraryQuiet
+{
+    public static void Apply()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // OpenAL reads these with getenv, which does not see Environment.SetEnvironmentVariable.
+        if (Environment.GetEnvironmentVariable("ALSOFT_LOGLEVEL") is null) SetNative("ALSOFT_LOGLEVEL", "0");
+        try
+        {
+            // OpenAL loads the same libasound later; its error handler is process-wide.
+            if (NativeLibrary.TryLoad("libasound.so.2", out var alsa)
+                && NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+                ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)setHandler)(&Ignore);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // No ALSA: nothing will print from it either.
+        }
+    }
+
+    // ALSA's handler is variadic; the fixed arguments arrive in registers and the rest are never read.
+    [UnmanagedCallersOnly]
+    private static void Ignore(nint file, int line, nint function, int error, nint format) { }
+
+    private static void SetNative(string name, string value)
+    {
+        try { _ = setenv(name, value, 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Satchel.Desktop.Hosting;
+
+/// <summary>
+/// Frame times of a window run: each picture from the start of its step (or of the first of the
+/// steps run to catch up before it) to its presentation,
+/// and each scene change from the start of the frame that asked for the scene to the new scene's
+/// first picture. Written as one line per frame and a summary at the end.
+/// </summary>
+public sealed class FrameStats
+{
+    private readonly List<(double Ms, string Scene)> _frames = new(8192);
+    private readonly List<(double Ms, string From, string To)> _changes = new();
+    private long _frameStart;
+    private long _requestStart = -1;
+    private string _requestedFrom = "";
+
+    public int FrameCount => _frames.Count;
+
+    private bool _open;
+
+    /// <summary>A step begins; steps the window runs to catch up without drawing belong to the next picture.</summary>
+    internal void FrameBegins()
+    {
+        if (_open) return;
+        _open = true;
+        _frameStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>After the step: a scene asked for this frame is timed from this frame's start.</summary>
+    internal void Stepped(bool loadRequested, string scene)
+    {
+        if (!loadRequested || _requestStart >= 0) return;
+        _requestStart = _frameStart;
+        _requestedFrom = scene;
+    }
+
+    internal void Presented(string scene, bool sceneLoadedThisFrame)
+    {
+        var now = Stopwatch.GetTimestamp();
+        _open = false;
+        _frames.Add((Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, scene));
+        if (!sceneLoadedThisFrame || _requestStart < 0) return;
+        _changes.Add((Stopwatch.GetElapsedTime(_requestStart, now).TotalMilliseconds, _requestedFrom, scene));
+        _requestStart = -1;
+    }
+
+    /// <summary>The summary line: frames, p50, p99 and max frame time, the slowest scene change.</summary>
+    public string Summary()
+    {
+        var c = CultureInfo.InvariantCulture;
+        if (_frames.Count == 0) return "frames 0";
+        var sorted = new double[_frames.Count];
+        for (var i = 0; i < sorted.Length; i++) sorted[i] = _frames[i].Ms;
+        Array.Sort(sorted);
+        var line = string.Format(c, "frames {0} p50 {1:0.00} ms p99 {2:0.00} ms max {3:0.00} ms",
+            sorted.Length, Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted[^1]);
+        if (_changes.Count == 0) return line + " scene-changes 0";
+        var slowest = _changes[0];
+        foreach (var ch in _changes) if (ch.Ms > slowest.Ms) slowest = ch;
+        return line + string.Format(c, " scene-changes {0} slowest {1:0.00} ms ({2} -> {3})", _changes.Count, slowest.Ms, slowest.From, slowest.To);
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    /// <summary>Writes "frame N ms scene" lines, every scene change, then the summary (prefixed "#").</summary>
+    public void WriteTo(TextWriter w)
+    {
+        var c = CultureInfo.InvariantCulture;
+        for (var i = 0; i < _frames.Count; i++) w.WriteLine(string.Format(c, "frame {0} {1:0.000} {2}", i, _frames[i].Ms, _frames[i].Scene));
+        foreach (var ch in _changes) w.WriteLine(string.Format(c, "scene-change {0:0.000} {1} -> {2}", ch.Ms, ch.From, ch.To));
+        w.WriteLine("# " + Summary());
+    }
+}

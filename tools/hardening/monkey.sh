@@ -1,0 +1,37 @@
+#!/usr/bin/env bash
+# Random input over the whole game: SEEDS seeded random players of FRAMES frames each, headless
+# from launch; reports crashes, script faults and error lines that are not explained (a scene of
+# the line not built yet, no sound device). After each, autoplay launches on the preferences the
+# random player left and must reach the final scene, or stop where the line is not built yet.
+#   tools/hardening/monkey.sh [SEEDS] [FRAMES]     (default 100 seeds × 10000 frames)
+# SATCHEL_DLL names the built game (default: app/bin/Release/net10.0/Satchel.dll, built if missing).
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+seeds="${1:-100}"
+frames="${2:-10000}"
+dll="${SATCHEL_DLL:-app/bin/Release/net10.0/Satchel.dll}"
+[ -f "$dll" ] || dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+explained='has not been built yet|No sound device'
+bad=0
+for seed in $(seq 1 "$seeds"); do
+  prefs="$work/prefs-$seed.json"
+  code=0
+  dotnet "$dll" --headless --monkey "$seed" --frames "$frames" --prefs "$prefs" --log "$work/m.log" >/dev/null 2>"$work/m.err" || code=$?
+  unexplained=$(grep '^\[error\]' "$work/m.log" | grep -Ev "$explained" | sort -u || true)
+  if [ "$code" -ne 0 ] || [ -n "$unexplained" ]; then
+    bad=$((bad + 1))
+    echo "seed $seed: exit code $code"
+    [ -n "$unexplained" ] && echo "$unexplained" | sed 's/^/  /'
+    head -5 "$work/m.err" | sed 's/^/  /'
+  fi
+  code=0
+  dotnet "$dll" --headless --autoplay --until-scene Final --seconds 900 --prefs "$prefs" --log "$work/a.log" >/dev/null 2>&1 || code=$?
+  if [ "$code" -ne 0 ] && ! grep -q 'has not been built yet' "$work/a.log"; then
+    bad=$((bad + 1))
+    echo "seed $seed: autoplay afterwards did not reach the final scene (exit code $code)"
+  fi
+done
+echo "$seeds seeds × $frames frames: $bad problems"
+[ "$bad" -eq 0 ]

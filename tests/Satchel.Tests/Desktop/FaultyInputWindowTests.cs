@@ -1,10 +1,14 @@
+using SkiaSharp;
+
 namespace Satchel.Tests.Desktop;
 
 /// <summary>
-/// The game, in its window, on a copy of its files with one of them damaged: it starts, logs one
-/// line naming the file, and runs on (the menu included, for a player who accepted its notice).
+/// The game in its window, given faulty input: a copy of its files with one of them damaged (it
+/// starts, logs one line naming the file, and runs on, the menu included, for a player who
+/// accepted its notice), and a window larger than the display.
 /// </summary>
-public sealed class DamagedAssetTests
+[Collection(WindowCollection.Name)]
+public sealed class FaultyInputWindowTests
 {
     public static TheoryData<string, string, string> Cases => new()
     {
@@ -43,5 +47,25 @@ public sealed class DamagedAssetTests
         var at = wav.AsSpan().IndexOf(fmt);
         BitConverter.GetBytes(0).CopyTo(wav, at + 12);
         return wav;
+    }
+
+    [WindowFact]
+    public void A_window_larger_than_the_display_opens_at_the_largest_size_that_fits()
+    {
+        using var scratch = new ScratchFolder();
+        var png = scratch.File("shot.png");
+        var log = scratch.File("log.txt");
+        var run = GameProcess.Run(new[]
+        {
+            "--scene", GameProcess.FixtureScene, "--size", "16384x16384", "--screenshot", png, "--at", "0.1", "--seconds", "3",
+            "--prefs", scratch.File("prefs.json"), "--log", log, "--mute",
+        }, window: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        using var image = SKBitmap.Decode(png);
+        var line = Assert.Single(File.ReadAllLines(log), l => l.Contains("does not fit the display"));
+        // The test display is 1920x1080 unless one is given: the square window keeps its shape.
+        Assert.Equal(image.Width, image.Height);
+        Assert.Contains($"opens at {image.Width}x{image.Height}", line);
+        Assert.InRange(image.Width, 64, 8192);
     }
 }

@@ -35,13 +35,13 @@ public sealed class PreferenceStore
     public string? Path { get; }
 
     /// <summary>The file written: <see cref="Path"/>, or the target of the link it is.</summary>
-    public string? Target { get; private set; }
+    private string? Target { get; set; }
 
     /// <summary>Where a corrupt file was moved, if one was found at start.</summary>
     public string? SetAsidePath { get; private set; }
 
     /// <summary>True when the file is read-only: its values are used, changes are not written.</summary>
-    public bool ReadOnly { get; private set; }
+    private bool ReadOnly { get; set; }
 
     public IReadOnlyDictionary<string, int> Values => _values;
 

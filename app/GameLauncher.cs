@@ -26,24 +26,19 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, TextWriter error)
     {
         var log = new DebugLog { Retain = false };
-        StreamWriter? logFile = null;
+        if (options.Log is { } logPath && SameFile(logPath, options.Prefs ?? PreferenceStore.DefaultPath()))
+            return Usage(error, $"--log '{logPath}' is the preference file: writing the log there would wipe the preferences.");
+        LogFile? logFile = null;
         try
         {
-            if (options.Log is { } logPath)
+            if (options.Log is { } path)
             {
-                try
+                try { logFile = LogFile.Open(path, log, error); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    var dir = Path.GetDirectoryName(Path.GetFullPath(logPath));
-                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                    logFile = new StreamWriter(logPath, append: false) { AutoFlush = true };
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    error.WriteLine($"The log file '{logPath}' cannot be written: {e.Message}");
+                    error.WriteLine($"The log file '{path}' cannot be written: {e.Message}");
                     return LaunchCommandLine.UsageError;
                 }
-                var writer = logFile;
-                log.Written += entry => writer.WriteLine(entry.ToString());
             }
             log.Written += entry =>
             {
@@ -55,6 +50,18 @@ public static class GameLauncher
         {
             logFile?.Dispose();
         }
+    }
+
+    /// <summary>Whether two paths name one file, also through symbolic links.</summary>
+    private static bool SameFile(string a, string b)
+    {
+        static string Resolved(string p)
+        {
+            var full = Path.GetFullPath(p);
+            try { return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full; }
+            catch (IOException) { return full; }
+        }
+        return string.Equals(Resolved(a), Resolved(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
     }
 
     private static int RunWithLog(LaunchOptions options, DebugLog log, TextWriter error)
@@ -96,9 +103,11 @@ public static class GameLauncher
         var prefs = new PreferenceStore(options.Prefs ?? PreferenceStore.DefaultPath(), log);
         IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : new BackgroundOpenedAudioDevice(log);
         audio.Muted = options.Mute;
-        var desktopApp = options.Headless ? null : new DesktopAppServices(log);
+        World? world = null;
+        // The link opener reports its outcome from another thread; the world's frame writes it.
+        var desktopApp = options.Headless ? null : new DesktopAppServices(log, report => world!.Post(report));
         var headlessApp = options.Headless ? new HeadlessAppServices() : null;
-        var world = new World(new WorldOptions
+        world = new World(new WorldOptions
         {
             AssetRoot = assetRoot,
             BuildList = buildList,
@@ -115,7 +124,7 @@ public static class GameLauncher
             },
         });
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
-        if (start is not null) world.Scenes.Load(start.Index);
+        if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.
         Action? player = options.Autoplay ? new Autoplayer(world).BeforeFrame : null;
         if (options.Monkey is { } seed)
@@ -133,6 +142,35 @@ public static class GameLauncher
         {
             (audio as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Loads the first scene before the first frame, so that a faulty scene file ends the run with
+    /// its line (2 for a scene asked for on the command line, 3 for the game's own start scene)
+    /// instead of leaving an empty scene running. Null when it loaded.
+    /// </summary>
+    private static int? LoadFirstScene(World world, BuildEntry start, bool fromCommandLine)
+    {
+        var code = fromCommandLine ? LaunchCommandLine.UsageError : HostFailure;
+        if (start.File is null)
+        {
+            world.Log.Error($"Scene {start.Index} ('{start.Name}') is listed but has not been built yet.");
+            return code;
+        }
+        try
+        {
+            world.Scenes.LoadNow(start);
+            return null;
+        }
+        catch (SceneLoadException e)
+        {
+            world.Log.Error(e.Message);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            world.Log.Error($"Scene {start.Index} ('{start.Name}') could not be loaded: {e.GetType().Name}: {e.Message}");
+        }
+        return code;
     }
 
     private static int RunHeadless(World world, HeadlessAppServices app, RunRules rules, Action? player, float? fixedStep)

@@ -14,6 +14,9 @@ public static class LaunchCommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>The shortest frame a run may ask for: any shorter and a run of seconds takes for ever.</summary>
+    public const float MinFixedStep = 1e-4f;
+
     /// <summary>The outcome of parsing: options to run with, or an exit code to stop with at once.</summary>
     public readonly record struct Outcome(LaunchOptions? Options, int ExitCode);
 
@@ -75,6 +78,12 @@ public static class LaunchCommandLine
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new Outcome(null, 0);
         }
+        if (result.Errors.Count == 0 && result.Action is not null)
+        {
+            // --version answers by itself, as --help does: print, exit, no window.
+            var code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new Outcome(null, code);
+        }
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors) error.WriteLine(e.Message);
@@ -127,8 +136,8 @@ public static class LaunchCommandLine
     private static float? Step(ArgumentResult r)
     {
         var text = Token(r);
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v > 0 && v <= 1) return v;
-        r.AddError($"--fixed-step takes seconds per frame above 0 and at most 1, not '{text}'.");
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= MinFixedStep && v <= 1) return v;
+        r.AddError($"--fixed-step takes seconds per frame from {MinFixedStep.ToString(CultureInfo.InvariantCulture)} to 1, not '{text}'.");
         return null;
     }
 

@@ -73,7 +73,7 @@ public sealed class SpeakerAudioDevice : IAudioDevice, IDisposable
             _voices[id] = new Voice(effect, instance);
             return id;
         }
-        catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException or NoAudioHardwareException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             _log.ErrorOnce("audio-play", $"Sound '{clip.Path}' could not start: {e.Message}");
             return 0;
@@ -119,9 +119,10 @@ public sealed class SpeakerAudioDevice : IAudioDevice, IDisposable
         {
             effect = SoundEffect.FromFile(file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException or FormatException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _log.Error($"Sound '{clip.Path}' could not be loaded from '{file}': {e.Message}");
+            // Whatever the sound library makes of a bad file, the clip is silent and the script goes on.
+            _log.Error($"Sound '{clip.Path}' could not be loaded from '{file}' ({e.GetType().Name}: {e.Message}); it stays silent.");
             effect = null;
         }
         _effects[file] = effect;

@@ -11,8 +11,14 @@ namespace Satchel.Desktop.Hosting;
 public sealed class DesktopAppServices : IAppServices
 {
     private readonly DebugLog _log;
+    private readonly Action<Action>? _post;
 
-    public DesktopAppServices(DebugLog log) => _log = log;
+    /// <param name="post">Carries the link opener's late report to the frame thread (the world's <c>Post</c>).</param>
+    public DesktopAppServices(DebugLog log, Action<Action>? post = null)
+    {
+        _log = log;
+        _post = post;
+    }
 
     public bool QuitRequested { get; private set; }
 
@@ -29,5 +35,5 @@ public sealed class DesktopAppServices : IAppServices
 
     public void Quit() => QuitRequested = true;
 
-    public bool OpenAddress(string address) => AddressOpener.Open(address, _log);
+    public bool OpenAddress(string address) => AddressOpener.Open(address, _log, _post);
 }

@@ -44,10 +44,14 @@ public sealed class DesktopHost : Game
         _world = world;
         _app = app;
         _options = options;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (width, height) = WindowSize.Fit(options.WindowWidth, options.WindowHeight, display.Width, display.Height);
+        if ((width, height) != (options.WindowWidth, options.WindowHeight))
+            world.Log.Error($"A window of {options.WindowWidth}x{options.WindowHeight} does not fit the display ({display.Width}x{display.Height}); it opens at {width}x{height}.");
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Math.Max(64, options.WindowWidth),
-            PreferredBackBufferHeight = Math.Max(64, options.WindowHeight),
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = !options.Unthrottled,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,

@@ -33,15 +33,14 @@ public sealed class TextPainter : IDisposable
     /// <summary>
     /// Loads the faces from the fonts folder and measures a line in each, so the font code is ready
     /// before the first text is drawn (this may run on a worker thread; it needs no graphics device).
-    /// A missing face is reported through <paramref name="logError"/> and texts in it are not drawn.
+    /// A missing or damaged face is reported through <paramref name="logError"/> (one line) and its
+    /// texts are drawn in the other face; with neither, the game runs without text.
     /// </summary>
     public TextPainter(string fontsFolder, Action<string> logError)
     {
         _regular = Load(Path.Combine(fontsFolder, RegularFile), logError);
         _bold = Load(Path.Combine(fontsFolder, BoldFile), logError) ?? _regular;
         _regular ??= _bold;
-        _regular?.GetFont(32).MeasureString("Satchel makes a bag");
-        if (!ReferenceEquals(_bold, _regular)) _bold?.GetFont(32).MeasureString("Satchel makes a bag");
     }
 
     /// <summary>Loads the faces on a worker thread; failures are kept to be logged by the caller on its own thread.</summary>
@@ -52,20 +51,36 @@ public sealed class TextPainter : IDisposable
         return (painter, (IReadOnlyList<string>)errors);
     });
 
+    /// <summary>
+    /// The face in this file, measured once, or null with one line logged. The file is checked
+    /// first: the font code reads a damaged file outside its bounds, which cannot be caught.
+    /// </summary>
     private static FontSystem? Load(string file, Action<string> logError)
     {
+        FontSystem? system = null;
         try
         {
-            var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 512, TextureHeight = 512 });
-            system.AddFont(File.ReadAllBytes(file));
+            var bytes = File.ReadAllBytes(file);
+            if (FontFileCheck.Problem(bytes) is { } problem)
+            {
+                logError($"Font '{file}' is damaged ({problem}); texts in it are drawn in the other face, or not at all.");
+                return null;
+            }
+            system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 512, TextureHeight = 512 });
+            system.AddFont(bytes);
+            system.GetFont(32).MeasureString("Satchel makes a bag");
             return system;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            system?.Dispose();
             logError($"Font '{file}' could not be loaded: {e.Message}");
             return null;
         }
     }
+
+    /// <summary>Whether texts of this weight are drawn (in their own face or the other one).</summary>
+    internal bool HasFace(bool bold) => (bold ? _bold : _regular) is not null;
 
     /// <summary>Draws the text inside a box given in window pixels (centre and size).</summary>
     public void Draw(SpriteBatch batch, UIText text, Vector2 centre, Vector2 boxSize, float canvasScale, Color color)
@@ -101,6 +116,16 @@ public sealed class TextPainter : IDisposable
         }
         if (layout.PixelSize == pixelSize && layout.Bold == text.Bold && MathF.Abs(layout.Width - width) < 0.5f
             && string.Equals(layout.Text, text.Text, StringComparison.Ordinal)) return layout;
+        Relayout(layout, text, font, pixelSize, width);
+        return layout;
+    }
+
+    /// <summary>
+    /// Breaks the text into lines again. Apart from <see cref="LayoutOf"/> because its measuring
+    /// lambda captures the font: the capture would otherwise be allocated on every call, every frame.
+    /// </summary>
+    private static void Relayout(Layout layout, UIText text, DynamicSpriteFont font, int pixelSize, float width)
+    {
         layout.Text = text.Text;
         layout.PixelSize = pixelSize;
         layout.Bold = text.Bold;
@@ -108,7 +133,6 @@ public sealed class TextPainter : IDisposable
         layout.Lines = WordWrap.Lines(text.Text, width, s => font.MeasureString(s).X);
         layout.LineWidths = new float[layout.Lines.Count];
         for (var i = 0; i < layout.Lines.Count; i++) layout.LineWidths[i] = font.MeasureString(layout.Lines[i]).X;
-        return layout;
     }
 
     /// <summary>Forgets the layouts of texts that were destroyed.</summary>

@@ -54,7 +54,7 @@ public sealed class AssetCatalog
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            _log.Error($"Sound '{path}' could not be loaded from '{file}': {e.Message}");
+            _log.Error($"Sound '{path}' could not be loaded from '{file}': {e.Message}; it stays silent.");
             c = null;
         }
         _clips[path] = c;

@@ -16,7 +16,9 @@ namespace Satchel.Engine.Loading;
 ///                  "children": [ ... ] } ] }
 /// </code>
 /// References name an object of the same scene ("truck", or a path "truck/tire1"), else an object
-/// kept from an earlier scene.
+/// kept from an earlier scene. A file included by several files of one scene is read once (its
+/// objects are built once); includes may nest <see cref="MaxIncludeDepth"/> deep and bring in at
+/// most <see cref="MaxFiles"/> files, so no scene file can keep the loader busy for ever.
 /// </summary>
 public sealed class SceneLoader
 {
@@ -30,6 +32,9 @@ public sealed class SceneLoader
     {
         "name", "tag", "active", "keep", "position", "rotation", "scale", "components", "children",
     };
+
+    public const int MaxIncludeDepth = 16;
+    public const int MaxFiles = 256;
 
     private readonly World _world;
     private readonly ComponentRegistry _registry;
@@ -49,15 +54,22 @@ public sealed class SceneLoader
     {
         var built = new List<SceneObject>();
         var contexts = new List<FieldBinder.Context>();
-        ReadFile(file, built, contexts, new HashSet<string>(StringComparer.Ordinal));
+        ReadFile(file, built, contexts, new List<string>(), new HashSet<string>(StringComparer.Ordinal));
         foreach (var ctx in contexts) Resolve(ctx, built);
         return built;
     }
 
-    private void ReadFile(string file, List<SceneObject> built, List<FieldBinder.Context> contexts, HashSet<string> visiting)
+    /// <param name="chain">The files whose includes are being read, outermost first.</param>
+    /// <param name="read">Every file read so far in this load.</param>
+    private void ReadFile(string file, List<SceneObject> built, List<FieldBinder.Context> contexts, List<string> chain, HashSet<string> read)
     {
         var full = Path.GetFullPath(file);
-        if (!visiting.Add(full)) throw new SceneLoadException(file, null, "include", "the file includes itself");
+        if (chain.Contains(full)) throw new SceneLoadException(file, null, "include", "the file includes itself");
+        if (!read.Add(full)) return;
+        if (chain.Count >= MaxIncludeDepth)
+            throw new SceneLoadException(file, null, "include", $"includes are nested more than {MaxIncludeDepth} deep (from '{chain[0]}')");
+        if (read.Count > MaxFiles) throw new SceneLoadException(file, null, "include", $"the scene includes more than {MaxFiles} files");
+        chain.Add(full);
         string text;
         try { text = File.ReadAllText(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -82,7 +94,7 @@ public sealed class SceneLoader
                 foreach (var f in inc.EnumerateArray())
                 {
                     if (f.ValueKind != JsonValueKind.String) throw new SceneLoadException(file, null, "include", "expected file paths");
-                    ReadFile(Path.Combine(Path.GetDirectoryName(full)!, f.GetString()!), built, contexts, visiting);
+                    ReadFile(Path.Combine(Path.GetDirectoryName(full)!, f.GetString()!), built, contexts, chain, read);
                 }
             }
             if (root.TryGetProperty("objects", out var objects))
@@ -91,7 +103,7 @@ public sealed class SceneLoader
                 foreach (var o in objects.EnumerateArray()) BuildObject(file, o, null, built, contexts);
             }
         }
-        visiting.Remove(full);
+        chain.RemoveAt(chain.Count - 1);
     }
 
     private void BuildObject(string file, JsonElement json, SceneObject? parent, List<SceneObject> built, List<FieldBinder.Context> contexts)

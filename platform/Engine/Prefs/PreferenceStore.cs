@@ -6,12 +6,20 @@ namespace Satchel.Engine.Prefs;
 
 /// <summary>
 /// Integers by key that outlive the process, kept as one JSON object ({"result_gdpr": 1}) in a file.
-/// Every change is written at once and atomically (temporary file, flushed, renamed over the old
-/// one), so a crash mid-write leaves the old or the new file, never a broken one. A file that cannot
-/// be read is moved aside and the game starts with defaults. Without a path the store lives in memory.
+/// Every change is written at once and atomically (a temporary file of a name only the store uses,
+/// flushed, renamed over the old one), so a crash mid-write leaves the old or the new file, never a
+/// broken one. A file that cannot be read is moved aside under a name of its own and the game starts
+/// with defaults; so is anything that is not a plain file (a pipe, a device) or larger than
+/// <see cref="MaxBytes"/>, which is never read. A symbolic link is written through to its target; a
+/// read-only file is kept as it is and changes stay in memory. Without a path the store lives in memory.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>Far more than the game's few keys; a larger file is not one the store wrote.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    private const string TempSuffix = ".tmp";
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly DebugLog? _log;
 
@@ -21,6 +29,7 @@ public sealed class PreferenceStore
     public PreferenceStore(string? path = null, DebugLog? log = null)
     {
         Path = path;
+        Target = path;
         _log = log;
         if (path is not null) Load(path);
     }
@@ -28,8 +37,14 @@ public sealed class PreferenceStore
     /// <summary>The file, or null for a store in memory.</summary>
     public string? Path { get; }
 
+    /// <summary>The file written: <see cref="Path"/>, or the target of the link it is.</summary>
+    private string? Target { get; set; }
+
     /// <summary>Where a corrupt file was moved, if one was found at start.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>True when the file is read-only: its values are used, changes are not written.</summary>
+    private bool ReadOnly { get; set; }
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
@@ -38,7 +53,7 @@ public sealed class PreferenceStore
 
     /// <summary>Opens the temporary file a save writes; tests put a failing writer here (a full disk).</summary>
     internal Func<string, Stream> OpenTemp { get; set; } =
-        path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     /// <summary>The default file in the user's config folder (XDG on Linux).</summary>
     public static string DefaultPath(string appFolder = "Satchel")
@@ -54,7 +69,7 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out var old) && old == value && Path is not null && File.Exists(Path)) return;
+        if (_values.TryGetValue(key, out var old) && old == value && Target is not null && System.IO.File.Exists(Target)) return;
         _values[key] = value;
         Save();
     }
@@ -62,11 +77,11 @@ public sealed class PreferenceStore
     /// <summary>Writes the store now. A failed write is logged; the values stay in memory.</summary>
     public void Save()
     {
-        if (Path is null) return;
-        var temp = Path + ".tmp";
+        if (Target is null || ReadOnly) return;
+        var temp = Target + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Target));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var bytes = Serialize();
             using (var fs = OpenTemp(temp))
@@ -76,17 +91,17 @@ public sealed class PreferenceStore
                 else fs.Flush();
             }
             BeforeReplace?.Invoke(temp);
-            File.Move(temp, Path, overwrite: true);
-            if (SaveFailing) _log?.Write($"Preferences are saved to '{Path}' again.");
+            System.IO.File.Move(temp, Target, overwrite: true);
+            if (SaveFailing) _log?.Write($"Preferences are saved to '{Target}' again.");
             SaveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A half-written temporary file is no use to anyone; the old file stays as it was.
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            try { System.IO.File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             // One line for a folder or disk that keeps refusing, not one per change.
             if (!SaveFailing)
-                _log?.Error($"Could not save preferences to '{Path}' ({e.Message}); the game goes on with them in memory.");
+                _log?.Error($"Could not save preferences to '{Target}' ({e.Message}); the game goes on with them in memory.");
             SaveFailing = true;
         }
     }
@@ -99,35 +114,145 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        // A temporary file left by a crash before its rename is the unfinished write: drop it.
-        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); } catch (IOException) { }
-        if (!File.Exists(path)) return;
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null)
+        {
+            var target = ResolveLink(path);
+            if (target is null) return; // a loop of links; set aside below when the save fails
+            Target = target.FullName;
+            info = new FileInfo(Target);
+            if (!info.Exists) return; // a link to a file still to be written: written through on save
+        }
+        else if (!info.Exists) return;
+        DropStaleTemporaries(Target!);
+
+        byte[] bytes;
         try
         {
-            var text = File.ReadAllText(path, Encoding.UTF8);
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new FormatException($"the value of \"{p.Name}\" is not a 32-bit integer");
-                _values[p.Name] = v;
-            }
+            // A pipe, a device or a socket gives no size: never opened, as reading it may never end.
+            if (info.Length == 0) throw new FormatException("the file is empty or is not a plain file");
+            if (info.Length > MaxBytes) throw new FormatException($"the file is {info.Length} bytes, more than {MaxBytes}");
+            bytes = ReadCapped(Target!);
+            Parse(path, bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            _values.Clear();
-            SetAsidePath = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            SetAside(path, e.Message);
+            return;
+        }
+        if (info.IsReadOnly)
+        {
+            ReadOnly = true;
+            _log?.Error($"Preferences file '{Target}' is read-only: its values are used as they are, and changes are kept only until the game ends.");
+        }
+    }
+
+    private static FileSystemInfo? ResolveLink(string path)
+    {
+        try { return System.IO.File.ResolveLinkTarget(path, returnFinalTarget: true); }
+        catch (IOException) { return null; }
+    }
+
+    private static byte[] ReadCapped(string file)
+    {
+        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var buffer = new byte[MaxBytes + 1];
+        var total = 0;
+        int n;
+        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        if (total > MaxBytes) throw new FormatException($"the file holds more than {MaxBytes} bytes");
+        return buffer.AsSpan(0, total).ToArray();
+    }
+
+    /// <summary>Reads {"key": int, …}. A key that is not valid text is left out with a line; anything else wrong throws.</summary>
+    private void Parse(string path, byte[] bytes)
+    {
+        var reader = new Utf8JsonReader(bytes);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new FormatException("the file does not hold a JSON object");
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string? key;
+            try { key = reader.GetString(); }
+            catch (InvalidOperationException) { key = null; }
+            var raw = reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan.ToArray();
+            if (!reader.Read()) break;
+            var label = key is null ? Printable(raw) : key;
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var v))
+                throw new FormatException($"the value of \"{label}\" is not a 32-bit integer");
+            if (key is null)
+            {
+                _log?.Error($"Preferences file '{path}' has a key that is not valid UTF-8 text ({label} = {v}); it cannot be kept and is left out.");
+                continue;
+            }
+            _values[key] = v;
+        }
+        if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) throw new FormatException("the file holds more than one JSON object");
+    }
+
+    /// <summary>The raw bytes of a key, with every byte outside printable ASCII as \xNN.</summary>
+    private static string Printable(byte[] raw)
+    {
+        var sb = new StringBuilder("\"");
+        foreach (var b in raw) sb.Append(b is >= 0x20 and < 0x7F and not (byte)'"' and not (byte)'\\' ? ((char)b).ToString() : $"\\x{b:X2}");
+        return sb.Append('"').ToString();
+    }
+
+    private void SetAside(string path, string why)
+    {
+        _values.Clear();
+        Target = path;
+        var stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        // Two corrupt files in one second each keep their own copy.
+        for (var n = 1; n <= 100; n++)
+        {
+            var aside = n == 1 ? stamp : $"{stamp}-{n}";
             try
             {
-                File.Move(path, SetAsidePath, overwrite: true);
-                _log?.Error($"Preferences file '{path}' could not be read ({e.Message}); kept it as '{SetAsidePath}' and started with defaults.");
+                if (System.IO.File.Exists(aside) || Directory.Exists(aside)) continue;
+                System.IO.File.Move(path, aside, overwrite: false);
+                SetAsidePath = aside;
+                _log?.Error($"Preferences file '{path}' could not be read ({why}); kept it as '{aside}' and started with defaults.");
+                return;
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            catch (IOException) when (System.IO.File.Exists(aside))
             {
-                _log?.Error($"Preferences file '{path}' could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting with defaults.");
-                SetAsidePath = null;
+                // Taken between the look and the move: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log?.Error($"Preferences file '{path}' could not be read ({why}) nor moved aside ({e.Message}); starting with defaults.");
+                return;
             }
         }
+        _log?.Error($"Preferences file '{path}' could not be read ({why}) and has too many copies set aside already; starting with defaults.");
+    }
+
+    /// <summary>
+    /// Temporary files of this store that a crash left before their rename: unfinished writes. Only
+    /// names the store makes (the file's name, 32 hex digits, .tmp), and only old ones, so a write
+    /// another copy of the game is making right now is left alone.
+    /// </summary>
+    private static void DropStaleTemporaries(string file)
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file))!;
+            var name = System.IO.Path.GetFileName(file);
+            foreach (var temp in Directory.EnumerateFiles(dir, name + ".*" + TempSuffix))
+            {
+                var middle = System.IO.Path.GetFileName(temp)[(name.Length + 1)..^TempSuffix.Length];
+                if (middle.Length != 32 || !IsHex(middle)) continue;
+                if (DateTime.UtcNow - System.IO.File.GetLastWriteTimeUtc(temp) < TimeSpan.FromMinutes(1)) continue;
+                System.IO.File.Delete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsHex(string s)
+    {
+        foreach (var c in s)
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
     }
 }

@@ -332,7 +332,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error($"'{c.Owner.Name}' ({c.GetType().Name}) failed in {hook}: {e.GetType().Name}: {e.Message}");
+            Log.Error($"{Where(c)}failed in {hook}: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -342,10 +342,12 @@ public sealed class World
         try { action(); }
         catch (Exception e)
         {
-            var who = c is null ? "" : $"'{c.Owner.Name}' ({c.GetType().Name}) ";
-            Log.Error($"{who}failed in {what}: {e.GetType().Name}: {e.Message}");
+            Log.Error($"{(c is null ? "" : Where(c))}failed in {what}: {e.GetType().Name}: {e.Message}");
         }
     }
+
+    /// <summary>The object, component and running scene of a fault, as the log names them.</summary>
+    private string Where(Component c) => $"'{c.Owner.Name}' ({c.GetType().Name}) in scene '{Scenes.ActiveName}' ";
 
     internal void ApplyDestructions()
     {

@@ -22,6 +22,8 @@ public sealed class CommandLineTests
     [InlineData("--seconds nan", "--seconds")]
     [InlineData("--fixed-step 0", "--fixed-step")]
     [InlineData("--fixed-step 2", "--fixed-step")]
+    [InlineData("--fixed-step 1e-30", "--fixed-step")] // a run of seconds would never end
+    [InlineData("--fixed-step 0.00009", "0.0001")]
     [InlineData("--screenshot shot.jpg", ".png")]
     [InlineData("--screenshot shot.png --headless", "--headless")]
     [InlineData("--at 2", "--at goes with --screenshot")]
@@ -70,6 +72,15 @@ public sealed class CommandLineTests
             Assert.Contains(option, output);
     }
 
+    [Fact]
+    public void Version_prints_and_exits_zero()
+    {
+        var (outcome, output, _) = Parse("--version");
+        Assert.Null(outcome.Options);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+", output);
+    }
+
     /// <summary>The built game, headless: what it exits with and what its log file holds.</summary>
     [Theory]
     [InlineData("--bogus", 2)]
@@ -111,7 +122,7 @@ public sealed class CommandLineTests
         {
             Headless = true, Frames = 2, Scene = scene, Prefs = scratch.File("prefs.json"), Log = log,
         }, new StringWriter());
-        Assert.Equal(0, code);
+        Assert.Equal(LaunchCommandLine.UsageError, code); // the scene asked for cannot be opened: the run stops
         var line = Assert.Single(File.ReadAllLines(log), l => l.Contains("NoSuchComponent"));
         Assert.StartsWith("[error] ", line);
         Assert.Contains("faulty.json", line);

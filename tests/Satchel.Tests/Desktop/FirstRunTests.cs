@@ -1,7 +1,7 @@
 namespace Satchel.Tests.Desktop;
 
 /// <summary>What a newcomer sees on the terminal: no display, or no sound card.</summary>
-[Collection("Window")]
+[Collection(WindowCollection.Name)]
 public sealed class FirstRunTests
 {
     [Theory]

@@ -3,7 +3,7 @@ using Satchel.App;
 namespace Satchel.Tests.Desktop;
 
 /// <summary>--stats in the window: one line per frame, the scene changes, a summary.</summary>
-[Collection("Window")]
+[Collection(WindowCollection.Name)]
 public sealed class FrameStatsTests
 {
     [Fact]

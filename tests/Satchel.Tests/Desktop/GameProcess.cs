@@ -30,11 +30,11 @@ internal static class GameProcess
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, int timeoutSeconds = 60) =>
-        Start(args, environment, window).Finish(timeoutSeconds);
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, int timeoutSeconds = 60, string? gameDll = null) =>
+        Start(args, environment, window, gameDll).Finish(timeoutSeconds);
 
     /// <summary>Starts the game and returns at once; <see cref="Running.Finish"/> waits for it.</summary>
-    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false)
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, string? gameDll = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -44,7 +44,7 @@ internal static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (window) psi.Environment["DISPLAY"] = TestDisplay.Display;
         else psi.Environment.Remove("DISPLAY");

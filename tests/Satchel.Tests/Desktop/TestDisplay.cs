@@ -128,7 +128,3 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         }
     }
 }
-
-/// <summary>Window tests share one display, and some find the game's window by its title: one at a time.</summary>
-[CollectionDefinition("Window", DisableParallelization = true)]
-public sealed class WindowCollection;

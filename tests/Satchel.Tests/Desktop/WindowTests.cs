@@ -6,7 +6,7 @@ namespace Satchel.Tests.Desktop;
 /// The real window under X (Xvfb when no display is set): the test card scene is drawn, saved
 /// with --screenshot, and the picture is checked at known points. Each run is a child process.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests
 {
     // Colours at the middle of the card's panels: the panel's cream field (#fff7e6) times the tint.

@@ -138,6 +138,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_fault_is_logged_as_an_error_with_its_scene_object_and_component()
+    {
+        using var t = new TestWorld(b => b.Add("menu", "menu.json"));
+        t.Write("menu.json", """{ "objects": [ { "name": "bad", "components": [ { "type": "Probe" } ] } ] }""");
+        t.World.Scenes.Load(0);
+        t.Host.Step();
+        t.World.Find("bad")!.GetComponent<Probe>()!.OnFrameAction = () => throw new InvalidOperationException("boom");
+        t.Host.Step();
+        var entry = Assert.Single(t.World.Log.Entries, e => e.Text.Contains("boom"));
+        Assert.Equal(Satchel.Engine.Logging.LogLevel.Error, entry.Level);
+        Assert.StartsWith("'bad' (Probe) in scene 'menu' failed in Frame", entry.Text);
+    }
+
+    [Fact]
     public void Events_posted_from_another_thread_arrive_in_the_next_frame_on_the_frame_thread()
     {
         using var t = new TestWorld();

@@ -46,6 +46,8 @@ public class PreferenceFileTests : IDisposable
         Assert.Equal(1, JsonDocument.Parse(File.ReadAllText(temp!)).RootElement.GetProperty("Privacy").GetInt32());
         Assert.Equal(oldText, File.ReadAllText(PrefsFile));
 
+        // Left over long enough that no other writer can still be busy with it.
+        File.SetLastWriteTimeUtc(temp!, DateTime.UtcNow.AddMinutes(-5));
         var next = new PreferenceStore(PrefsFile, new DebugLog());
         Assert.Equal(1, next.GetInt("result_gdpr"));
         Assert.False(next.HasKey("Privacy"));

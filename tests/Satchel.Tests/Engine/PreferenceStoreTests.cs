@@ -52,12 +52,129 @@ public class PreferenceStoreTests : IDisposable
     {
         var a = new PreferenceStore(PrefsFile);
         a.SetInt("result_gdpr", 1);
-        // What a crash between writing the temporary file and renaming it leaves behind.
-        File.WriteAllText(PrefsFile + ".tmp", "{ \"result_gdpr\": ");
+        // What a crash between writing the temporary file and renaming it leaves behind, a while ago.
+        var halfWrite = PrefsFile + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        File.WriteAllText(halfWrite, "{ \"result_gdpr\": ");
+        File.SetLastWriteTimeUtc(halfWrite, DateTime.UtcNow.AddHours(-1));
+        // Files that are not the store's own, or a write another copy of the game is making now.
+        var unrelated = PrefsFile + ".tmp";
+        File.WriteAllText(unrelated, "someone else's");
+        var inProgress = PrefsFile + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        File.WriteAllText(inProgress, "{}");
         var b = new PreferenceStore(PrefsFile);
         Assert.Equal(1, b.GetInt("result_gdpr"));
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.False(File.Exists(halfWrite));
+        Assert.Equal("someone else's", File.ReadAllText(unrelated));
+        Assert.True(File.Exists(inProgress));
         Assert.Null(b.SetAsidePath);
+        b.SetInt("Privacy", 1);
+        Assert.Equal(3, Directory.GetFiles(Path.GetDirectoryName(PrefsFile)!).Length); // the file and the two kept
+    }
+
+    [Fact]
+    public void Corrupt_files_set_aside_in_the_same_second_each_keep_their_copy()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsFile)!);
+        var asides = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(PrefsFile, $"broken {i}");
+            asides.Add(new PreferenceStore(PrefsFile, new DebugLog()).SetAsidePath!);
+        }
+        Assert.Equal(3, asides.Distinct().Count());
+        for (var i = 0; i < 3; i++) Assert.Equal($"broken {i}", File.ReadAllText(asides[i]));
+    }
+
+    /// <summary>What can stand at the preference path instead of a file the store wrote.</summary>
+    private string Make(string kind)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsFile)!);
+        switch (kind)
+        {
+            case "pipe":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", PrefsFile)) p.WaitForExit();
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(PrefsFile, "/dev/zero");
+                break;
+            case "2 MB file":
+                File.WriteAllText(PrefsFile, "{\"Privacy\": 1" + new string(' ', 2 << 20) + "}");
+                break;
+            case "empty file":
+                File.WriteAllText(PrefsFile, "");
+                break;
+        }
+        return PrefsFile;
+    }
+
+    [Theory]
+    [InlineData("pipe", "not a plain file")]
+    [InlineData("link to a device", "not a plain file")]
+    [InlineData("2 MB file", "more than 1048576")]
+    [InlineData("empty file", "empty")]
+    public async Task What_is_not_a_plain_file_or_is_too_large_is_set_aside_unread(string kind, string why)
+    {
+        var path = Make(kind);
+        var log = new DebugLog();
+        // Reading a pipe or a device would never end: the store must not try.
+        var store = await Task.Run(() => new PreferenceStore(path, log)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Empty(store.Values);
+        Assert.NotNull(store.SetAsidePath);
+        Assert.Contains(log.Errors, e => e.Contains(why) && e.Contains("kept it as"));
+        store.SetInt("Privacy", 1);
+        var file = new FileInfo(path);
+        Assert.True(file.Exists && file.LinkTarget is null, "the store did not write a plain file of its own");
+        Assert.Equal(1, new PreferenceStore(path).GetInt("Privacy"));
+    }
+
+    [Fact]
+    public void A_link_is_written_through_to_its_target()
+    {
+        var target = Path.Combine(_dir, "real", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "{\"Privacy\": 1}");
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsFile)!);
+        File.CreateSymbolicLink(PrefsFile, target);
+        var store = new PreferenceStore(PrefsFile);
+        Assert.Equal(1, store.GetInt("Privacy"));
+        store.SetInt("result_gdpr", 1);
+        Assert.Equal(target, new FileInfo(PrefsFile).LinkTarget);
+        Assert.Equal(1, new PreferenceStore(target).GetInt("result_gdpr"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsFile)!, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_read_only_file_is_kept_and_changes_stay_in_memory()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsFile)!);
+        const string text = "{\"Privacy\": 1}";
+        File.WriteAllText(PrefsFile, text);
+        File.SetAttributes(PrefsFile, FileAttributes.ReadOnly);
+        var log = new DebugLog();
+        var store = new PreferenceStore(PrefsFile, log);
+        store.SetInt("result_gdpr", 1);
+        store.SetInt("CustomAds", 2);
+        Assert.Equal((1, 1, 2), (store.GetInt("Privacy"), store.GetInt("result_gdpr"), store.GetInt("CustomAds")));
+        Assert.Equal(text, File.ReadAllText(PrefsFile));
+        Assert.True(new FileInfo(PrefsFile).IsReadOnly);
+        Assert.Single(log.Errors, e => e.Contains("read-only"));
+        File.SetAttributes(PrefsFile, FileAttributes.Normal);
+    }
+
+    [Fact]
+    public void A_key_that_is_not_valid_text_is_left_out_with_a_line_and_the_rest_is_kept()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsFile)!);
+        var bytes = new List<byte>(System.Text.Encoding.ASCII.GetBytes("{\"Privacy\": 1, \"bad"));
+        bytes.AddRange(new byte[] { 0xFF, 0xFE });
+        bytes.AddRange(System.Text.Encoding.ASCII.GetBytes("\": 3}"));
+        File.WriteAllBytes(PrefsFile, bytes.ToArray());
+        var log = new DebugLog();
+        var store = new PreferenceStore(PrefsFile, log);
+        Assert.Equal(new Dictionary<string, int> { ["Privacy"] = 1 }, store.Values);
+        Assert.Null(store.SetAsidePath);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("\"bad\\xFF\\xFE\" = 3", line);
     }
 
     [Fact]

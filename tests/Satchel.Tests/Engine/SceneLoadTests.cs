@@ -159,4 +159,37 @@ public class SceneLoadTests
         t.Host.Step();
         Assert.Same(t.World.Find("finaltask"), t.World.Find("own")!.GetComponent<Probe>()!.Other);
     }
+
+    /// <summary>A chain of files, each including the next twice; the last holds an object of its own.</summary>
+    private static void IncludeChain(TestWorld t, int depth)
+    {
+        for (var i = 0; i < depth; i++)
+            t.Write($"level{i}.json", $$"""{ "include": ["level{{i + 1}}.json", "level{{i + 1}}.json"], "objects": [ { "name": "level{{i}}" } ] }""");
+        t.Write($"level{depth}.json", $$"""{ "objects": [ { "name": "level{{depth}}" } ] }""");
+    }
+
+    [Theory]
+    [InlineData(SceneLoader.MaxIncludeDepth - 1, null)] // deep and doubled, yet each file is read once
+    [InlineData(26, "nested more than 16 deep")]
+    [InlineData(-1, "includes itself")] // level0 → level1 → level0
+    public void Includes_are_read_once_per_load_and_cycles_and_deep_nesting_fail_clearly(int depth, string? problem)
+    {
+        using var t = new TestWorld(b => b.Add("S", "level0.json"));
+        if (depth >= 0) IncludeChain(t, depth);
+        else
+        {
+            t.Write("level0.json", """{ "include": ["level1.json"], "objects": [ { "name": "level0" } ] }""");
+            t.Write("level1.json", """{ "include": ["level0.json"] }""");
+        }
+        if (problem is null)
+        {
+            var built = t.World.Scenes.Loader.Build(Path.Combine(t.Root, "level0.json"));
+            Assert.Equal(depth + 1, built.Count);
+            Assert.Single(built, o => o.Name == $"level{depth}");
+            return;
+        }
+        var ex = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Loader.Build(Path.Combine(t.Root, "level0.json")));
+        Assert.Contains(problem, ex.Message);
+        Assert.Equal("include", ex.Field);
+    }
 }

@@ -1,0 +1,94 @@
+using System.Buffers.Binary;
+using System.Text;
+using Satchel.Desktop.Text;
+
+namespace Satchel.Tests.Desktop;
+
+/// <summary>
+/// Damaged font files are refused before the font code reads them (it would read outside the file
+/// and take the process down), and the text painter falls back to the other face or to no text.
+/// </summary>
+public sealed class FontTests : IDisposable
+{
+    private readonly ScratchFolder _scratch = new();
+
+    public void Dispose() => _scratch.Dispose();
+
+    private static byte[] Face(string file) => File.ReadAllBytes(Path.Combine(GameProcess.RepoRoot, "game", "assets", "fonts", file));
+
+    /// <summary>Where a table's directory entry and body are.</summary>
+    private static (int Entry, int Offset, int Length) Table(byte[] font, string tag)
+    {
+        var count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (var i = 0; i < count; i++)
+        {
+            var entry = 12 + 16 * i;
+            if (Encoding.ASCII.GetString(font, entry, 4) == tag)
+                return (entry, (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(entry + 8)), (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(entry + 12)));
+        }
+        throw new InvalidOperationException($"no table '{tag}'");
+    }
+
+    [Theory]
+    [InlineData(TextPainter.RegularFile)]
+    [InlineData(TextPainter.BoldFile)]
+    public void The_game_faces_pass_and_every_truncation_of_them_is_refused(string file)
+    {
+        var font = Face(file);
+        Assert.Null(FontFileCheck.Problem(font));
+        var cuts = new List<int> { 0, 1, 11, 12, 2000, font.Length - 1 };
+        for (var n = 0; n < font.Length; n += 997) cuts.Add(n);
+        var count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (var i = 0; i < count; i++)
+        {
+            // Just short of the end of every table.
+            var end = BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + 16 * i + 8)) + BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + 16 * i + 12));
+            if (end > 0 && end <= font.Length) cuts.Add((int)end - 1);
+        }
+        foreach (var n in cuts)
+            Assert.True(FontFileCheck.Problem(font.AsSpan(0, n)) is not null, $"{file} cut to {n} bytes was let through");
+    }
+
+    public static TheoryData<string, Action<byte[]>, string> Damage => new()
+    {
+        { "a collection", f => Encoding.ASCII.GetBytes("ttcf").CopyTo(f, 0), "collections" },
+        { "a table directory longer than the file", f => BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(4), 0xFFFF), "table directory" },
+        { "the character map's offset past the end", f => BinaryPrimitives.WriteUInt32BigEndian(f.AsSpan(Table(f, "cmap").Entry + 8), (uint)f.Length - 2), "runs past the end" },
+        { "no horizontal metrics", f => Encoding.ASCII.GetBytes("xxxx").CopyTo(f, Table(f, "hmtx").Entry), "no 'hmtx'" },
+        { "zero glyph metrics", f => BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(Table(f, "hhea").Offset + 34), 0), "glyph metrics" },
+        { "a glyph location past the outlines", f => { var l = Table(f, "loca"); BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(l.Offset + l.Length - 2), 0xFFFF); }, "outside table 'glyf'" },
+        { "a character map past its table", f => { var c = Table(f, "cmap"); BinaryPrimitives.WriteUInt32BigEndian(f.AsSpan(c.Offset + 8), (uint)c.Length); }, "outside table 'cmap'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_directory_or_table_is_refused_with_what_is_wrong(string what, Action<byte[]> damage, string problem)
+    {
+        var font = Face(TextPainter.RegularFile);
+        damage(font);
+        var found = FontFileCheck.Problem(font);
+        Assert.True(found is not null && found.Contains(problem), $"{what}: expected '{problem}', found '{found}'");
+    }
+
+    [Theory]
+    [InlineData("truncated", "good", true, 1)] // the regular face falls back to the bold one
+    [InlineData("good", "empty", true, 1)]
+    [InlineData("empty", "truncated", false, 2)] // no text at all, and the game goes on
+    public void A_damaged_face_is_logged_once_and_the_other_face_serves(string regular, string bold, bool text, int lines)
+    {
+        byte[] Variant(string kind, string file) => kind switch
+        {
+            "good" => Face(file),
+            "truncated" => Face(file)[..2000],
+            _ => Array.Empty<byte>(),
+        };
+        File.WriteAllBytes(_scratch.File(TextPainter.RegularFile), Variant(regular, TextPainter.RegularFile));
+        File.WriteAllBytes(_scratch.File(TextPainter.BoldFile), Variant(bold, TextPainter.BoldFile));
+        var errors = new List<string>();
+        using var painter = new TextPainter(_scratch.Path, errors.Add);
+        Assert.Equal(lines, errors.Count);
+        Assert.All(errors, e => Assert.Contains("is damaged", e));
+        Assert.Equal(text, painter.HasFace(bold: false));
+        Assert.Equal(text, painter.HasFace(bold: true));
+    }
+}

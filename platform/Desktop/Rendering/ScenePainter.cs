@@ -111,12 +111,12 @@ public sealed class ScenePainter : IDisposable
         {
             case SpriteDrawMode.Sliced: DrawSliced(s, map); break;
             case SpriteDrawMode.Tiled: DrawTiled(s, map); break;
-            default: DrawSimple(s.Sprite, s.Transform, s.Color, s.FlipX, s.FlipY, map); break;
+            default: DrawSimple(s.Sprite, s.Transform, s.Color, s.FlipX, s.FlipY, map, s.Pivot); break;
         }
     }
 
     /// <summary>The art at its own size (SVG pixels ÷ 100 world units) times the object's scale.</summary>
-    private void DrawSimple(string path, Transform t, EngineColor color, bool flipX, bool flipY, ViewMapping map)
+    private void DrawSimple(string path, Transform t, EngineColor color, bool flipX, bool flipY, ViewMapping map, System.Numerics.Vector2? pivot = null)
     {
         if (color.A <= 0 || string.IsNullOrEmpty(path)) return;
         var scale = t.LossyScale;
@@ -132,8 +132,12 @@ public sealed class ScenePainter : IDisposable
         var drawScale = new Vector2(
             entry.ArtWidth * artPerPixel * MathF.Abs(scale.X) / src.Width,
             entry.ArtHeight * artPerPixel * MathF.Abs(scale.Y) / src.Height);
+        // The origin is the pivot's point of the art (y down in the texture), so the object stands there.
+        var pv = pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
+        var ox = (effects & SpriteEffects.FlipHorizontally) != 0 ? 1 - pv.X : pv.X;
+        var oy = (effects & SpriteEffects.FlipVertically) != 0 ? pv.Y : 1 - pv.Y;
         Put(entry.Texture, ToXna(map.WorldToWindow(p.X, p.Y)), src, Premultiply(color), -t.EulerAngles.Z * DegToRad,
-            new Vector2(src.Width * 0.5f, src.Height * 0.5f), drawScale, effects, 0f);
+            new Vector2(src.Width * ox, src.Height * oy), drawScale, effects, 0f);
     }
 
     /// <summary>
@@ -165,10 +169,10 @@ public sealed class ScenePainter : IDisposable
         Span<float> dx = stackalloc float[] { -width / 2, -width / 2 + corner, width / 2 - corner, width / 2 };
         Span<float> dy = stackalloc float[] { -height / 2, -height / 2 + corner, height / 2 - corner, height / 2 };
 
-        var centre = ToXna(map.WorldToWindow(t.Position.X, t.Position.Y));
         var rotation = -t.EulerAngles.Z * DegToRad;
         var cos = MathF.Cos(rotation);
         var sin = MathF.Sin(rotation);
+        var centre = PivotedCentre(s, ToXna(map.WorldToWindow(t.Position.X, t.Position.Y)), width, height, cos, sin);
         var color = Premultiply(s.Color);
         for (var row = 0; row < 3; row++)
         for (var col = 0; col < 3; col++)
@@ -213,10 +217,10 @@ public sealed class ScenePainter : IDisposable
         var cols = (int)MathF.Ceiling((width / tileW + startU) - 1e-3f);
         var rows = (int)MathF.Ceiling((height / tileH + startV) - 1e-3f);
         if ((long)cols * rows > 4096) return;
-        var centre = ToXna(map.WorldToWindow(t.Position.X, t.Position.Y));
         var rotation = -t.EulerAngles.Z * DegToRad;
         var cos = MathF.Cos(rotation);
         var sin = MathF.Sin(rotation);
+        var centre = PivotedCentre(s, ToXna(map.WorldToWindow(t.Position.X, t.Position.Y)), width, height, cos, sin);
         var color = Premultiply(s.Color);
         for (var row = 0; row < rows; row++)
         {
@@ -245,6 +249,17 @@ public sealed class ScenePainter : IDisposable
                     new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
             }
         }
+    }
+
+    /// <summary>
+    /// The middle of a sized sprite in the window: the object stands at the renderer's pivot, so
+    /// the middle lies that far off it (window y runs down), turned with the object.
+    /// </summary>
+    private static Vector2 PivotedCentre(SpriteRenderer s, Vector2 at, float width, float height, float cos, float sin)
+    {
+        var ox = (0.5f - s.Pivot.X) * width;
+        var oy = -(0.5f - s.Pivot.Y) * height;
+        return at + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
     }
 
     /// <summary>The part of a texture offset within one tile, 0 up to (not including) 1.</summary>

@@ -34,6 +34,8 @@ public sealed class WindowTests
         ("a still particle", 4.2f, 0.6f, Purple),
         ("camera background, bottom left", -5.3f, -3.4f, Background),
         ("camera background, right", 5.4f, -0.8f, Background),
+        ("a bar on its left-end pivot reaches right of it", -5.1f, -2.4f, Blue),
+        ("... and nothing of it left of its pivot", -5.7f, -2.4f, Background),
     };
 
     [WindowTheory]

@@ -192,11 +192,13 @@ public static class GameLauncher
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
                 Stats = stats,
+                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene),
                 Title = title,
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
                 FullScreen = options.FullScreen,
                 FixedStep = options.FixedStep,
+                Unthrottled = options.Unthrottled,
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
                 FeedPointer = player is null,

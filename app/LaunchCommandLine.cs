@@ -38,11 +38,12 @@ public static class LaunchCommandLine
         var ads = new Option<string>("--ads") { Description = "How the local test ad networks answer: fill, no-fill, slow or failing (config.json by default).", HelpName = "MODE", CustomParser = r => AdMode(r) };
         var monkey = new Option<int?>("--monkey") { Description = "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", HelpName = "SEED", CustomParser = r => Whole(r, "--monkey", 0) };
         var stats = new Option<string>("--stats") { Description = "Write frame times to this file: one line per frame, then a summary.", HelpName = "FILE" };
+        var unthrottled = new Option<bool>("--unthrottled") { Description = "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks)." };
         var size = new Option<(int, int)?>("--size") { Description = "Window size in pixels (1152x768 by default).", HelpName = "WIDTHxHEIGHT", CustomParser = r => Size(r) };
 
         var root = new RootCommand("Satchel: a small production line that makes a bag.")
         {
-            scene, headless, frames, seconds, fixedStep, screenshot, at, prefs, log, untilScene, fullScreen, mute, autoplay, ads, size, monkey, stats,
+            scene, headless, frames, seconds, fixedStep, screenshot, at, prefs, log, untilScene, fullScreen, mute, autoplay, ads, size, monkey, stats, unthrottled,
         };
         root.Validators.Add(r =>
         {
@@ -109,6 +110,7 @@ public static class LaunchCommandLine
             Ads = result.GetValue(ads),
             Monkey = result.GetValue(monkey),
             Stats = result.GetValue(stats),
+            Unthrottled = result.GetValue(unthrottled),
             WindowWidth = wh?.Item1 ?? 1152,
             WindowHeight = wh?.Item2 ?? 768,
         }, 0);

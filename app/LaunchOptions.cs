@@ -23,6 +23,8 @@ public sealed record LaunchOptions
     public int? Monkey { get; init; }
     /// <summary>Where to write frame times, in the window.</summary>
     public string? Stats { get; init; }
+    /// <summary>Draw as fast as possible in the window (game time still moves by the fixed step).</summary>
+    public bool Unthrottled { get; init; }
     public int WindowWidth { get; init; } = 1152;
     public int WindowHeight { get; init; } = 768;
 }

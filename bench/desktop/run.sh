@@ -2,7 +2,8 @@
 # Desktop host benchmark: start-up time and peak memory beside a bare MonoGame window, and the
 # draw time of the test card with 500 extra sprites, all under Xvfb's software renderer.
 #   bench/desktop/run.sh [RUNS]      (default 5 runs of each start-up measure; medians are shown)
-# Goals: first frame ≤ 2× the bare window, peak memory ≤ 1.5× the bare window, draw < 4 ms.
+# Goals: first frame ≤ 2× the bare window, peak memory ≤ 1.5× the bare window, draw < 4 ms;
+# the game itself: first menu frame ≤ 1.5× and peak memory ≤ 1.3× the bare window.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 runs="${1:-5}"
@@ -24,6 +25,8 @@ bench="dotnet $here/DrawBench/bin/Release/net10.0/DrawBench.dll"
 game="dotnet app/bin/Release/net10.0/Satchel.dll"
 scene=tests/fixtures/drawables/drawables.json
 prefs=$(mktemp -d)
+# A returning player: consent answered, so the game opens on the menu.
+printf '{ "result_gdpr": 1, "result_gdpr_sdk": 1, "ConsentSet": 1, "Privacy": 1 }\n' >"$prefs/menu.json"
 
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 field() { echo "$1" | grep "^$2 " | awk '{ print $2 }'; }
@@ -36,14 +39,25 @@ timed() {
   rm -f "$t"
 }
 
+# The game from launch to its menu: milliseconds from process start to the menu's first picture
+# (from --stats) and peak memory (MB) over 60 frames.
+to_menu() {
+  local t st
+  t=$(mktemp); st=$(mktemp)
+  /usr/bin/time -o "$t" -f "%M" $game --frames 60 --mute --prefs "$prefs/menu.json" --stats "$st" >/dev/null 2>&1 || true
+  echo "$(awk '$1 == "scene-shown" && $3 == "HubDemo" { print $2; exit }' "$st") $(awk '{ printf "%.1f", $1 / 1024 }' "$t")"
+  rm -f "$t" "$st"
+}
+
 # The measures take turns, so a machine that gets busier part way through is unfair to none of them.
-declare -a bare_ff bare_rss sprite_ff sprite_rss host_ff host_rss bare_wall bare_max game_wall game_max
+declare -a menu_ff menu_max bare_ff bare_rss sprite_ff sprite_rss host_ff host_rss bare_wall bare_max game_wall game_max
 for _ in $(seq "$runs"); do
   out=$($bare 60 2>/dev/null); bare_ff+=("$(field "$out" first-frame-ms)"); bare_rss+=("$(field "$out" peak-rss-mb)")
   out=$($bare 60 sprite 2>/dev/null); sprite_ff+=("$(field "$out" first-frame-ms)"); sprite_rss+=("$(field "$out" peak-rss-mb)")
   out=$($bench startup 60 2>/dev/null); host_ff+=("$(field "$out" first-frame-ms)"); host_rss+=("$(field "$out" peak-rss-mb)")
   read -r w m < <(timed $bare 60); bare_wall+=("$w"); bare_max+=("$m")
   read -r w m < <(timed $game --scene "$scene" --frames 60 --prefs "$prefs/prefs.json"); game_wall+=("$w"); game_max+=("$m")
+  read -r f m < <(to_menu); menu_ff+=("$f"); menu_max+=("$m")
 done
 med() { printf '%s\n' "$@" | median; }
 bare_ff=$(med "${bare_ff[@]}"); bare_rss=$(med "${bare_rss[@]}")
@@ -51,6 +65,7 @@ sprite_ff=$(med "${sprite_ff[@]}"); sprite_rss=$(med "${sprite_rss[@]}")
 host_ff=$(med "${host_ff[@]}"); host_rss=$(med "${host_rss[@]}")
 bare_wall=$(med "${bare_wall[@]}"); bare_max=$(med "${bare_max[@]}")
 game_wall=$(med "${game_wall[@]}"); game_max=$(med "${game_max[@]}")
+menu_ff=$(med "${menu_ff[@]}"); menu_max=$(med "${menu_max[@]}")
 draw=$($bench draw 500 300 2>/dev/null)
 
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f×", a / b }'; }
@@ -66,6 +81,9 @@ printf '  desktop host with the test card      %7.1f MB   %s the bare window (go
 echo "whole process, 60 frames, start to exit (median of $runs)"
 printf '  bare MonoGame window                 %7.0f ms  %6.1f MB\n' "$bare_wall" "$bare_max"
 printf '  the game (Satchel.dll, test card)    %7.0f ms  %6.1f MB   %s / %s\n' "$game_wall" "$game_max" "$(ratio "$game_wall" "$bare_wall")" "$(ratio "$game_max" "$bare_max")"
+echo "the game from launch to its menu (median of $runs)"
+printf '  first menu frame                     %7.0f ms   %s the bare window (goal ≤ 1.5×)\n' "$menu_ff" "$(ratio "$menu_ff" "$bare_ff")"
+printf '  peak memory over 60 frames           %7.1f MB   %s the bare window (goal ≤ 1.3×)\n' "$menu_max" "$(ratio "$menu_max" "$bare_max")"
 echo "drawing the test card with 500 extra sprites of game art, unthrottled (goal < 4 ms)"
 echo "$draw" | sed 's/^/  /'
 rm -rf "$prefs"

@@ -10,8 +10,12 @@ namespace Satchel.Desktop.Art;
 /// raster scale (see <see cref="RasterScale"/>). Small pictures share atlas pages; large ones get a
 /// texture each. While <see cref="Deferring"/> is set, art not made yet is only noted, and
 /// <see cref="MakeNoted"/> then rasterises all of it at once on several threads — a new scene's art
-/// arrives in one go instead of one file after another. A missing or broken file logs one line and
-/// gives nothing; it is not tried again.
+/// arrives in one go instead of one file after another. Art can also be asked for ahead
+/// (<see cref="Prepare"/>): it is rasterised on worker threads while the frames go on and stored by
+/// <see cref="CollectPrepared"/>. A picture missing at one scale while it is at hand a step or two
+/// away is drawn from that one for the few frames its own scale takes to make in the background, so
+/// a growing button never holds a frame up. A missing or broken file logs one line and gives
+/// nothing; it is not tried again.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -22,14 +26,17 @@ public sealed class SpriteTextures : IDisposable
     private readonly GraphicsDevice _device;
     private readonly AssetCatalog _assets;
     private readonly DebugLog _log;
-    private readonly Dictionary<Key, Entry> _cache = new();
+    /// <summary>Rungs of <see cref="RasterScale"/> away at which a picture stands in for a missing one.</summary>
+    public const int StandInReach = 2;
+
+    private readonly Dictionary<RasterKey, Entry> _cache = new();
     private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
-    private readonly List<Key> _noted = new();
-    private readonly HashSet<Key> _notedSet = new();
+    private readonly List<RasterKey> _noted = new();
+    private readonly HashSet<RasterKey> _notedSet = new();
     private readonly List<AtlasPage> _pages = new();
     private readonly List<Texture2D> _own = new();
-
-    private readonly record struct Key(string Path, int Bucket);
+    private readonly RasterJobs _jobs;
+    private readonly List<(RasterKey Key, RasterJobs.Result Result)> _finished = new();
 
     /// <summary>A picture: the texture it is in, where in it, and how many texture pixels make one art pixel.</summary>
     public sealed class Entry
@@ -41,8 +48,9 @@ public sealed class SpriteTextures : IDisposable
         public required float ArtHeight;
     }
 
-    public SpriteTextures(GraphicsDevice device, AssetCatalog assets, DebugLog log)
+    public SpriteTextures(GraphicsDevice device, AssetCatalog assets, DebugLog log, RasterJobs? jobs = null)
     {
+        _jobs = jobs ?? new RasterJobs();
         _device = device;
         _assets = assets;
         _log = log;
@@ -67,6 +75,7 @@ public sealed class SpriteTextures : IDisposable
     public void Clear()
     {
         Dispose();
+        _jobs.Forget();
         White = MakeWhite();
     }
 
@@ -81,6 +90,9 @@ public sealed class SpriteTextures : IDisposable
 
     public int NotedCount => _noted.Count;
 
+    /// <summary>Pictures being made ahead on worker threads.</summary>
+    public int PreparingCount => _jobs.Count;
+
     /// <summary>The art's own size in SVG pixels, or zero when it is missing (logged once by the catalog).</summary>
     public System.Numerics.Vector2 ArtSize(string path) => _assets.SpriteSize(path) * AssetCatalog.PixelsPerUnit;
 
@@ -88,15 +100,66 @@ public sealed class SpriteTextures : IDisposable
     public Entry? Get(string path, float wantedScale)
     {
         if (string.IsNullOrEmpty(path) || _broken.Contains(path)) return null;
-        var key = new Key(path, RasterScale.Bucket(wantedScale));
+        var key = new RasterKey(path, RasterScale.Bucket(wantedScale));
         if (_cache.TryGetValue(key, out var entry)) return entry;
+        if (StandIn(key) is { } near)
+        {
+            Prepare(key);
+            return near;
+        }
         if (Deferring)
         {
             if (_notedSet.Add(key)) _noted.Add(key);
             return null;
         }
-        var image = Rasterize(key);
-        return image is null ? null : Store(key, image);
+        Prepare(key);
+        if (_jobs.TryTake(key, out var made)) Keep(key, made);
+        return _cache.GetValueOrDefault(key);
+    }
+
+    /// <summary>The same art made at a nearby rung, nearest first and larger before smaller.</summary>
+    private Entry? StandIn(RasterKey key)
+    {
+        for (var step = 1; step <= StandInReach; step++)
+        {
+            if (_cache.TryGetValue(key with { Bucket = key.Bucket + step }, out var larger)) return larger;
+            if (_cache.TryGetValue(key with { Bucket = key.Bucket - step }, out var smaller)) return smaller;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Starts making the art at this path, at about <paramref name="wantedScale"/>, on a worker
+    /// thread, unless it is made, on its way, or known to be broken.
+    /// </summary>
+    public void Prepare(string path, float wantedScale)
+    {
+        if (string.IsNullOrEmpty(path) || _broken.Contains(path)) return;
+        Prepare(new RasterKey(path, RasterScale.Bucket(wantedScale)));
+    }
+
+    private void Prepare(RasterKey key)
+    {
+        if (_cache.ContainsKey(key) || _jobs.IsRunning(key)) return;
+        // The size is read here: the catalog is not made for several threads.
+        var size = ArtSize(key.Path);
+        if (size.X <= 0 || size.Y <= 0)
+        {
+            _broken.Add(key.Path); // the catalog logged it
+            return;
+        }
+        _jobs.Start(key, _assets.SpriteFile(key.Path));
+    }
+
+    /// <summary>Stores up to <paramref name="limit"/> pictures made ahead that are ready; returns how many.</summary>
+    public int CollectPrepared(int limit)
+    {
+        if (_jobs.Count == 0) return 0;
+        _jobs.TakeFinished(_finished, limit);
+        foreach (var (key, result) in _finished) Keep(key, result);
+        var n = _finished.Count;
+        _finished.Clear();
+        return n;
     }
 
     /// <summary>Makes every picture noted while deferring, rasterising on several threads and uploading here.</summary>
@@ -106,48 +169,26 @@ public sealed class SpriteTextures : IDisposable
         var keys = _noted.ToArray();
         _noted.Clear();
         _notedSet.Clear();
-        var images = new RasterImage?[keys.Length];
-        // Sizes are read here first: the catalog is not made for several threads.
-        foreach (var k in keys) ArtSize(k.Path);
-        Parallel.For(0, keys.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(4, Environment.ProcessorCount) }, i => images[i] = RasterizeQuietly(keys[i], out _));
-        for (var i = 0; i < keys.Length; i++)
-        {
-            if (_cache.ContainsKey(keys[i]) || _broken.Contains(keys[i].Path)) continue;
-            var image = images[i] ?? Rasterize(keys[i]); // a failure is redone here, where it can be logged
-            if (image is not null) Store(keys[i], image);
-        }
+        // What was not asked for ahead starts now beside what is already on its way, then all is waited for.
+        foreach (var k in keys) Prepare(k);
+        foreach (var k in keys)
+            if (_jobs.TryTake(k, out var result)) Keep(k, result);
     }
 
-    private RasterImage? Rasterize(Key key)
+    private void Keep(RasterKey key, RasterJobs.Result result)
     {
-        var image = RasterizeQuietly(key, out var failure);
-        if (image is null)
+        if (_cache.ContainsKey(key) || _broken.Contains(key.Path)) return;
+        if (result.Image is not null)
         {
-            _broken.Add(key.Path);
-            if (failure is not null)
-                _log.ErrorOnce("sprite:" + key.Path, $"Sprite '{key.Path}' could not be drawn from '{_assets.SpriteFile(key.Path)}': {failure}");
+            Store(key, result.Image);
+            return;
         }
-        return image;
+        _broken.Add(key.Path);
+        if (result.Failure is not null)
+            _log.ErrorOnce("sprite:" + key.Path, $"Sprite '{key.Path}' could not be drawn from '{_assets.SpriteFile(key.Path)}': {result.Failure}");
     }
 
-    /// <summary>Null with no failure when the catalog already logged the file as missing or sizeless.</summary>
-    private RasterImage? RasterizeQuietly(Key key, out string? failure)
-    {
-        failure = null;
-        var size = ArtSize(key.Path);
-        if (size.X <= 0 || size.Y <= 0) return null;
-        try
-        {
-            return SvgRasterizer.Rasterize(_assets.SpriteFile(key.Path), RasterScale.OfBucket(key.Bucket));
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
-        {
-            failure = e.Message;
-            return null;
-        }
-    }
-
-    private Entry Store(Key key, RasterImage image)
+    private Entry Store(RasterKey key, RasterImage image)
     {
         var size = ArtSize(key.Path);
         Texture2D texture;

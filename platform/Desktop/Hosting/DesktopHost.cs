@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Satchel.Desktop.Art;
 using Satchel.Desktop.Input;
 using Satchel.Desktop.Rendering;
 using Satchel.Desktop.Text;
@@ -35,6 +36,8 @@ public sealed class DesktopHost : Game
     private int? _exitAfterScreenshot;
     private readonly float _step;
     private readonly Task<(TextPainter Painter, IReadOnlyList<string> Errors)> _text;
+    private readonly ArtAhead _artAhead;
+    private readonly RasterJobs _rasterJobs = new();
 
     /// <summary>The exit code when the screenshot could not be saved or the run ended before it.</summary>
     public const int ScreenshotFailed = 3;
@@ -72,6 +75,10 @@ public sealed class DesktopHost : Game
             world.Log.Error($"Clicks shorter than a frame may be missed: {problem}.");
         // The fonts load while the window opens.
         _text = TextPainter.LoadInBackground(Path.Combine(world.Assets.Root, "fonts"));
+        // So is the art of the first scene and of the scenes that can follow it.
+        _artAhead = new ArtAhead(world, options.ScenesAfter);
+        if (world.Scenes.Pending is { } first)
+            _artAhead.BeforeFirstScene(first, _rasterJobs, Letterbox.Fit(_windowedSize.X, _windowedSize.Y, 1.5f).Height);
     }
 
     /// <summary>The exit code of the run: 0 unless a rule after a step or a failed screenshot said otherwise.</summary>
@@ -92,7 +99,7 @@ public sealed class DesktopHost : Game
     {
         var (text, errors) = _text.GetAwaiter().GetResult();
         foreach (var e in errors) _world.Log.Error(e);
-        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text);
+        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text, _rasterJobs);
         base.LoadContent();
     }
 
@@ -123,12 +130,17 @@ public sealed class DesktopHost : Game
 
         _world.SetFocus(IsActive);
         _options.BeforeStep?.Invoke();
-        // Every frame of the fixed frame rate is one step long, the first included (MonoGame gives it 0).
-        var delta = IsFixedTimeStep ? _step : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Every frame of the fixed frame rate is one step long, the first included (MonoGame gives it 0);
+        // so is every unthrottled frame when a step is given, which plays the game faster than real time.
+        var delta = IsFixedTimeStep || _options.FixedStep is > 0 ? _step : (float)gameTime.ElapsedGameTime.TotalSeconds;
         var loads = _world.Scenes.LoadCount;
         _world.Step(delta);
         // Any step since the last picture counts: catch-up steps run without drawing.
-        _loadedThisFrame |= _world.Scenes.LoadCount != loads;
+        if (_world.Scenes.LoadCount != loads)
+        {
+            _loadedThisFrame = true;
+            if (_world.Scenes.Active is { } scene) _artAhead.SceneStarts(scene);
+        }
         _options.Stats?.Stepped(_world.Scenes.LoadPending, _world.Scenes.ActiveName);
         _stepped = true;
         IsMouseVisible = _world.CursorVisible;
@@ -143,6 +155,7 @@ public sealed class DesktopHost : Game
         if (_painter is null || !_stepped) return;
         _drawWatch.Restart();
         var pp = GraphicsDevice.PresentationParameters;
+        _artAhead.Feed(_painter.Textures, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f).Height);
         _painter.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         LastDrawMilliseconds = _drawWatch.Elapsed.TotalMilliseconds;
         if (ScreenshotDue && _options.ScreenshotFile is { } file)

@@ -7,12 +7,15 @@ namespace Satchel.Desktop.Hosting;
 /// Frame times of a window run: each picture from the start of its step (or of the first of the
 /// steps run to catch up before it) to its presentation,
 /// and each scene change from the start of the frame that asked for the scene to the new scene's
-/// first picture. Written as one line per frame and a summary at the end.
+/// first picture. Written as one line per frame, each scene change, when each scene was first shown
+/// (milliseconds from the start of the process), and a summary at the end.
 /// </summary>
 public sealed class FrameStats
 {
     private readonly List<(double Ms, string Scene)> _frames = new(8192);
     private readonly List<(double Ms, string From, string To)> _changes = new();
+    private readonly List<(double Ms, string Scene)> _shown = new();
+    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private long _frameStart;
     private long _requestStart = -1;
     private string _requestedFrom = "";
@@ -42,6 +45,8 @@ public sealed class FrameStats
         var now = Stopwatch.GetTimestamp();
         _open = false;
         _frames.Add((Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, scene));
+        // When each scene was first seen, from the start of the process: start-up to the menu, say.
+        if (sceneLoadedThisFrame) _shown.Add(((DateTime.UtcNow - _processStart).TotalMilliseconds, scene));
         if (!sceneLoadedThisFrame || _requestStart < 0) return;
         _changes.Add((Stopwatch.GetElapsedTime(_requestStart, now).TotalMilliseconds, _requestedFrom, scene));
         _requestStart = -1;
@@ -71,6 +76,7 @@ public sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         for (var i = 0; i < _frames.Count; i++) w.WriteLine(string.Format(c, "frame {0} {1:0.000} {2}", i, _frames[i].Ms, _frames[i].Scene));
         foreach (var ch in _changes) w.WriteLine(string.Format(c, "scene-change {0:0.000} {1} -> {2}", ch.Ms, ch.From, ch.To));
+        foreach (var sh in _shown) w.WriteLine(string.Format(c, "scene-shown {0:0.0} {1}", sh.Ms, sh.Scene));
         w.WriteLine("# " + Summary());
     }
 }

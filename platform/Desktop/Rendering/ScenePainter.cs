@@ -34,12 +34,16 @@ public sealed class ScenePainter : IDisposable
     private readonly RasterizerState _clip = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private long _frames;
     private int _viewBucket = int.MinValue;
+    private readonly System.Diagnostics.Stopwatch _collectWatch = new();
 
-    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text)
+    /// <summary>Milliseconds a frame spends at most storing art made ahead, so a scene playing keeps its frame rate.</summary>
+    public const double CollectBudgetMs = 2.0;
+
+    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null)
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _textures = new SpriteTextures(device, assets, log);
+        _textures = new SpriteTextures(device, assets, log, jobs);
         _text = text;
     }
 
@@ -50,6 +54,7 @@ public sealed class ScenePainter : IDisposable
     /// </summary>
     public void Draw(World world, int backBufferWidth, int backBufferHeight)
     {
+        CollectPrepared();
         // When the view's size moves to another raster step, the art cached for the old size goes.
         var viewBucket = RasterScale.Bucket(Letterbox.Fit(backBufferWidth, backBufferHeight, world.MainCamera?.Aspect ?? 1.5f).Height / 768f);
         if (viewBucket != _viewBucket)
@@ -67,6 +72,17 @@ public sealed class ScenePainter : IDisposable
             DrawPass(world, backBufferWidth, backBufferHeight);
         }
         if (++_frames % 600 == 0) _text.Prune();
+    }
+
+    /// <summary>The art cache, for asking for art ahead of the scene that draws it.</summary>
+    public SpriteTextures Textures => _textures;
+
+    // Uploading is the part of making art that has to happen here; spread it over frames.
+    private void CollectPrepared()
+    {
+        if (_textures.PreparingCount == 0) return;
+        _collectWatch.Restart();
+        while (_collectWatch.Elapsed.TotalMilliseconds < CollectBudgetMs && _textures.CollectPrepared(1) > 0) { }
     }
 
     private void DrawPass(World world, int backBufferWidth, int backBufferHeight)

@@ -38,6 +38,9 @@ public class SimulatedAudioDevice : IAudioDevice
         }
     }
 
+    /// <summary>Voices still held, playing or looping; ended ones are let go each update.</summary>
+    public int HeldVoices => _voices.Count;
+
     public void Update(float realDelta)
     {
         Now += realDelta;

@@ -32,6 +32,12 @@ public sealed class SceneDirector
     /// <summary>True from the request of a scene until it loads at the start of the next frame.</summary>
     public bool LoadPending => _pending is not null;
 
+    /// <summary>The scene asked for that loads at the start of the next frame, if any.</summary>
+    public BuildEntry? Pending => _pending;
+
+    /// <summary>The build entry of the running scene, or null before the first load.</summary>
+    public BuildEntry? Active => BuildList.ByIndex(ActiveIndex);
+
     /// <summary>Scene loads that took effect so far.</summary>
     public int LoadCount { get; private set; }
 

@@ -1,0 +1,23 @@
+#!/usr/bin/env bash
+# Remakes the small pictures of the scenes shown in README.md with the game's own --screenshot,
+# under Xvfb when no display is set.   docs/screens/make.sh
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+dll="${SATCHEL_DLL:-app/bin/Release/net10.0/Satchel.dll}"
+[ -f "$dll" ] || dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
+cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"; }
+work=$(mktemp -d)
+trap cleanup EXIT
+source bench/desktop/xvfb.sh
+export ALSOFT_DRIVERS=null
+# Consent answered, so every scene opens as a returning player sees it.
+printf '{ "result_gdpr": 1, "result_gdpr_sdk": 1, "ConsentSet": 1, "Privacy": 1 }\n' >"$work/prefs.json"
+shot() { # NAME SCENE SECONDS
+  dotnet "$dll" --scene "$2" --screenshot "docs/screens/$1.png" --at "$3" --mute \
+    --size 288x192 --prefs "$work/prefs.json" >/dev/null
+}
+shot consent GDPR 1
+shot menu HubDemo 2
+for n in 1 2 3 4 5 6 7 8; do shot "stage$n" "$n" 7; done
+shot final Final 3
+shot gallery Gallery 1

@@ -1,0 +1,35 @@
+using Satchel.Engine.Loading;
+
+namespace Satchel.Game.Frame;
+
+/// <summary>
+/// Which scenes can come next after each scene of the line, so a host can make their art while the
+/// current one plays: the dispatcher opens consent or the menu, the menu the first stage or the
+/// gallery, each stage the following index, the final scene and the gallery go home.
+/// </summary>
+public static class LineOrder
+{
+    public static IEnumerable<BuildEntry> ScenesAfter(BuildList list, BuildEntry scene)
+    {
+        switch (scene.Name)
+        {
+            case "Startup":
+                return Some(list.ByName("GDPR"), list.ByName("HubDemo"));
+            case "GDPR":
+                return Some(list.ByName("HubDemo"));
+            case "HubDemo":
+                return Some(list.ByIndex(1), list.ByName("Gallery"));
+            case "Final":
+            case "Gallery":
+                return Some(list.ByIndex(0), list.ByName("HubDemo"));
+            default:
+                return Some(list.ByIndex(scene.Index + 1));
+        }
+    }
+
+    private static IEnumerable<BuildEntry> Some(params BuildEntry?[] entries)
+    {
+        foreach (var e in entries)
+            if (e?.File is not null) yield return e;
+    }
+}

@@ -1,0 +1,86 @@
+using Satchel.Engine.Loading;
+using Satchel.Engine.Scene;
+
+namespace Satchel.Desktop.Art;
+
+/// <summary>
+/// Makes the art of the scenes that can come next while the current one plays, so a new scene's
+/// first frame finds its textures ready. When a scene starts, the files of the scenes that can
+/// follow it are read on a worker thread for the sprites they name; the painter then starts those
+/// on its raster workers. Only art that scene files name is known ahead; what scripts choose at run
+/// time is still made when first drawn.
+/// </summary>
+public sealed class ArtAhead
+{
+    private readonly World _world;
+    private readonly Func<BuildEntry, IEnumerable<BuildEntry>> _after;
+    private Task<List<SceneArt.Use>>? _reading;
+
+    public ArtAhead(World world, Func<BuildEntry, IEnumerable<BuildEntry>>? after)
+    {
+        _world = world;
+        var list = world.Scenes.BuildList;
+        _after = after ?? (e => NextIndex(list, e));
+    }
+
+    /// <summary>Art read and not yet handed to the painter.</summary>
+    public bool Reading => _reading is not null;
+
+    /// <summary>A scene started: read the art of the scenes that can follow it on a worker thread.</summary>
+    public void SceneStarts(BuildEntry scene)
+    {
+        var files = Files(scene, includeItself: false);
+        if (files.Count == 0) return;
+        _reading = Task.Run(() => Read(files));
+    }
+
+    /// <summary>
+    /// Before the window opens: reads the art of the first scene and of those after it here and starts
+    /// making it at once, so the workers draw while the window and its device are set up.
+    /// </summary>
+    public void BeforeFirstScene(BuildEntry scene, RasterJobs jobs, int viewHeight)
+    {
+        var view = viewHeight / 768f;
+        foreach (var use in Read(Files(scene, includeItself: true)))
+        {
+            var size = _world.Assets.SpriteSize(use.Sprite);
+            if (use.Scale > 0 && size.X > 0 && size.Y > 0)
+                jobs.Start(new RasterKey(use.Sprite, RasterScale.Bucket(view * use.Scale)), _world.Assets.SpriteFile(use.Sprite));
+        }
+    }
+
+    private List<string> Files(BuildEntry scene, bool includeItself)
+    {
+        var list = _world.Scenes.BuildList;
+        var files = new List<string>();
+        if (includeItself && list.FullPath(scene) is { } own) files.Add(own);
+        foreach (var e in _after(scene))
+            if (e.Index != scene.Index && list.FullPath(e) is { } f) files.Add(f);
+        return files;
+    }
+
+    private List<SceneArt.Use> Read(List<string> files)
+    {
+        var artFolder = Path.Combine(_world.Assets.Root, "art");
+        var uses = new List<SceneArt.Use>();
+        foreach (var f in files)
+            uses.AddRange(SceneArt.Read(f, s => File.Exists(Path.Combine(artFolder, s + ".svg"))));
+        return uses;
+    }
+
+    /// <summary>Once the files are read, starts their art at a view this many pixels high (the reference is 768).</summary>
+    public void Feed(SpriteTextures textures, int viewHeight)
+    {
+        if (_reading is not { IsCompleted: true } reading) return;
+        _reading = null;
+        if (!reading.IsCompletedSuccessfully) return;
+        var view = viewHeight / 768f;
+        foreach (var use in reading.Result)
+            if (use.Scale > 0) textures.Prepare(use.Sprite, view * use.Scale);
+    }
+
+    private static IEnumerable<BuildEntry> NextIndex(BuildList list, BuildEntry e)
+    {
+        if (list.ByIndex(e.Index + 1) is { } next) yield return next;
+    }
+}

@@ -1,0 +1,68 @@
+namespace Satchel.Desktop.Art;
+
+/// <summary>
+/// Art being rasterised on worker threads, ahead of the frame that will draw it. Started and
+/// collected on the main thread only; the workers run the SVG code and touch nothing else. Few
+/// workers, so the frame loop keeps a core of its own while they run.
+/// </summary>
+public sealed class RasterJobs
+{
+    /// <summary>What a job gives: the picture, or the reason it could not be made.</summary>
+    public readonly record struct Result(RasterImage? Image, string? Failure);
+
+    private readonly Dictionary<RasterKey, Task<Result>> _running = new();
+    private readonly TaskFactory _factory;
+
+    public RasterJobs(int workers = 0)
+    {
+        if (workers <= 0) workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 3);
+        _factory = new TaskFactory(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, workers).ConcurrentScheduler);
+    }
+
+    /// <summary>Jobs started and not yet collected.</summary>
+    public int Count => _running.Count;
+
+    public bool IsRunning(RasterKey key) => _running.ContainsKey(key);
+
+    /// <summary>Starts rasterising <paramref name="file"/> for this key, unless it is already on its way.</summary>
+    public void Start(RasterKey key, string file)
+    {
+        if (_running.ContainsKey(key)) return;
+        var scale = RasterScale.OfBucket(key.Bucket);
+        _running[key] = _factory.StartNew(() => Make(file, scale));
+    }
+
+    /// <summary>Waits for the job of this key and takes it; false when there is none.</summary>
+    public bool TryTake(RasterKey key, out Result result)
+    {
+        result = default;
+        if (!_running.Remove(key, out var task)) return false;
+        result = task.GetAwaiter().GetResult();
+        return true;
+    }
+
+    /// <summary>Takes the jobs that have finished, at most <paramref name="limit"/>, into <paramref name="done"/>.</summary>
+    public void TakeFinished(List<(RasterKey Key, Result Result)> done, int limit)
+    {
+        done.Clear();
+        foreach (var (key, task) in _running)
+        {
+            if (done.Count >= limit) break;
+            if (task.IsCompleted) done.Add((key, task.GetAwaiter().GetResult()));
+        }
+        foreach (var (key, _) in done) _running.Remove(key);
+    }
+
+    /// <summary>Forgets every job (their pictures are for a size no longer wanted); running ones finish unseen.</summary>
+    public void Forget() => _running.Clear();
+
+    /// <summary>Rasterises one file; a failure is a result, never an exception on the worker.</summary>
+    public static Result Make(string file, float scale)
+    {
+        try { return new Result(SvgRasterizer.Rasterize(file, scale), null); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        {
+            return new Result(null, e.Message);
+        }
+    }
+}

@@ -2,7 +2,7 @@
 # exports DISPLAY; sets xvfb_pid so the caller's exit trap can end it.
 xvfb_pid=""
 if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 140 199); do
+  for n in $(seq 140 899); do
     [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
     Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
     xvfb_pid=$!
@@ -10,4 +10,8 @@ if [ -z "${DISPLAY:-}" ]; then
     export DISPLAY=":$n"
     break
   done
+fi
+if [ -z "${DISPLAY:-}" ]; then
+  echo "No free display number for Xvfb (140 to 899 are all taken); set DISPLAY to a running X server." >&2
+  exit 1
 fi

@@ -90,6 +90,9 @@ public sealed class SpriteTextures : IDisposable
 
     public int NotedCount => _noted.Count;
 
+    /// <summary>Pictures a frame had to start making itself because nothing had asked for them ahead.</summary>
+    public int MadeUnasked { get; private set; }
+
     /// <summary>Pictures being made ahead on worker threads.</summary>
     public int PreparingCount => _jobs.Count;
 
@@ -170,7 +173,11 @@ public sealed class SpriteTextures : IDisposable
         _noted.Clear();
         _notedSet.Clear();
         // What was not asked for ahead starts now beside what is already on its way, then all is waited for.
-        foreach (var k in keys) Prepare(k);
+        foreach (var k in keys)
+        {
+            if (!_jobs.IsRunning(k)) MadeUnasked++;
+            Prepare(k);
+        }
         foreach (var k in keys)
             if (_jobs.TryTake(k, out var result)) Keep(k, result);
     }

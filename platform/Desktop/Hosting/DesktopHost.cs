@@ -75,9 +75,10 @@ public sealed class DesktopHost : Game
             world.Log.Error($"Clicks shorter than a frame may be missed: {problem}.");
         // The fonts load while the window opens.
         _text = TextPainter.LoadInBackground(Path.Combine(world.Assets.Root, "fonts"));
-        // So is the art of the first scene and of the scenes that can follow it.
+        // So is the art of the first scene and of the scenes that can follow it. The launcher
+        // loads the first scene before the window, so by now it is the active one, not a pending one.
         _artAhead = new ArtAhead(world, options.ScenesAfter);
-        if (world.Scenes.Pending is { } first)
+        if ((world.Scenes.Pending ?? world.Scenes.Active) is { } first)
             _artAhead.BeforeFirstScene(first, _rasterJobs, Letterbox.Fit(_windowedSize.X, _windowedSize.Y, 1.5f).Height);
     }
 
@@ -172,7 +173,7 @@ public sealed class DesktopHost : Game
         base.EndDraw();
         FirstFrameAfterStart ??= DateTime.UtcNow - ProcessStart;
         FramePresented?.Invoke(LastDrawMilliseconds);
-        if (_stepped) _options.Stats?.Presented(_world.Scenes.ActiveName, _loadedThisFrame);
+        if (_stepped) _options.Stats?.Presented(_world.Scenes.ActiveName, _loadedThisFrame, _painter?.Textures.MadeUnasked ?? 0);
         _loadedThisFrame = false;
     }
 

@@ -8,17 +8,19 @@ namespace Satchel.Desktop.Hosting;
 /// steps run to catch up before it) to its presentation,
 /// and each scene change from the start of the frame that asked for the scene to the new scene's
 /// first picture. Written as one line per frame, each scene change, when each scene was first shown
-/// (milliseconds from the start of the process), and a summary at the end.
+/// (milliseconds from the start of the process, and how many pictures its first frame had to make
+/// that no read-ahead had asked for), and a summary at the end.
 /// </summary>
 public sealed class FrameStats
 {
     private readonly List<(double Ms, string Scene)> _frames = new(8192);
     private readonly List<(double Ms, string From, string To)> _changes = new();
-    private readonly List<(double Ms, string Scene)> _shown = new();
+    private readonly List<(double Ms, string Scene, int Unasked)> _shown = new();
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private long _frameStart;
     private long _requestStart = -1;
     private string _requestedFrom = "";
+    private int _unaskedBefore;
 
     public int FrameCount => _frames.Count;
 
@@ -40,13 +42,15 @@ public sealed class FrameStats
         _requestedFrom = scene;
     }
 
-    internal void Presented(string scene, bool sceneLoadedThisFrame)
+    /// <param name="madeUnasked">Pictures made so far that nothing had asked for ahead; a scene's first picture notes how many it added.</param>
+    internal void Presented(string scene, bool sceneLoadedThisFrame, int madeUnasked = 0)
     {
         var now = Stopwatch.GetTimestamp();
         _open = false;
         _frames.Add((Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, scene));
         // When each scene was first seen, from the start of the process: start-up to the menu, say.
-        if (sceneLoadedThisFrame) _shown.Add(((DateTime.UtcNow - _processStart).TotalMilliseconds, scene));
+        if (sceneLoadedThisFrame) _shown.Add(((DateTime.UtcNow - _processStart).TotalMilliseconds, scene, madeUnasked - _unaskedBefore));
+        _unaskedBefore = madeUnasked;
         if (!sceneLoadedThisFrame || _requestStart < 0) return;
         _changes.Add((Stopwatch.GetElapsedTime(_requestStart, now).TotalMilliseconds, _requestedFrom, scene));
         _requestStart = -1;
@@ -76,7 +80,7 @@ public sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         for (var i = 0; i < _frames.Count; i++) w.WriteLine(string.Format(c, "frame {0} {1:0.000} {2}", i, _frames[i].Ms, _frames[i].Scene));
         foreach (var ch in _changes) w.WriteLine(string.Format(c, "scene-change {0:0.000} {1} -> {2}", ch.Ms, ch.From, ch.To));
-        foreach (var sh in _shown) w.WriteLine(string.Format(c, "scene-shown {0:0.0} {1}", sh.Ms, sh.Scene));
+        foreach (var sh in _shown) w.WriteLine(string.Format(c, "scene-shown {0:0.0} {1} {2}", sh.Ms, sh.Scene, sh.Unasked));
         w.WriteLine("# " + Summary());
     }
 }

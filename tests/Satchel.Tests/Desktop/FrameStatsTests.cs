@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Satchel.App;
 
 namespace Satchel.Tests.Desktop;
@@ -27,6 +28,23 @@ public sealed class FrameStatsTests
         var pictures = lines.Count(l => l.StartsWith("frame "));
         Assert.InRange(pictures, 10, 90);
         Assert.Contains(lines, l => l.StartsWith("scene-change ") && l.EndsWith("Startup -> GDPR"));
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"^scene-shown [\d.]+ GDPR \d+$"));
         Assert.Matches($@"^# frames {pictures} p50 [\d.]+ ms p99 [\d.]+ ms max [\d.]+ ms scene-changes 1 slowest [\d.]+ ms \(Startup -> GDPR\)$", lines[^1]);
+    }
+
+    /// <summary>
+    /// The art of the first scenes is made while the window opens: the menu a returning player
+    /// opens on finds every picture asked for ahead, none left for its first frame to start.
+    /// </summary>
+    [WindowFact]
+    public void The_menu_s_first_frame_finds_its_art_asked_for_ahead()
+    {
+        using var scratch = new ScratchFolder();
+        var prefs = scratch.File("prefs.json");
+        File.WriteAllText(prefs, """{ "result_gdpr": 1, "result_gdpr_sdk": 1, "ConsentSet": 1, "Privacy": 1 }""");
+        var file = scratch.File("frames.txt");
+        var run = GameProcess.Run(new[] { "--frames", "20", "--prefs", prefs, "--stats", file, "--mute" }, window: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.Contains(File.ReadAllLines(file), l => Regex.IsMatch(l, @"^scene-shown [\d.]+ HubDemo 0$"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -51,10 +52,14 @@ public sealed class AtlasPage : IDisposable
     {
         var w = place.Width + 2 * Padding;
         var h = place.Height + 2 * Padding;
-        var padded = new byte[w * h * 4];
+        var length = w * h * 4;
+        // Borrowed, so uploading leaves no garbage; cleared, so the border is transparent.
+        var padded = ArrayPool<byte>.Shared.Rent(length);
+        Array.Clear(padded, 0, length);
         for (var y = 0; y < place.Height; y++)
             Buffer.BlockCopy(pixels, y * place.Width * 4, padded, ((y + Padding) * w + Padding) * 4, place.Width * 4);
-        Texture.SetData(0, new Rectangle(place.X - Padding, place.Y - Padding, w, h), padded, 0, padded.Length);
+        Texture.SetData(0, new Rectangle(place.X - Padding, place.Y - Padding, w, h), padded, 0, length);
+        ArrayPool<byte>.Shared.Return(padded);
     }
 
     public void Dispose() => Texture.Dispose();

@@ -184,10 +184,15 @@ public sealed class SpriteTextures : IDisposable
 
     private void Keep(RasterKey key, RasterJobs.Result result)
     {
-        if (_cache.ContainsKey(key) || _broken.Contains(key.Path)) return;
+        if (_cache.ContainsKey(key) || _broken.Contains(key.Path))
+        {
+            result.Image?.Release();
+            return;
+        }
         if (result.Image is not null)
         {
             Store(key, result.Image);
+            result.Image.Release();
             return;
         }
         _broken.Add(key.Path);
@@ -208,7 +213,7 @@ public sealed class SpriteTextures : IDisposable
         else
         {
             texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-            texture.SetData(image.Pixels);
+            texture.SetData(image.Pixels, 0, image.ByteCount);
             _own.Add(texture);
             source = new Rectangle(0, 0, image.Width, image.Height);
         }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -13,16 +14,19 @@ public static class SvgRasterizer
     /// <summary>Largest side of a texture we make; larger requests are scaled down to fit.</summary>
     public const int MaxSide = 4096;
 
-    /// <summary>Rasterises the file; throws <see cref="InvalidDataException"/> when it is not a usable SVG.</summary>
-    public static RasterImage Rasterize(string file, float scale)
+    /// <summary>
+    /// Rasterises the file; throws <see cref="InvalidDataException"/> when it is not a usable SVG.
+    /// A <paramref name="pooled"/> picture borrows its bytes and must be released once used.
+    /// </summary>
+    public static RasterImage Rasterize(string file, float scale, bool pooled = false)
     {
         if (!File.Exists(file)) throw new FileNotFoundException("no such file", file);
         using var stream = File.OpenRead(file);
-        return Rasterize(stream, scale);
+        return Rasterize(stream, scale, pooled);
     }
 
     /// <summary>Rasterises SVG text read from a stream; throws <see cref="InvalidDataException"/> when it is not a usable SVG.</summary>
-    public static RasterImage Rasterize(Stream stream, float scale)
+    public static RasterImage Rasterize(Stream stream, float scale, bool pooled = false)
     {
         using var svg = new SKSvg();
         SKPicture? picture;
@@ -34,7 +38,7 @@ public static class SvgRasterizer
         if (picture is null) throw new InvalidDataException("not a readable SVG");
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the SVG has no size");
-        return Rasterize(picture, bounds, scale);
+        return Rasterize(picture, bounds, scale, pooled);
     }
 
     /// <summary>
@@ -63,7 +67,7 @@ public static class SvgRasterizer
 
     private static Task? _warmUp;
 
-    private static RasterImage Rasterize(SKPicture picture, SKRect bounds, float scale)
+    private static RasterImage Rasterize(SKPicture picture, SKRect bounds, float scale, bool pooled)
     {
         if (!(scale > 0) || float.IsInfinity(scale)) scale = 1;
         var fit = MaxSide / Math.Max(bounds.Width * scale, bounds.Height * scale);
@@ -71,7 +75,24 @@ public static class SvgRasterizer
         var width = Math.Clamp((int)MathF.Ceiling(bounds.Width * scale - 1e-3f), 1, MaxSide);
         var height = Math.Clamp((int)MathF.Ceiling(bounds.Height * scale - 1e-3f), 1, MaxSide);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new byte[width * height * 4];
+        var pixels = pooled ? ArrayPool<byte>.Shared.Rent(width * height * 4) : new byte[width * height * 4];
+        var image = new RasterImage(width, height, pixels, pooled);
+        try
+        {
+            Draw(picture, bounds, info, pixels);
+        }
+        catch
+        {
+            image.Release();
+            throw;
+        }
+        return image;
+    }
+
+    // The surface clears every pixel first, so a borrowed buffer's old bytes never show.
+    private static void Draw(SKPicture picture, SKRect bounds, SKImageInfo info, byte[] pixels)
+    {
+        var (width, height) = (info.Width, info.Height);
         unsafe
         {
             fixed (byte* p = pixels)
@@ -86,6 +107,5 @@ public static class SvgRasterizer
                 canvas.Flush();
             }
         }
-        return new RasterImage(width, height, pixels);
     }
 }

@@ -49,6 +49,26 @@ public sealed class ArtTests : IDisposable
         Assert.Equal(blue[3], blue[2]); // premultiplied: colour no larger than alpha
     }
 
+    /// <summary>Pictures made for upload borrow their bytes: what a buffer held before must never show through.</summary>
+    [Fact]
+    public void A_pooled_picture_shows_none_of_its_buffer_s_old_bytes()
+    {
+        var file = Svg("halves.svg", TwoHalves);
+        var first = SvgRasterizer.Rasterize(file, 2f, pooled: true);
+        Array.Fill(first.Pixels, (byte)0xAB);
+        first.Release();
+        first.Release(); // a second release gives nothing back twice
+        var alone = SvgRasterizer.Rasterize(file, 2f);
+        for (var i = 0; i < 3; i++)
+        {
+            var again = SvgRasterizer.Rasterize(file, 2f, pooled: true);
+            Assert.Equal(alone.ByteCount, again.ByteCount);
+            Assert.True(alone.Pixels.AsSpan().SequenceEqual(again.Pixels.AsSpan(0, again.ByteCount)), "a pooled picture differs from one made alone");
+            Array.Fill(again.Pixels, (byte)0xAB);
+            again.Release();
+        }
+    }
+
     [Fact]
     public void Game_art_rasterises_sharper_at_a_higher_density()
     {

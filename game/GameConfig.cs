@@ -17,9 +17,6 @@ public sealed class GameConfig
     /// <summary>How the local test networks answer (fill, latency, failures).</summary>
     public LocalAdConfig TestAdNetworks { get; init; } = new();
 
-    public static GameConfig Load(string file)
-    {
-        var options = new JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        return JsonSerializer.Deserialize<GameConfig>(File.ReadAllText(file), options) ?? new GameConfig();
-    }
+    public static GameConfig Load(string file) =>
+        JsonSerializer.Deserialize(File.ReadAllText(file), GameConfigJson.Default.GameConfig) ?? new GameConfig();
 }

@@ -14,6 +14,7 @@ internal static class AutoplayRun
             auto.BeforeFrame();
             g.Host.Step();
         }
-        Assert.True(condition(), $"timed out after {maxSeconds} s waiting for {what}; in scene '{g.World.Scenes.ActiveName}'; errors: {string.Join(" | ", g.Errors)}");
+        Assert.True(condition(), $"timed out after {maxSeconds} s waiting for {what}; in scene '{g.World.Scenes.ActiveName}'; " +
+            $"errors: {string.Join(" | ", g.Errors)}; last lines: {string.Join(" | ", g.Log.TakeLast(8))}");
     }
 }

@@ -7,28 +7,16 @@ namespace Satchel.Tests.Game;
 [Collection("Game")]
 public class LineTests
 {
-    /// <summary>Steps the game with the autoplayer's hand until the condition holds.</summary>
-    private static void PlayUntil(GameHarness g, Autoplayer auto, Func<bool> condition, float maxSeconds, string what)
-    {
-        var frames = (int)MathF.Ceiling(maxSeconds / g.Host.FixedStep);
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            auto.BeforeFrame();
-            g.Host.Step();
-        }
-        Assert.True(condition(), $"timed out after {maxSeconds} s waiting for {what}; in scene '{g.World.Scenes.ActiveName}'; errors: {string.Join(" | ", g.Errors)}");
-    }
-
     private static bool AskedForStage4(GameHarness g) =>
         g.World.Scenes.ActiveIndex == 4 || g.Errors.Any(e => e.Contains("Scene 4"));
 
     /// <summary>Plays stages 1, 2 and 3 and checks what each left behind on the way.</summary>
     private static void PlayStages(GameHarness g, Autoplayer auto)
     {
-        PlayUntil(g, auto, () => g.World.Scenes.ActiveIndex == 2, 60f, "stage 1 to hand over to stage 2");
+        g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 2, 60f, "stage 1 to hand over to stage 2");
         Assert.Equal(6, Satchel.Game.Frame.GameManager.Instance.rollCount);
-        PlayUntil(g, auto, () => g.World.Scenes.ActiveIndex == 3, 15f, "the ride to hand over to stage 3");
-        PlayUntil(g, auto, () => AskedForStage4(g), 60f, "stage 3 to ask for stage 4");
+        g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 3, 15f, "the ride to hand over to stage 3");
+        g.PlayUntil(auto, () => AskedForStage4(g), 60f, "stage 3 to ask for stage 4");
         Assert.Equal(1, Ads.Live!.CountOf("ShowSpot"));
         Assert.Equal(1, Ads.Live.CountOf("Show_Mediation_Ads"));
         Assert.Equal(10, g.Played("hit"));
@@ -43,10 +31,10 @@ public class LineTests
         using var g = new GameHarness();
         var auto = new Autoplayer(g.World);
         g.Open(0);
-        PlayUntil(g, auto, () => g.World.Scenes.ActiveName == "GDPR", 2f, "the consent screen on a first launch");
-        PlayUntil(g, auto, () => g.World.Scenes.ActiveName == "HubDemo", 30f, "the menu after consent");
+        g.PlayUntil(auto, () => g.World.Scenes.ActiveName == "GDPR", 2f, "the consent screen on a first launch");
+        g.PlayUntil(auto, () => g.World.Scenes.ActiveName == "HubDemo", 30f, "the menu after consent");
         Assert.Equal(1, g.Prefs.GetInt("result_gdpr", 0));
-        PlayUntil(g, auto, () => g.World.Scenes.ActiveIndex == 1, 30f, "play to open stage 1");
+        g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 1, 30f, "play to open stage 1");
         PlayStages(g, auto);
     }
 
@@ -68,13 +56,13 @@ public class LineTests
         var scenes = new List<string>();
         g.World.Scenes.SceneLoaded += e => scenes.Add(e.Name);
         g.Open(0);
-        PlayUntil(g, auto, () => g.World.Scenes.ActiveIndex == 1, 90f, "consent, the menu, a look at the gallery and play");
+        g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 1, 90f, "consent, the menu, a look at the gallery and play");
         for (var next = 2; next <= 9; next++)
         {
             var index = next;
-            PlayUntil(g, auto, () => g.World.Scenes.ActiveIndex == index, 150f, $"scene {index}");
+            g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == index, 150f, $"scene {index}");
         }
-        PlayUntil(g, auto, () => g.World.Scenes.ActiveName == "HubDemo", 60f, "home from the final scene to the menu");
+        g.PlayUntil(auto, () => g.World.Scenes.ActiveName == "HubDemo", 60f, "home from the final scene to the menu");
 
         Assert.Equal(new[] { "Startup", "GDPR", "HubDemo", "Gallery", "Startup", "HubDemo", "Stage1", "Stage2", "Stage3", "Stage4",
                              "Stage5", "Stage6", "Stage7", "Stage8", "Final", "Startup", "HubDemo" }, scenes);

@@ -34,17 +34,6 @@ public class Stage6Tests
                 if (c is Collider2D col) col.Enabled = false;
     }
 
-    private static void PlayUntil(GameHarness g, Autoplayer auto, Func<bool> condition, float maxSeconds, string what)
-    {
-        var frames = (int)MathF.Ceiling(maxSeconds / g.Host.FixedStep);
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            auto.BeforeFrame();
-            g.Host.Step();
-        }
-        Assert.True(condition(), $"timed out after {maxSeconds} s waiting for {what}; log: {string.Join(" | ", g.Log.TakeLast(8))}");
-    }
-
     /// <summary>Holds the finger on a button for this long and lifts it there.</summary>
     private static void Hold(GameHarness g, string button, float seconds)
     {
@@ -131,7 +120,7 @@ public class Stage6Tests
         Assert.True(dots.Count >= 30, $"only {dots.Count} dots");
         Assert.DoesNotContain(dots, Sewn);
 
-        PlayUntil(g, auto, () => g.Played("finaltask") == 1, 22f, "the win");
+        g.PlayUntil(auto, () => g.Played("finaltask") == 1, 22f, "the win");
         var sewn = dots.Count(Sewn);
         Assert.True(sewn >= dots.Count * 0.9, $"autoplay sewed {sewn} of {dots.Count} dots");
         Assert.Equal(Count(g, "stich col"), g.Played("stitch"));
@@ -147,7 +136,7 @@ public class Stage6Tests
         // Left alone, "next" grows to its full flat size; then autoplay presses it.
         g.Host.Advance(1.2f);
         Assert.Equal(new Vector3(1, 1, 0), g.Get("next").Transform.LocalScale);
-        PlayUntil(g, auto, () => AskedForStage7(g), 5f, "next to ask for scene 7");
+        g.PlayUntil(auto, () => AskedForStage7(g), 5f, "next to ask for scene 7");
         Assert.All(g.Errors, e => Assert.Contains("Scene 7", e));
     }
 
@@ -160,7 +149,7 @@ public class Stage6Tests
         g.Open(6);
         var loads = g.World.Scenes.LoadCount;
 
-        PlayUntil(g, auto, () => Count(g, "boundary col") == 1, 10f, "the needle to hit a boundary");
+        g.PlayUntil(auto, () => Count(g, "boundary col") == 1, 10f, "the needle to hit a boundary");
         Assert.Equal(1, g.Played("gameover"));
         Assert.Contains("sewing_loop", g.Audio.Stopped);
         Assert.NotNull(g.World.Find("replay"));
@@ -177,7 +166,7 @@ public class Stage6Tests
         var leather = LeatherY(g);
         Assert.True(machine > 0.4f, $"the crash steered right, machine at {machine}");
 
-        PlayUntil(g, auto, () => g.World.Scenes.LoadCount == loads + 1, 3f, "replay to reload the stage");
+        g.PlayUntil(auto, () => g.World.Scenes.LoadCount == loads + 1, 3f, "replay to reload the stage");
         Assert.Equal(6, g.World.Scenes.ActiveIndex);
         Assert.Equal(1, Count(g, "boundary col"));
         Assert.Equal(1, g.Played("gameover"));
@@ -191,7 +180,7 @@ public class Stage6Tests
         Assert.Null(g.World.Find("replay"));
         Assert.Equal(2, g.Played("sewing_loop"));
 
-        PlayUntil(g, auto, () => AskedForStage7(g), 26f, "the second attempt to win and ask for scene 7");
+        g.PlayUntil(auto, () => AskedForStage7(g), 26f, "the second attempt to win and ask for scene 7");
         Assert.Equal(1, Count(g, "boundary col"));
         Assert.Equal(1, g.Played("finaltask"));
     }

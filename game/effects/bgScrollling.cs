@@ -17,7 +17,9 @@ public sealed class bgScrollling : Behaviour
 
     public Vector2 savedOffset;
 
-    private SharedMaterial? Material => Owner.GetComponent<SpriteRenderer>()?.SharedMaterial;
+    private SpriteRenderer? _renderer;
+
+    private SharedMaterial? Material => (_renderer ??= Owner.GetComponent<SpriteRenderer>())?.SharedMaterial;
 
     protected override void OnStart()
     {

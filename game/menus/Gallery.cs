@@ -14,10 +14,13 @@ namespace Satchel.Game.Menus;
 /// </summary>
 public sealed class Gallery : Behaviour
 {
+    // Which frames hold a bag, by page: known once the bags are hung, so the hint needs no look-up.
+    private readonly bool[] _hung = new bool[BagGallery.Slots];
+
     protected override void OnStart()
     {
         StageFurniture.SetCameraAspect(World);
-        for (var slot = 1; slot <= BagGallery.Slots; slot++) Hang(slot);
+        for (var slot = 1; slot <= BagGallery.Slots; slot++) _hung[slot - 1] = Hang(slot);
     }
 
     protected override void OnFrame()
@@ -28,24 +31,25 @@ public sealed class Gallery : Behaviour
             return;
         }
         // The hint belongs to the page in view.
-        var page = Owner.GetComponent<Sel>()?.counter_a ?? 0;
-        var empty = World.Find("empty" + (page + 1).ToString(CultureInfo.InvariantCulture)) is not null;
-        if (Find("GalleryHint")?.GetComponent<UIText>() is { } hint) hint.Enabled = empty;
+        var page = Math.Clamp(Owner.GetComponent<Sel>()?.counter_a ?? 0, 0, BagGallery.Slots - 1);
+        if (Find("GalleryHint")?.GetComponent<UIText>() is { } hint) hint.Enabled = !_hung[page];
     }
 
     /// <summary>Bound to the home button.</summary>
     public void home() => World.Scenes.Load(0);
 
-    private void Hang(int slot)
+    /// <summary>Hangs the bag of a slot in its frame; false when the slot is empty (or its frame is missing).</summary>
+    private bool Hang(int slot)
     {
         var n = slot.ToString(CultureInfo.InvariantCulture);
-        if (!BagGallery.TryRead(World.Prefs, slot, out var color, out var eyes, out var smile)) return;
-        if (World.FindIncludingInactive("bag" + n) is not { } bag) return;
+        if (!BagGallery.TryRead(World.Prefs, slot, out var color, out var eyes, out var smile)) return false;
+        if (World.FindIncludingInactive("bag" + n) is not { } bag) return false;
         SetSprite(bag, MadeBag.BagSprite(World, color));
         SetSprite(World.FindIncludingInactive("eyes" + n), MadeBag.EyesSprite(eyes));
         SetSprite(World.FindIncludingInactive("smile" + n), MadeBag.SmileSprite(smile));
         bag.SetActive(true);
         World.Find("empty" + n)?.SetActive(false);
+        return true;
     }
 
     private static void SetSprite(SceneObject? o, string sprite)

@@ -13,12 +13,16 @@ public sealed class QuitBox : Behaviour
     private const float InX = 0f;
     private const float OutX = -15f;
 
+    // Made once: the slide in is started again on every frame the key is held.
+    private KeyedArgs? _slideIn;
+    private KeyedArgs? _slideOut;
+
     protected override void OnFrame()
     {
         // While the parental gate is up the back key is the gate's: it closes the gate.
         if (ParentalGate.TookBackKey(World)) return;
         // Every frame the key is held starts the slide again; it ends in view all the same.
-        if (World.Input.KeyHeld(Key.Back)) Slide(InX);
+        if (World.Input.KeyHeld(Key.Back)) World.KeyedTweens.MoveTo(Owner, _slideIn ??= Slide(InX));
     }
 
     public void BtnYes()
@@ -29,15 +33,15 @@ public sealed class QuitBox : Behaviour
 
     public void BtnNo()
     {
-        Slide(OutX);
+        World.KeyedTweens.MoveTo(Owner, _slideOut ??= Slide(OutX));
         World.Log.Write("N");
     }
 
     // World space, no "islocal": z stays where the box is.
-    private void Slide(float x) =>
-        World.KeyedTweens.MoveTo(Owner, new KeyedArgs
+    private KeyedArgs Slide(float x) =>
+        new()
         {
             { "x", x }, { "y", 0f }, { "time", 1f }, { "easetype", "easeOutElastic" },
             { "oncomplete", "anims" }, { "oncompletetarget", Owner },
-        });
+        };
 }

@@ -10,6 +10,4 @@ public sealed class MaterialLibrary
         if (!_byName.TryGetValue(name, out var m)) _byName[name] = m = new SharedMaterial(name);
         return m;
     }
-
-    public int Count => _byName.Count;
 }

@@ -91,6 +91,31 @@ public sealed class OneBagTests
         Assert.Equal(at.Y + half.Y, dots.Max(d => d.Y), 0.03f);
     }
 
+    // Every part stage 4 drops out of the sheet is laid on the tray beside it, leather over its
+    // lining, and is still there when "next" has grown in.
+    [Fact]
+    public void Stage_4_lays_each_cut_part_on_the_tray_and_keeps_it_there()
+    {
+        using var g = new GameHarness(Answered).Open(4);
+        var auto = new Satchel.Game.Autoplay.Autoplayer(g.World);
+        for (var n = 1; n <= 3; n++)
+        {
+            var part = n.ToString(CultureInfo.InvariantCulture);
+            g.PlayUntil(auto, () => g.World.Find("lpart" + part)?.Transform.Position.Y < -4f, 40f, $"part {n} to drop");
+            g.PlayUntil(auto, () => g.World.Find("trayLeather" + part)?.Transform.LocalScale.X >= 0.42f, 2f, $"part {n} on the tray");
+            Assert.Equal(SpriteOf(g, "lpart" + part), SpriteOf(g, "trayLeather" + part));
+            Assert.True(g.Get("trayLeather" + part).GetComponent<SpriteRenderer>()!.Order > g.Get("cutTray").GetComponent<SpriteRenderer>()!.Order);
+        }
+        g.PlayUntil(auto, () => g.World.Find("next")?.Transform.LocalScale.X >= 1f, 10f, "next to grow in");
+        for (var n = 1; n <= 3; n++)
+        {
+            Assert.Equal(new Vector3(0.42f, 0.42f, 1), g.Get("trayLeather" + n).Transform.LocalScale);
+            Assert.Equal(new Vector3(0.42f, 0.42f, 1), g.Get("trayLining" + n).Transform.LocalScale);
+            Assert.Equal(SpriteOf(g, "wpart" + n), SpriteOf(g, "trayLining" + n));
+        }
+        Assert.Empty(g.Errors);
+    }
+
     // Which sprite each scene draws for the finished bag, its colour and its face; "bag3" is the
     // painted bag of colour 3, and the face sits at the same place on the bag in every scene.
     public static TheoryData<string, string, string, string> FinishedBags => new()

@@ -123,6 +123,7 @@ public static class GameLauncher
                 return networks;
             },
         });
+        GameSetup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.

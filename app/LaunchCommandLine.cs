@@ -39,11 +39,12 @@ public static class LaunchCommandLine
         var monkey = new Option<int?>("--monkey") { Description = "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", HelpName = "SEED", CustomParser = r => Whole(r, "--monkey", 0) };
         var stats = new Option<string>("--stats") { Description = "Write frame times to this file: one line per frame, then a summary.", HelpName = "FILE" };
         var unthrottled = new Option<bool>("--unthrottled") { Description = "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks)." };
+        var lang = new Option<int?>("--lang") { Description = "Show the grown-ups' texts in this language for this run: en, de or es (a locale such as de_AT also does).", HelpName = "CODE", CustomParser = r => Language(r) };
         var size = new Option<(int, int)?>("--size") { Description = "Window size in pixels (1152x768 by default).", HelpName = "WIDTHxHEIGHT", CustomParser = r => Size(r) };
 
         var root = new RootCommand("Satchel: a small production line that makes a bag.")
         {
-            scene, headless, frames, seconds, fixedStep, screenshot, at, prefs, log, untilScene, fullScreen, mute, autoplay, ads, size, monkey, stats, unthrottled,
+            scene, headless, frames, seconds, fixedStep, screenshot, at, prefs, log, untilScene, fullScreen, mute, autoplay, ads, size, monkey, stats, unthrottled, lang,
         };
         root.Validators.Add(r =>
         {
@@ -111,6 +112,7 @@ public static class LaunchCommandLine
             Monkey = result.GetValue(monkey),
             Stats = result.GetValue(stats),
             Unthrottled = result.GetValue(unthrottled),
+            Language = result.GetValue(lang),
             WindowWidth = wh?.Item1 ?? 1152,
             WindowHeight = wh?.Item2 ?? 768,
         }, 0);
@@ -148,6 +150,15 @@ public static class LaunchCommandLine
         var text = Token(r);
         if (Satchel.Game.LocalAdConfig.ForMode(text) is not null) return text;
         r.AddError($"--ads takes {string.Join(", ", Satchel.Game.LocalAdConfig.Modes)}, not '{text}'.");
+        return null;
+    }
+
+    private static int? Language(ArgumentResult r)
+    {
+        var text = Token(r);
+        var language = Satchel.Game.Words.Languages.OfLocale(text);
+        if (language >= 0) return language;
+        r.AddError($"--lang takes {string.Join(", ", Satchel.Game.Words.Languages.Codes)}, not '{text}'.");
         return null;
     }
 

@@ -25,6 +25,8 @@ public sealed record LaunchOptions
     public string? Stats { get; init; }
     /// <summary>Draw as fast as possible in the window (game time still moves by the fixed step).</summary>
     public bool Unthrottled { get; init; }
+    /// <summary>The grown-ups' language for this run, by index; null = the stored or the system's.</summary>
+    public int? Language { get; init; }
     public int WindowWidth { get; init; } = 1152;
     public int WindowHeight { get; init; } = 768;
 }

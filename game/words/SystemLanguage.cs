@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace Satchel.Game.Words;
+
+/// <summary>
+/// The language the system asks for. On Linux and macOS the locale variables in their order of
+/// precedence: the first of LC_ALL, LC_MESSAGES and LANG that is set decides, even when it names a
+/// language the game has no texts in (then English). On Windows the user's display language.
+/// </summary>
+public static class SystemLanguage
+{
+    /// <summary>The variables that name the language of messages, strongest first.</summary>
+    public static readonly string[] Variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
+
+    /// <summary>The language index for these variables (read through <paramref name="variable"/>); English when none is set or known.</summary>
+    public static int FromVariables(Func<string, string?> variable)
+    {
+        foreach (var name in Variables)
+        {
+            var value = variable(name);
+            if (string.IsNullOrEmpty(value)) continue;
+            var language = Languages.OfLocale(value);
+            return language < 0 ? Languages.English : language;
+        }
+        return Languages.English;
+    }
+
+    /// <summary>The language of this machine's user.</summary>
+    public static int Detect()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var language = Languages.OfLocale(CultureInfo.CurrentUICulture.Name);
+            return language < 0 ? Languages.English : language;
+        }
+        return FromVariables(Environment.GetEnvironmentVariable);
+    }
+}

@@ -84,17 +84,27 @@ public sealed class ParentalGate : Behaviour
             world.Log.Error("No address is configured for this link; nothing was opened.");
             return;
         }
+        Then(world, $"'{address}' was not opened", () => Open(world, address));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="passed"/> once a grown-up has answered the scene's gate (at once when the
+    /// build configuration turns the gate off). Without a gate in the scene it does not run, and the
+    /// log says what was not done.
+    /// </summary>
+    public static void Then(World world, string notDone, Action passed)
+    {
         if (!BuildConfiguration.For(world).ParentalGate)
         {
-            Open(world, address);
+            passed();
             return;
         }
         if (InScene(world) is not { } gate)
         {
-            world.Log.Error($"The scene has no parental gate; '{address}' was not opened.");
+            world.Log.Error($"The scene has no parental gate; {notDone}.");
             return;
         }
-        gate.Ask(() => Open(world, address));
+        gate.Ask(passed);
     }
 
     private static void Open(World world, string address)

@@ -38,6 +38,9 @@ public sealed class CommandLineTests
     [InlineData("--frames 2 --frames 3", "--frames")]
     [InlineData("--mute=yes", "--mute")]
     [InlineData("--frames=", "--frames")]
+    [InlineData("--lang fr", "--lang takes en, de, es")]
+    [InlineData("--lang C", "--lang")]
+    [InlineData("--lang", "--lang")]
     public void Bad_input_is_refused_with_a_message_naming_it(string line, string named)
     {
         var (outcome, _, error) = Parse(line.Split(' '));
@@ -68,13 +71,21 @@ public sealed class CommandLineTests
         Assert.Equal(new LaunchOptions(), plain);
     }
 
+    [Theory]
+    [InlineData("en", 0)]
+    [InlineData("DE", 1)]
+    [InlineData("de_AT.UTF-8", 1)]
+    [InlineData("es-419", 2)]
+    public void The_language_of_a_run_is_read_as_a_code_or_a_locale(string given, int language) =>
+        Assert.Equal(language, Parse("--lang", given).Outcome.Options!.Language);
+
     [Fact]
     public void Help_lists_every_option_and_exits_zero()
     {
         var (outcome, output, _) = Parse("--help");
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--at", "--prefs", "--log", "--until-scene", "--fullscreen", "--mute", "--autoplay" })
+        foreach (var option in new[] { "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--at", "--prefs", "--log", "--until-scene", "--fullscreen", "--mute", "--autoplay", "--lang" })
             Assert.Contains(option, output);
     }
 

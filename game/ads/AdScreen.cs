@@ -53,7 +53,7 @@ public sealed class AdScreen : Behaviour
         dim.PreserveAspect = false;
         var card = Child(_card, "AdPanel", new Vector2(0, -6));
         Image(card, "AdPanelArt", Vector2.Zero, "ads/ad_card", new Vector2(880, 560));
-        Badge(card, new Vector2(-344, 226), 1f);
+        Badge(card, new Vector2(-326, 226), 1f);
         Image(card, "AdMascot", new Vector2(-236, -40), "menu/mascot", new Vector2(210, 300), blocks: false);
         Image(card, "AdBag1", new Vector2(150, -122), "menu/bag1", new Vector2(170, 170), blocks: false);
         Image(card, "AdBag2", new Vector2(318, -132), "menu/bag2", new Vector2(140, 140), blocks: false);
@@ -116,9 +116,9 @@ public sealed class AdScreen : Behaviour
     {
         var strip = Child(Owner, slot == AdSlot.Top ? "AdBannerTop" : "AdBannerBottom", at);
         Image(strip, "AdBannerArt", Vector2.Zero, "ads/ad_banner", new Vector2(728, 64));
-        Badge(strip, new Vector2(-318, 0), 0.62f);
-        Image(strip, "AdBannerBag", new Vector2(-246, 1), "menu/bag1", new Vector2(46, 46), blocks: false);
-        Words(Text(strip, "AdBannerText", new Vector2(64, 1), "", 27, new Vector2(560, 40), Ink), "ad.banner");
+        Badge(strip, new Vector2(-306, 0), 0.62f);
+        Image(strip, "AdBannerBag", new Vector2(-222, 1), "menu/bag1", new Vector2(46, 46), blocks: false);
+        Words(Text(strip, "AdBannerText", new Vector2(76, 1), "", 27, new Vector2(536, 40), Ink), "ad.banner");
         return strip;
     }
 
@@ -126,7 +126,7 @@ public sealed class AdScreen : Behaviour
     {
         var box = Child(Owner, "AdMrec", at);
         Image(box, "AdMrecArt", Vector2.Zero, "ads/ad_mrec", new Vector2(300, 250));
-        Badge(box, new Vector2(-104, 92), 0.62f);
+        Badge(box, new Vector2(-90, 92), 0.62f);
         Image(box, "AdMrecBag", new Vector2(0, -28), "menu/bag1", new Vector2(120, 120), blocks: false);
         Text(box, "AdMrecText", new Vector2(0, 66), appName, 36, new Vector2(180, 44), Ink, bold: true);
         return box;
@@ -136,8 +136,8 @@ public sealed class AdScreen : Behaviour
     private void Badge(SceneObject parent, Vector2 at, float scale)
     {
         var badge = Child(parent, "AdBadge", at);
-        Image(badge, "AdBadgeArt", Vector2.Zero, "ads/ad_badge", new Vector2(120, 64) * scale, blocks: false);
-        Words(Text(badge, "AdBadgeText", new Vector2(0, 3 * scale), "", 38 * scale, new Vector2(110, 50) * scale, Ink, bold: true), "ad.badge");
+        Image(badge, "AdBadgeArt", Vector2.Zero, "ads/ad_badge", new Vector2(180, 64) * scale, blocks: false);
+        Words(Text(badge, "AdBadgeText", new Vector2(0, 3 * scale), "", 36 * scale, new Vector2(164, 50) * scale, Ink, bold: true), "ad.badge");
     }
 
     /// <summary>Gives a text its catalogue key, so it follows the grown-ups' language.</summary>

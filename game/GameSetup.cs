@@ -13,7 +13,7 @@ public static class GameSetup
 
     public static BuildList LoadBuildList(string assetRoot) => BuildList.Load(Path.Combine(assetRoot, "scenes", "build.json"));
 
-    public static ComponentRegistry Components() => ComponentRegistry.WithEngineTypes().AddAssembly(typeof(GameSetup).Assembly);
+    public static ComponentRegistry Components() => GameComponents.AddTo(ComponentRegistry.WithEngineTypes());
 
     /// <summary>
     /// Readies a new world before its first scene: the grown-ups' language (the system's, unless

@@ -14,14 +14,23 @@ namespace Satchel.Game.Menus;
 /// The parents' corner, scene "ParentsCorner", reached from the menu's shield button past the
 /// parental gate: the music and effects volumes (heard at once), the answer about personalised ads
 /// (stored as the consent screen stores it, used from the next start), clearing the gallery after a
-/// second question, the privacy policy and the store page (behind the gate), and the grown-ups'
-/// language. Every choice is stored at once. Home and the back key go back to the menu.
+/// second question, playing without a mouse (one-switch scanning and its pace), the privacy policy
+/// and the store page (behind the gate), and the grown-ups' language. Every choice is stored at once.
+/// Home and the back key go back to the menu.
 /// </summary>
 public sealed class ParentsCorner : Behaviour
 {
     /// <summary>The level bars' fills and the percentages beside them.</summary>
     public UIImage? musicFill, effectsFill;
     public UIText? musicValue, effectsValue;
+
+    /// <summary>One-switch scanning off and on (the chosen one drawn full), its pace's controls and the pace.</summary>
+    public UIImage? switchOffArt, switchOnArt;
+    public UIButton? paceDownButton, paceUpButton;
+    public UIText? paceValue;
+
+    /// <summary>One press of a pace control, in seconds.</summary>
+    public const float PaceStep = 0.5f;
 
     /// <summary>The two answers about personalised ads (the stored one is drawn full, the other faded) and the line saying which holds.</summary>
     public UIImage? adsYesArt, adsNoArt;
@@ -71,6 +80,26 @@ public sealed class ParentsCorner : Behaviour
     public void effectsDown() => StepVolume(AudioChannel.Effects, -1);
     public void effectsUp() => StepVolume(AudioChannel.Effects, +1);
 
+    /// <summary>One-switch scanning off.</summary>
+    public void switchOff()
+    {
+        SwitchScanSetting.Write(World.Prefs, 0);
+        ShowSwitch();
+    }
+
+    /// <summary>One-switch scanning on, at the pace it starts with.</summary>
+    public void switchOn()
+    {
+        if (SwitchScanSetting.Read(World.Prefs) <= 0) SwitchScanSetting.Write(World.Prefs, SwitchScanSetting.DefaultSeconds);
+        ShowSwitch();
+    }
+
+    /// <summary>A shorter wait between two steps of the scan.</summary>
+    public void paceDown() => StepPace(-PaceStep);
+
+    /// <summary>A longer wait between two steps of the scan.</summary>
+    public void paceUp() => StepPace(+PaceStep);
+
     /// <summary>Personalised ads allowed: stored exactly as the consent screen's Yes stores it.</summary>
     public void adsYes() => AnswerAds(true);
 
@@ -118,6 +147,14 @@ public sealed class ParentsCorner : Behaviour
         ShowVolumes();
     }
 
+    private void StepPace(float by)
+    {
+        var now = SwitchScanSetting.Read(World.Prefs);
+        if (now <= 0) return;
+        SwitchScanSetting.Write(World.Prefs, MathF.Round((now + by) / PaceStep) * PaceStep);
+        ShowSwitch();
+    }
+
     private void AnswerAds(bool personalised)
     {
         ConsentAnswer.Store(World.Prefs, personalised);
@@ -127,9 +164,35 @@ public sealed class ParentsCorner : Behaviour
     private void ShowAll()
     {
         ShowVolumes();
+        ShowSwitch();
         ShowAds();
         ShowGallery();
         ShowLanguage();
+    }
+
+    private void ShowSwitch()
+    {
+        var pace = SwitchScanSetting.Read(World.Prefs);
+        var on = pace > 0;
+        Fade(switchOffArt, !on);
+        Fade(switchOnArt, on);
+        SetButton(paceDownButton, on && pace > SwitchScanSetting.MinSeconds);
+        SetButton(paceUpButton, on && pace < SwitchScanSetting.MaxSeconds);
+        if (paceValue is not null) paceValue.Text = Pace(WordBook.For(World), WordBook.For(World).Language, on ? pace : SwitchScanSetting.DefaultSeconds);
+    }
+
+    /// <summary>The scan's pace as the corner writes it in a language ("every 1.5 s", "alle 1,5 s").</summary>
+    public static string Pace(WordBook words, int language, float seconds)
+    {
+        var number = seconds.ToString("0.0", CultureInfo.InvariantCulture).Replace(".", words.Text(language, "number.decimal"), StringComparison.Ordinal);
+        return words.Text(language, "corner.switch.pace").Replace("{value}", number, StringComparison.Ordinal);
+    }
+
+    private static void SetButton(UIButton? button, bool on)
+    {
+        if (button is null) return;
+        button.Interactable = on;
+        Fade(button.Owner.GetComponent<UIImage>(), on);
     }
 
     private void ShowVolumes()
@@ -167,8 +230,7 @@ public sealed class ParentsCorner : Behaviour
     private void ShowGallery()
     {
         var any = HasBags();
-        if (galleryClear is not null) galleryClear.Interactable = any;
-        if (galleryClear?.Owner.GetComponent<UIImage>() is { } art) Fade(art, any);
+        SetButton(galleryClear, any);
         if (galleryLabel is not null) galleryLabel.Text = WordBook.For(World)[any ? "corner.gallery.clear" : "corner.gallery.empty"];
     }
 

@@ -67,6 +67,17 @@ public class WordsTests
         Assert.Equal(language, SystemLanguage.FromVariables(v => variables.GetValueOrDefault(v)));
     }
 
+    [Theory]
+    [InlineData(0x0407, 1)] // de-DE
+    [InlineData(0x0C07, 1)] // de-AT
+    [InlineData(0x0C0A, 2)] // es-ES
+    [InlineData(0x580A, 2)] // es-419
+    [InlineData(0x0809, 0)] // en-GB
+    [InlineData(0x040C, 0)] // fr-FR: no French texts
+    [InlineData(0, 0)]
+    public void The_Windows_display_language_maps_to_a_language(int languageId, int language) =>
+        Assert.Equal(language, SystemLanguage.FromWindowsLanguageId(languageId));
+
     public static TheoryData<int, int?, string?, int, int> Choices => new()
     {
         // system, command line, stored "Language", expected, error lines

@@ -199,6 +199,7 @@ public static class GameLauncher
                 FullScreen = options.FullScreen,
                 FixedStep = options.FixedStep,
                 Unthrottled = options.Unthrottled,
+                SmoothAll = options.SmoothAll,
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
                 FeedPointer = player is null,

@@ -192,7 +192,7 @@ public static class GameLauncher
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
                 Stats = stats,
-                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene),
+                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs),
                 Title = title,
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,

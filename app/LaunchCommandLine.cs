@@ -17,6 +17,9 @@ public static class LaunchCommandLine
     /// <summary>The shortest frame a run may ask for: any shorter and a run of seconds takes for ever.</summary>
     public const float MinFixedStep = 1e-4f;
 
+    /// <summary>The --at value that waits for a line on standard input instead of a moment of game time.</summary>
+    public const string WhenTold = "stdin";
+
     /// <summary>The outcome of parsing: options to run with, or an exit code to stop with at once.</summary>
     public readonly record struct Outcome(LaunchOptions? Options, int ExitCode);
 
@@ -28,7 +31,12 @@ public static class LaunchCommandLine
         var seconds = new Option<double?>("--seconds") { Description = "Stop after this much game time.", HelpName = "S", CustomParser = r => Positive(r, "--seconds", allowZero: false) };
         var fixedStep = new Option<float?>("--fixed-step") { Description = "Seconds handed to every frame (1/60 by default; also in the window).", HelpName = "SECONDS", CustomParser = r => Step(r) };
         var screenshot = new Option<string>("--screenshot") { Description = "Save what the window shows at --at seconds to this PNG file, then exit.", HelpName = "FILE.png" };
-        var at = new Option<double?>("--at") { Description = "Game time of the screenshot (0 = the first frame).", HelpName = "SECONDS", CustomParser = r => Positive(r, "--at", allowZero: true) };
+        var at = new Option<double?>("--at")
+        {
+            Description = "Game time of the screenshot (0 = the first frame), or 'stdin': the first frame drawn after a line arrives on standard input (for tests that act on the window first).",
+            HelpName = "SECONDS|stdin",
+            CustomParser = r => Token(r) == WhenTold ? double.PositiveInfinity : Positive(r, "--at", allowZero: true),
+        };
         var prefs = new Option<string>("--prefs") { Description = "Use this preference file instead of the one in the user's folder.", HelpName = "FILE" };
         var log = new Option<string>("--log") { Description = "Write the debug log to this file, one line per entry.", HelpName = "FILE" };
         var untilScene = new Option<string>("--until-scene") { Description = "Exit 0 as soon as this scene has started; 1 if it has not when --seconds run out.", HelpName = "INDEX|NAME" };
@@ -61,7 +69,7 @@ public static class LaunchCommandLine
             if (r.GetResult(at) is not null && shot is null)
                 r.AddError("--at goes with --screenshot.");
             var limit = Value(seconds);
-            if (shot is not null && limit is not null && (Value(at) ?? 0) > limit)
+            if (shot is not null && limit is not null && Value(at) is var when && when != double.PositiveInfinity && (when ?? 0) > limit)
                 r.AddError("--at is later than --seconds: the run would end before the screenshot.");
             if (r.GetResult(untilScene) is not null && r.GetResult(seconds) is null && r.GetResult(frames) is null)
                 r.AddError("--until-scene needs --seconds (or --frames): how long to wait for the scene.");
@@ -100,7 +108,8 @@ public static class LaunchCommandLine
             Seconds = result.GetValue(seconds),
             FixedStep = result.GetValue(fixedStep),
             Screenshot = result.GetValue(screenshot),
-            At = result.GetValue(at) ?? 0,
+            At = result.GetValue(at) is { } when && when != double.PositiveInfinity ? when : 0,
+            ScreenshotWhenTold = result.GetValue(at) == double.PositiveInfinity,
             Prefs = result.GetValue(prefs),
             Log = result.GetValue(log),
             UntilScene = result.GetValue(untilScene),

@@ -181,11 +181,14 @@ public sealed class WindowTests
 
     /// <summary>
     /// Clicks with no time between press and release (xdotool sends both at once, as a touchpad
-    /// tap does) on the menu's exit control, which logs "in" and "out" in turn: every click counts.
-    /// Read once a frame, such clicks are all but never seen.
+    /// tap does) on the menu's exit control, which logs "in" and "out" in turn, and as short
+    /// presses of Escape, which the menu logs as "update": every one counts. Read once a frame,
+    /// such presses are all but never seen.
     /// </summary>
-    [WindowFact(Needs = "xdotool")]
-    public void Clicks_shorter_than_a_frame_all_reach_the_menu()
+    [WindowTheory(Needs = "xdotool")]
+    [InlineData("click", "1", "in,out,in,out")]
+    [InlineData("key", "Escape", "update,update,update,update")]
+    public void Presses_shorter_than_a_frame_all_reach_the_menu(string how, string what, string lines)
     {
         using var scratch = new ScratchFolder();
         var prefs = scratch.File("prefs.json");
@@ -198,14 +201,14 @@ public sealed class WindowTests
             GameWindow.Focus();
             // The exit control sits at canvas (-516, 306): window (60, 78) at 1152 × 768.
             GameWindow.Do("move the mouse onto the exit control", "mousemove", "--sync", "--window", "%1", "60", "78");
-            string[] Heard() => File.Exists(log) ? File.ReadAllLines(log).Where(l => l is "in" or "out").ToArray() : Array.Empty<string>();
-            var expected = new[] { "in", "out", "in", "out" };
+            string[] Heard() => File.Exists(log) ? File.ReadAllLines(log).Where(l => l is "in" or "out" or "update").ToArray() : Array.Empty<string>();
+            var expected = lines.Split(',');
             for (var i = 0; i < expected.Length; i++)
             {
-                // Each click waits for the one before to be answered, so two never share a frame.
-                Assert.Equal(0, GameWindow.Input("click", "1"));
+                // Each press waits for the one before to be answered, so two never share a frame.
+                Assert.Equal(0, GameWindow.Input(how, what));
                 var n = i + 1;
-                WaitFor.That(() => Heard().Length >= n, $"click {n} to be answered in the log ({string.Join(", ", Heard())} so far)");
+                WaitFor.That(() => Heard().Length >= n, $"press {n} to be answered in the log ({string.Join(", ", Heard())} so far)");
             }
             Assert.Equal(expected, Heard());
         }

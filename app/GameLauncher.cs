@@ -202,6 +202,7 @@ public static class GameLauncher
                 SmoothAll = options.SmoothAll,
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
+                ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,
                 FeedPointer = player is null,
                 BeforeStep = player,
                 AfterStep = () => rules.AfterStep(world, app.QuitRequested),

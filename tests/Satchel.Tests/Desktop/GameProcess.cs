@@ -34,17 +34,23 @@ internal static class GameProcess
         Start(args, environment, window, gameDll).Finish(timeoutSeconds);
 
     /// <summary>Starts the game and returns at once; <see cref="Running.Finish"/> waits for it.</summary>
-    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, string? gameDll = null)
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, string? gameDll = null) =>
+        Launch("dotnet", [gameDll ?? GameDll, .. args], Path.GetTempPath(), environment, window);
+
+    /// <summary>Runs a launcher of the game's own (published, or copied from the build) from a working folder.</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, string workingFolder, IDictionary<string, string>? environment = null, int timeoutSeconds = 60) =>
+        Launch(program, args, workingFolder, environment, window: false).Finish(timeoutSeconds);
+
+    private static Running Launch(string program, IEnumerable<string> args, string workingFolder, IDictionary<string, string>? environment, bool window)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
+            WorkingDirectory = workingFolder,
         };
-        psi.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (window) psi.Environment["DISPLAY"] = TestDisplay.Display;
         else psi.Environment.Remove("DISPLAY");

@@ -227,6 +227,8 @@ public sealed class AutoplayHand
         if (!_steps.TryPeek(out var s)) return false;
         if (s.Kind is AutoplayStepKind.FocusOn or AutoplayStepKind.WaitGlide && !Reached(s)) return true;
         _steps.Dequeue();
+        // The scan moves on by itself: the switch goes down in the very frame the focus is seen on the control.
+        if (s.Kind == AutoplayStepKind.FocusOn && _steps.TryPeek(out var next) && next.Kind == AutoplayStepKind.SelectDown) s = _steps.Dequeue();
         var input = World.Input;
         var ring = World.FocusRing;
         switch (s.Kind)

@@ -127,7 +127,7 @@ internal sealed class FocusMembers
         return Shown(area);
     }
 
-    /// <summary>The drawn rectangle in the object's own units: its sprite's, else its box collider's.</summary>
+    /// <summary>The drawn rectangle in the object's own units: its sprite's, else (no art) its box collider's; none when its sprite is hidden.</summary>
     private bool TryLocalRect(SceneObject o, out Vector2 min, out Vector2 max)
     {
         min = max = default;
@@ -140,17 +140,19 @@ internal sealed class FocusMembers
                 {
                     if (!s.Enabled || s.Color.A < MinAlpha) return false;
                     var size = s.LocalSize;
+                    if (size.X <= 0 || size.Y <= 0) break;
                     min = new Vector2(-s.Pivot.X * size.X, -s.Pivot.Y * size.Y);
                     max = min + size;
-                    return size.X > 0 && size.Y > 0;
+                    return true;
                 }
                 case ToolkitSprite { IsDestroyed: false } ts:
                 {
                     if (!ts.Enabled || ts.Color.A < MinAlpha) return false;
                     var size = _world.Assets.SpriteSize(ts.CurrentSprite);
+                    if (size.X <= 0 || size.Y <= 0) break;
                     min = -size * 0.5f;
                     max = size * 0.5f;
-                    return size.X > 0 && size.Y > 0;
+                    return true;
                 }
             }
         }

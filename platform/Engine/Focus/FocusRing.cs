@@ -173,6 +173,8 @@ public sealed class FocusRing
         if (list.Count == 0) _focused = null;
         _slot = Math.Max(index, 0);
 
+        // A key that ends a gesture acts only there: it does not also start the next one.
+        var wasBusy = _gesture != FocusGesture.None;
         switch (_gesture)
         {
             case FocusGesture.Pressing: StepPress(); break;
@@ -181,7 +183,7 @@ public sealed class FocusRing
             case FocusGesture.Resting: StepRest(); break;
         }
         // A finger on the screen owns the pointer; the keys wait.
-        if (_gesture == FocusGesture.None && !(input.RawMouseHeld && !input.PointerDriven)) StepKeys();
+        if (!wasBusy && !(input.RawMouseHeld && !input.PointerDriven)) StepKeys();
         if (_gesture == FocusGesture.None) StepScan();
     }
 

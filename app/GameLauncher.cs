@@ -130,10 +130,15 @@ public static class GameLauncher
                 return networks;
             },
         });
+        // One switch: as this run asks, else as the grown-ups' setting says.
+        world.FocusRing.ScanSeconds = options.SwitchScan ?? Satchel.Game.Frame.SwitchScanSetting.Read(prefs);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.
-        Action? player = options.Autoplay ? new Autoplayer(world).BeforeFrame : null;
+        var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, _ => AutoplayInput.Pointer };
+        // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
+        if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Focus.FocusRing.DefaultScanSeconds;
+        Action? player = options.Autoplay ? new Autoplayer(world, input).BeforeFrame : null;
         if (options.Monkey is { } seed)
         {
             player = new Monkey(world, seed).BeforeFrame;

@@ -131,6 +131,7 @@ public sealed class ScenePainter : IDisposable
                 case UIText text: DrawText(text, map); break;
             }
         }
+        DrawFocusRing(world, view, map);
         _batch.End();
         _begun = false;
     }
@@ -145,6 +146,34 @@ public sealed class ScenePainter : IDisposable
         _sampler = sampler;
         _begun = true;
     }
+
+    /// <summary>
+    /// The focused control's mark, over everything: the ring art nine-sliced around the control's
+    /// drawn area with a margin, its bands as thick at any window size as the art is at the view's.
+    /// </summary>
+    private void DrawFocusRing(World world, Letterbox view, ViewMapping map)
+    {
+        if (!world.FocusRing.TryGetFocusedArea(out var area)) return;
+        // The engine's screen is the view, y up; the window's y runs down from its top.
+        var scale = view.Height / (float)Math.Max(1, world.Screen.Height);
+        // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused).
+        var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % FocusRingBreathSeconds / FocusRingBreathSeconds) * MathF.Tau);
+        var margin = (FocusRingInset + FocusRingGap * breath) * map.PixelsPerUnit / AssetCatalog.PixelsPerUnit;
+        var width = area.Width * scale + 2 * margin;
+        var height = area.Height * scale + 2 * margin;
+        var centre = new Vector2(view.X + area.CentreX * scale, view.Y + view.Height - area.CentreY * scale);
+        DrawNineSlice(FocusRingSprite, centre, width, height, 0f, XnaColor.White, map);
+    }
+
+    /// <summary>
+    /// The ring's art; how far its opening lies inside the art's edge, and the gap it leaves round
+    /// the control, in art pixels at the reference size.
+    /// </summary>
+    public const string FocusRingSprite = "common/focus_ring";
+    private const float FocusRingInset = 22f;
+    private const float FocusRingGap = 5f;
+    private const float FocusRingBreath = 0.35f;
+    private const double FocusRingBreathSeconds = 1.4;
 
     private void DrawSprite(SpriteRenderer s, ViewMapping map)
     {
@@ -193,8 +222,16 @@ public sealed class ScenePainter : IDisposable
         var width = s.Size.X * MathF.Abs(scale.X) * map.PixelsPerUnit;
         var height = s.Size.Y * MathF.Abs(scale.Y) * map.PixelsPerUnit;
         if (width <= 0 || height <= 0) return;
+        var rotation = -t.EulerAngles.Z * DegToRad;
+        var centre = PivotedCentre(s, ToXna(map.WorldToWindow(t.Position.X, t.Position.Y)), width, height, MathF.Cos(rotation), MathF.Sin(rotation));
+        DrawNineSlice(s.Sprite, centre, width, height, rotation, Premultiply(s.Color), map);
+    }
+
+    /// <summary>Nine pieces of the art around a centre in window pixels, at this size and turn.</summary>
+    private void DrawNineSlice(string sprite, Vector2 centre, float width, float height, float rotation, XnaColor color, ViewMapping map)
+    {
         var artPerPixel = map.PixelsPerUnit / AssetCatalog.PixelsPerUnit;
-        var entry = _textures.Get(s.Sprite, artPerPixel);
+        var entry = _textures.Get(sprite, artPerPixel);
         if (entry is null) return;
         var tex = entry.Texture;
         var whole = entry.Source;
@@ -210,11 +247,8 @@ public sealed class ScenePainter : IDisposable
         Span<float> dx = stackalloc float[] { -width / 2, -width / 2 + corner, width / 2 - corner, width / 2 };
         Span<float> dy = stackalloc float[] { -height / 2, -height / 2 + corner, height / 2 - corner, height / 2 };
 
-        var rotation = -t.EulerAngles.Z * DegToRad;
         var cos = MathF.Cos(rotation);
         var sin = MathF.Sin(rotation);
-        var centre = PivotedCentre(s, ToXna(map.WorldToWindow(t.Position.X, t.Position.Y)), width, height, cos, sin);
-        var color = Premultiply(s.Color);
         for (var row = 0; row < 3; row++)
         for (var col = 0; col < 3; col++)
         {

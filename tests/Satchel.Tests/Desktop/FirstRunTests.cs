@@ -11,7 +11,7 @@ public sealed class FirstRunTests
     {
         using var scratch = new ScratchFolder();
         var run = GameProcess.Run(new[] { "--seconds", "1", "--prefs", scratch.File("prefs.json") },
-            new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" }, timeoutSeconds: 30);
+            new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" });
         Assert.False(run.TimedOut, "the game ran on with no display");
         Assert.Equal(3, run.ExitCode);
         var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -30,5 +30,21 @@ public sealed class FirstRunTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
         var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length <= 1 && lines.All(l => l.StartsWith("[error] No sound device was found")), run.Error);
+    }
+
+    [WindowFact]
+    public void A_returning_players_launch_to_the_menu_writes_no_preference()
+    {
+        using var scratch = new ScratchFolder();
+        var prefs = scratch.File("prefs.json");
+        // What a whole first play leaves behind: consent answered, the ad manager's keys, one bag made.
+        const string stored = "{\n  \"ConsentSet\": 0,\n  \"CustomAds\": 1,\n  \"Gallery1\": 145,\n  \"Privacy\": 1,\n  \"result_gdpr\": 1,\n  \"result_gdpr_sdk\": 0\n}";
+        File.WriteAllText(prefs, stored);
+        var written = File.GetLastWriteTimeUtc(prefs);
+        var run = GameProcess.Run(new[] { "--frames", "240", "--mute", "--prefs", prefs }, window: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.Equal(stored, File.ReadAllText(prefs));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(prefs));
+        Assert.False(File.Exists(prefs + ".tmp"), "a temporary preference file was left");
     }
 }

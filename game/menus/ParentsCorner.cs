@@ -173,6 +173,8 @@ public sealed class ParentsCorner : Behaviour
     private void ShowSwitch()
     {
         var pace = SwitchScanSetting.Read(World.Prefs);
+        // The scan follows the setting at once, not only from the next start.
+        if (World.FocusRing.ScanSeconds != pace) World.FocusRing.ScanSeconds = pace;
         var on = pace > 0;
         Fade(switchOffArt, !on);
         Fade(switchOnArt, on);

@@ -187,6 +187,7 @@ public class ParentsCornerTests
         Assert.False(g.UiOn("PaceUp"));
         g.TapUi("SwitchOn");
         Assert.Equal(1500, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.Equal(1.5f, g.World.FocusRing.ScanSeconds, 3);
         Assert.Equal("every 1.5 s", TextOf(g, "PaceValue"));
         g.TapUi("PaceUp");
         g.TapUi("PaceUp");
@@ -198,6 +199,7 @@ public class ParentsCornerTests
         Assert.Equal("cada 0,5 s", TextOf(g, "PaceValue"));
         g.TapUi("SwitchOff");
         Assert.Equal(0, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.False(g.World.FocusRing.Scanning);
         Assert.False(g.UiOn("PaceUp"));
     }
 

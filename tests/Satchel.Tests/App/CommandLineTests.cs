@@ -1,6 +1,6 @@
 using Satchel.App;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>The command line, parsed in process, and the built game's exit codes for bad input and run limits.</summary>
 public sealed class CommandLineTests

@@ -3,7 +3,7 @@ using Satchel.Engine.Hosting;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Scene;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>When a run ends and with what code: frames, seconds of game time, an awaited scene, quitting.</summary>
 public sealed class RunRulesTests : IDisposable

@@ -2,7 +2,7 @@ using Satchel.Engine.Ads;
 using Satchel.Engine.Ads.Local;
 using Satchel.Game.Ads;
 
-namespace Satchel.Tests.Game;
+namespace Satchel.Tests.Harness;
 
 /// <summary>The local ad networks of a harness, and a grown-up's hand on the ad card.</summary>
 internal static class AdTestKit

@@ -1,6 +1,6 @@
 using Satchel.Game.Autoplay;
 
-namespace Satchel.Tests.Game;
+namespace Satchel.Tests.Harness;
 
 /// <summary>Plays a harness by autoplay: the autoplayer's hand before every frame, as the game's own loop does.</summary>
 internal static class AutoplayRun

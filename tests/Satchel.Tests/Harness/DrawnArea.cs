@@ -2,7 +2,7 @@ using System.Numerics;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 
-namespace Satchel.Tests.Game;
+namespace Satchel.Tests.Harness;
 
 /// <summary>Where a piece's art is drawn: its art's size times its scale, centred on the object.</summary>
 internal static class DrawnArea

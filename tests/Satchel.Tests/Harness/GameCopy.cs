@@ -1,4 +1,4 @@
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.Harness;
 
 /// <summary>
 /// The built game in a scratch folder, with some of its asset files replaced, so a test can run it

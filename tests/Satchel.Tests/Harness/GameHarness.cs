@@ -9,7 +9,7 @@ using Satchel.Game;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;
 
-namespace Satchel.Tests.Game;
+namespace Satchel.Tests.Harness;
 
 /// <summary>Game tests share process-wide state (the game record, the current sound manager), so they run one at a time.</summary>
 [CollectionDefinition("Game", DisableParallelization = true)]

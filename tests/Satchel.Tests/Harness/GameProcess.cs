@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.Harness;
 
 /// <summary>
 /// Runs the built game (app/bin/…/Satchel.dll) as a child process with a time limit, so a fault in
@@ -104,20 +104,5 @@ internal static class GameProcess
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Satchel.slnx"))) return dir.FullName;
         throw new InvalidOperationException("The repository root (Satchel.slnx) is not above " + AppContext.BaseDirectory);
-    }
-}
-
-/// <summary>A scratch folder for one test's files.</summary>
-internal sealed class ScratchFolder : IDisposable
-{
-    public ScratchFolder() => Path = Directory.CreateTempSubdirectory("satchel-desktop-").FullName;
-
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
     }
 }

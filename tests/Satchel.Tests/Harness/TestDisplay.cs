@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.Harness;
 
 /// <summary>
 /// An X display for the window tests: the one in DISPLAY, else an Xvfb server of our own, started

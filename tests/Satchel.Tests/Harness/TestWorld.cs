@@ -3,7 +3,7 @@ using Satchel.Engine.Hosting;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Scene;
 
-namespace Satchel.Tests.Engine;
+namespace Satchel.Tests.Harness;
 
 /// <summary>A headless world with a recording audio device and a scratch folder for scene files.</summary>
 internal sealed class TestWorld : IDisposable

@@ -1,4 +1,4 @@
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.Harness;
 
 /// <summary>
 /// Window tests share one display, and some find the game's window by its title to press on it:

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>
 /// The game in its window, given faulty input: a copy of its files with one of them damaged (it

@@ -1,4 +1,4 @@
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>What a newcomer sees on the terminal: no display, or no sound card.</summary>
 [Collection(WindowCollection.Name)]

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Satchel.App;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>--stats in the window: one line per frame, the scene changes, a summary.</summary>
 [Collection(WindowCollection.Name)]

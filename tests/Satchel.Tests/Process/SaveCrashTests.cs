@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>The game killed with SIGKILL at random moments never leaves a broken preference file (a small count of the hardening script).</summary>
 public sealed class SaveCrashTests

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>
 /// The whole line in the real window, by autoplay, faster than real time (unthrottled, two frames'

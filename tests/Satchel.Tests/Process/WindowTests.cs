@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>
 /// The real window under X (Xvfb when no display is set): the test card scene is drawn, saved

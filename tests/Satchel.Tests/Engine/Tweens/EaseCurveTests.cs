@@ -1,6 +1,6 @@
 using Satchel.Engine.Tweens;
 
-namespace Satchel.Tests.Tweens;
+namespace Satchel.Tests.Engine;
 
 public class EaseCurveTests
 {

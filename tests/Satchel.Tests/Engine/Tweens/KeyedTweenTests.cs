@@ -2,7 +2,7 @@ using System.Numerics;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 
-namespace Satchel.Tests.Tweens;
+namespace Satchel.Tests.Engine;
 
 public class KeyedTweenTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Satchel.Engine.Tweens;
 
-namespace Satchel.Tests.Tweens;
+namespace Satchel.Tests.Engine;
 
 /// <summary>What a tween does when the script names no ease or loop count, and keyed moves on two objects.</summary>
 public class TweenDefaultsTests

@@ -4,7 +4,7 @@ using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 
-namespace Satchel.Tests.Tweens;
+namespace Satchel.Tests.Engine;
 
 public class TweenLifecycleTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Satchel.Engine.Tweens;
 
-namespace Satchel.Tests.Tweens;
+namespace Satchel.Tests.Engine;
 
 public class TweenLoopTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Satchel.Engine.Hosting;
 using Satchel.Engine.Scene;
 
-namespace Satchel.Tests.Tweens;
+namespace Satchel.Tests.Engine;
 
 /// <summary>
 /// A headless world stepping a fixed delta. The default step of 0.25 s is exact in binary, so

@@ -10,7 +10,7 @@ namespace Satchel.Tests.Game;
 [Collection("Game")]
 public class EffectsTests
 {
-    private static readonly string PlaygroundFile = Path.Combine(Satchel.Tests.Desktop.GameProcess.RepoRoot, "tests", "fixtures", "playground", "playground.json");
+    private static readonly string PlaygroundFile = Path.Combine(GameProcess.RepoRoot, "tests", "fixtures", "playground", "playground.json");
 
     /// <summary>The playground, opened with the first frame stepped (or with none when <paramref name="frozen"/>, time scale 0).</summary>
     private static GameHarness Playground(float step = 1f / 60f, bool frozen = false)

@@ -4,7 +4,6 @@ using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Game.Frame;
-using Satchel.Tests.Engine;
 
 namespace Satchel.Tests.Game;
 

@@ -1,7 +1,7 @@
 using Satchel.Engine.Physics;
 using Satchel.Engine.Scene;
 
-namespace Satchel.Tests.Engine;
+namespace Satchel.Tests.Harness;
 
 /// <summary>A behaviour that writes every hook it receives into a shared journal.</summary>
 public sealed class Probe : Behaviour, IPointerHandler, ITriggerHandler

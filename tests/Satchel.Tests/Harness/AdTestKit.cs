@@ -18,6 +18,13 @@ internal static class AdTestKit
         return g;
     }
 
+    /// <summary>An ad manager on its own object, as scene 0 keeps one, for a stage opened directly.</summary>
+    public static GameHarness WithAdManager(this GameHarness g)
+    {
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        return g;
+    }
+
     /// <summary>A manager made on its own object, as a scene would hold it, started by one frame.</summary>
     public static Ads StartManager(this GameHarness g)
     {

@@ -96,6 +96,9 @@ public sealed class GameHarness : IDisposable
         return this;
     }
 
+    /// <summary>Whether scene <paramref name="index"/> is open or its load has been asked for.</summary>
+    public bool AskedFor(int index) => World.Scenes.ActiveIndex == index || World.Scenes.Pending?.Index == index;
+
     public SceneObject Get(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object '{name}'");
 
     public Vector3 PositionOf(string name) => Get(name).Transform.Position;

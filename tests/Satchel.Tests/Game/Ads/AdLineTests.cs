@@ -25,16 +25,12 @@ public class AdLineTests
         };
         var bannerOnMenu = false;
         g.Open(0);
-        var frames = (int)(240f / g.Host.FixedStep);
-        bool AskedForStage4() => g.World.Scenes.ActiveIndex == 4 || g.Errors.Any(e => e.Contains("Scene 4"));
-        for (var i = 0; i < frames && !AskedForStage4(); i++)
+        g.PlayUntil(auto, () =>
         {
-            auto.BeforeFrame();
-            g.Host.Step();
             bannerOnMenu |= g.World.Scenes.ActiveName == "HubDemo" && g.Display().Banner(AdSlot.Top) == "Direct";
-        }
+            return g.AskedFor(4);
+        }, 240f, "the line to reach stage 4");
 
-        Assert.True(AskedForStage4(), $"the line did not reach stage 4; in '{g.World.Scenes.ActiveName}'; errors: {string.Join(" | ", g.Errors)}");
         Assert.Equal(new[] { ("Spot", "Stage1"), ("Hub", "Stage3") }, shown);
         Assert.All(closedAfter, s => Assert.InRange(s, 3.0, 5.0));
         Assert.Equal(2, closedAfter.Count);
@@ -43,6 +39,6 @@ public class AdLineTests
         Assert.Equal(1, Ads.Live.CountOf("Show_Mediation_Ads"));
         Assert.Contains("Hub. Interstitial closed", g.Log);
         Assert.Equal(3, g.Played("finaltask"));
-        Assert.All(g.Errors, e => Assert.Contains("Scene 4", e));
+        Assert.Empty(g.Errors);
     }
 }

@@ -13,12 +13,7 @@ public class SaveFaultTests
         g.Prefs.OpenTemp = path => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
         var auto = new Autoplayer(g.World);
         g.Open(0);
-        for (var i = 0; i < 60 * 40 && g.World.Scenes.ActiveName != "HubDemo"; i++)
-        {
-            auto.BeforeFrame();
-            g.Host.Step();
-        }
-        Assert.Equal("HubDemo", g.World.Scenes.ActiveName);
+        g.PlayUntil(auto, () => g.World.Scenes.ActiveName == "HubDemo", 40f, "the menu");
         Assert.Equal(1, g.Prefs.GetInt("result_gdpr", 0));
         Assert.False(File.Exists(g.PrefsPath));
         var line = Assert.Single(g.Errors);

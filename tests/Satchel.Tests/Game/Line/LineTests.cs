@@ -7,22 +7,19 @@ namespace Satchel.Tests.Game;
 [Collection("Game")]
 public class LineTests
 {
-    private static bool AskedForStage4(GameHarness g) =>
-        g.World.Scenes.ActiveIndex == 4 || g.Errors.Any(e => e.Contains("Scene 4"));
-
     /// <summary>Plays stages 1, 2 and 3 and checks what each left behind on the way.</summary>
     private static void PlayStages(GameHarness g, Autoplayer auto)
     {
         g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 2, 60f, "stage 1 to hand over to stage 2");
         Assert.Equal(6, Satchel.Game.Frame.GameManager.Instance.rollCount);
         g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 3, 15f, "the ride to hand over to stage 3");
-        g.PlayUntil(auto, () => AskedForStage4(g), 60f, "stage 3 to ask for stage 4");
+        g.PlayUntil(auto, () => g.AskedFor(4), 60f, "stage 3 to ask for stage 4");
         Assert.Equal(1, Ads.Live!.CountOf("ShowSpot"));
         Assert.Equal(1, Ads.Live.CountOf("Show_Mediation_Ads"));
         Assert.Equal(10, g.Played("hit"));
         Assert.Equal(3, g.Played("finaltask"));
         Assert.Equal(3, g.Played("truck_loop"));
-        Assert.All(g.Errors, e => Assert.Contains("Scene 4", e));
+        Assert.Empty(g.Errors);
     }
 
     [Fact]
@@ -41,8 +38,7 @@ public class LineTests
     [Fact]
     public void Stages_1_to_3_play_through_from_stage_1()
     {
-        using var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        using var g = new GameHarness().WithAdManager();
         var auto = new Autoplayer(g.World);
         g.Open(1);
         PlayStages(g, auto);

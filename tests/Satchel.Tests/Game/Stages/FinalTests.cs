@@ -13,13 +13,7 @@ public class FinalTests
 {
     private const string Answered = """{ "result_gdpr": 1, "Privacy": 1 }""";
 
-    private static GameHarness OpenFinal()
-    {
-        var g = new GameHarness(Answered);
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
-        g.Open(9);
-        return g;
-    }
+    private static GameHarness OpenFinal() => new GameHarness(Answered).WithAdManager().Open(9);
 
     private static bool Arrived(GameHarness g, string name, Vector3 at) => MenuTaps.Near(g.PositionOf(name), at, 1e-3f);
 
@@ -164,8 +158,7 @@ public class FinalTests
     [Fact]
     public void Autoplay_presses_home_and_a_second_bag_of_the_same_run_starts_from_the_reset_state()
     {
-        using var g = new GameHarness(Answered);
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        using var g = new GameHarness(Answered).WithAdManager();
         var auto = new Autoplayer(g.World);
         GameManager.Instance.bagColor = 2;
         g.Open(8);

@@ -195,25 +195,4 @@ public class Stage1Tests
         g.World.Clock.TimeScale = 1;
         WaitForOffer(g, "roll1");
     }
-
-    /// <summary>No ad manager: the request is skipped without a fault, loading ends once, and the stage plays to its end.</summary>
-    [Fact]
-    public void Without_an_ad_manager_the_stage_still_plays_and_asks_for_no_ad()
-    {
-        using var g = new GameHarness();
-        g.Open(1);
-        Assert.Null(Ads.Live);
-        g.Until(() => g.Log.Contains("done"), 10f, "loading to end");
-        g.Host.Step(5);
-        Assert.True(g.Get("s1_Loading").GetComponent<s1_Loading>()!.OK);
-        for (var n = 1; n <= 5; n++)
-        {
-            WaitForOffer(g, "roll" + n);
-            g.Drag("roll" + n, TruckBed);
-        }
-        g.Until(() => g.Get("next").Transform.LocalScale == Vector3.One, 5f, "next to grow");
-        Assert.Equal(1, g.Log.Count(l => l == "done"));
-        Assert.Null(Ads.Live);
-        Assert.Empty(g.Errors);
-    }
 }

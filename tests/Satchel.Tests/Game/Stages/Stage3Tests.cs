@@ -17,13 +17,7 @@ public class Stage3Tests
 
     private static readonly Vector3Comparer Near = new(1e-3f);
 
-    private static GameHarness OpenWithAds()
-    {
-        var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
-        g.Open(3);
-        return g;
-    }
+    private static GameHarness OpenWithAds() => new GameHarness().WithAdManager().Open(3);
 
     private static bool OnOffer(GameHarness g, int n) => g.World.Find("roll" + n)?.GetComponent<s2_drag>() is { IsStarted: true };
 
@@ -115,8 +109,8 @@ public class Stage3Tests
         Assert.Equal(1f, g.Get("next").Transform.LocalScale.X, 3);
 
         g.TapObject("next");
-        g.Until(() => g.World.Scenes.ActiveIndex == 4 || g.Errors.Any(e => e.Contains("Scene 4")), 1f, "next to ask for scene 4");
-        Assert.All(g.Errors, e => Assert.Contains("Scene 4", e));
+        g.Until(() => g.AskedFor(4), 1f, "next to ask for scene 4");
+        Assert.Empty(g.Errors);
     }
 
     [Theory]

@@ -50,9 +50,6 @@ public class Stage4Tests
     /// <summary>The ring at the open outline's start, over its cutting box.</summary>
     private static Vector3 Ring(GameHarness g) => g.PositionOf("target");
 
-    private static bool AskedForStage5(GameHarness g) =>
-        g.World.Scenes.ActiveIndex == 5 || g.Errors.Any(e => e.Contains("Scene 5"));
-
     private static GameHarness OpenAtFirstTool()
     {
         var g = new GameHarness();
@@ -137,8 +134,8 @@ public class Stage4Tests
 
         g.Until(() => g.Get("next").Transform.LocalScale.X >= 0.999f, 1f, "next to grow in");
         g.TapObject("next");
-        g.Until(() => AskedForStage5(g), 1f, "next to ask for scene 5");
-        Assert.All(g.Errors, e => Assert.Contains("Scene 5", e));
+        g.Until(() => g.AskedFor(5), 1f, "next to ask for scene 5");
+        Assert.Empty(g.Errors);
     }
 
     [Fact]
@@ -147,14 +144,9 @@ public class Stage4Tests
         using var g = new GameHarness();
         var auto = new Autoplayer(g.World);
         g.Open(4);
-        for (var i = 0; i < 120 * 60 && !AskedForStage5(g); i++)
-        {
-            auto.BeforeFrame();
-            g.Host.Step();
-        }
-        Assert.True(AskedForStage5(g), $"stage 4 did not ask for scene 5; log: {string.Join(", ", g.Log)}");
+        g.PlayUntil(auto, () => g.AskedFor(5), 120f, "stage 4 to ask for scene 5");
         Assert.Equal(OneVisit, g.Log);
-        Assert.All(g.Errors, e => Assert.Contains("Scene 5", e));
+        Assert.Empty(g.Errors);
     }
 
     [Theory]
@@ -277,11 +269,7 @@ public class Stage4Tests
         using var g = new GameHarness();
         var auto = new Autoplayer(g.World);
         g.Open(4);
-        for (var i = 0; i < 60 * 60 && g.Log.Count(l => l == "tool count2") < 2; i++)
-        {
-            auto.BeforeFrame();
-            g.Host.Step();
-        }
+        g.PlayUntil(auto, () => g.Log.Count(l => l == "tool count2") == 2, 60f, "the second tool of part 2");
         Assert.Equal(new[] { "1", "tool count1", "a", "tool count2", "a", "show parts", "2", "tool count1", "b", "tool count2" }, g.Log);
         Assert.Equal(2, s4_Cutting.toolCount);
         Assert.True(GameManager.Instance.check2);

@@ -20,13 +20,7 @@ public class Stage5Tests
     // A piece waiting for its wave: no width or height yet.
     private static readonly Vector3 Unpopped = new(0, 0, 1);
 
-    private static GameHarness OpenWithAds()
-    {
-        var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
-        g.Open(5);
-        return g;
-    }
+    private static GameHarness OpenWithAds() => new GameHarness().WithAdManager().Open(5);
 
     private static bool Draggable(GameHarness g, string piece) => g.Get(piece).GetComponent<s5_drag>() is { IsStarted: true };
 
@@ -52,9 +46,6 @@ public class Stage5Tests
     {
         for (var i = 0; i < count; i++) Place(g, prefix + Mixed[i]);
     }
-
-    private static bool AskedForStage6(GameHarness g) =>
-        g.World.Scenes.ActiveIndex == 6 || g.Errors.Any(e => e.Contains("Scene 6"));
 
     [Fact]
     public void The_lining_then_the_leather_fill_the_bag_which_hops_asks_for_an_ad_turns_solid_and_offers_scene_6()
@@ -146,8 +137,8 @@ public class Stage5Tests
         Assert.Equal(26, g.Played("pick"));
 
         g.TapObject("next");
-        g.Until(() => AskedForStage6(g), 1f, "next to ask for scene 6");
-        Assert.All(g.Errors, e => Assert.Contains("Scene 6", e));
+        g.Until(() => g.AskedFor(6), 1f, "next to ask for scene 6");
+        Assert.Empty(g.Errors);
     }
 
     [Fact]
@@ -156,18 +147,16 @@ public class Stage5Tests
         using var g = OpenWithAds();
         var auto = new Autoplayer(g.World);
         string[]? names = null;
-        for (var frame = 0; frame < 60 * 60 && !AskedForStage6(g); frame++)
+        g.PlayUntil(auto, () =>
         {
-            auto.BeforeFrame();
-            g.Host.Step();
             // The lining as it was put on, read before scene 6 replaces the stage.
             if (names is null && g.Log.Contains("show brown parts"))
             {
                 var white = g.Get("whiteParts").Transform;
                 names = Enumerable.Range(0, white.ChildCount).Select(i => white.GetChild(i).Owner.Name).ToArray();
             }
-        }
-        Assert.True(AskedForStage6(g), $"autoplay did not reach scene 6; errors: {string.Join(" | ", g.Errors)}");
+            return g.AskedFor(6);
+        }, 60f, "autoplay to ask for scene 6");
         Assert.Equal(26, g.Played("assem"));
         Assert.Equal(1, Ads.Live!.CountOf("Show_Mediation_Ads"));
         Assert.Equal(new[] { "show brown parts", "end of scene" }, g.Log.Where(l => l is "show brown parts" or "end of scene"));

@@ -23,9 +23,6 @@ public class Stage6Tests
 
     private static bool Sewn(SceneObject dot) => dot.GetComponent<SpriteRenderer>()!.Color == Color.White;
 
-    private static bool AskedForStage7(GameHarness g) =>
-        g.World.Scenes.ActiveIndex == 7 || g.Errors.Any(e => e.Contains("Scene 7"));
-
     /// <summary>Takes the colliders off everything carrying a tag, so a test can steer or wait without those contacts.</summary>
     private static void WithoutContacts(GameHarness g, string tag)
     {
@@ -136,8 +133,8 @@ public class Stage6Tests
         // Left alone, "next" grows to its full flat size; then autoplay presses it.
         g.Host.Advance(1.2f);
         Assert.Equal(new Vector3(1, 1, 0), g.Get("next").Transform.LocalScale);
-        g.PlayUntil(auto, () => AskedForStage7(g), 5f, "next to ask for scene 7");
-        Assert.All(g.Errors, e => Assert.Contains("Scene 7", e));
+        g.PlayUntil(auto, () => g.AskedFor(7), 5f, "next to ask for scene 7");
+        Assert.Empty(g.Errors);
     }
 
     [Fact]
@@ -180,7 +177,7 @@ public class Stage6Tests
         Assert.Null(g.World.Find("replay"));
         Assert.Equal(2, g.Played("sewing_loop"));
 
-        g.PlayUntil(auto, () => AskedForStage7(g), 26f, "the second attempt to win and ask for scene 7");
+        g.PlayUntil(auto, () => g.AskedFor(7), 26f, "the second attempt to win and ask for scene 7");
         Assert.Equal(1, Count(g, "boundary col"));
         Assert.Equal(1, g.Played("finaltask"));
     }
@@ -231,7 +228,7 @@ public class Stage6Tests
 
         // "next" has finished growing, flat in z, and still takes a press.
         g.TapObject("next");
-        g.Until(() => AskedForStage7(g), 1f, "next to ask for scene 7");
+        g.Until(() => g.AskedFor(7), 1f, "next to ask for scene 7");
     }
 
     [Fact]

@@ -20,13 +20,7 @@ public class Stage7Tests
     private static readonly Vector3 GunRest = new(-2.13f, -1.5f, 0);
     private static readonly Vector3 Flat = new(1, 1, 0);
 
-    private static GameHarness OpenWithAds()
-    {
-        var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
-        g.Open(7);
-        return g;
-    }
+    private static GameHarness OpenWithAds() => new GameHarness().WithAdManager().Open(7);
 
     private static SceneObject Icon(GameHarness g, int n) => g.Get("icon (" + n + ")");
 
@@ -45,11 +39,6 @@ public class Stage7Tests
     private static float ArrowAlpha(GameHarness g) => g.Get("arrw").GetComponent<SpriteRenderer>()!.Color.A;
 
     private static int Cheers(GameHarness g) => new[] { "cheer1", "cheer2", "cheer3", "cheer4" }.Sum(g.Played);
-
-    private static int Stage8Asks(GameHarness g) => g.Errors.Count(e => e.Contains("Scene 8"));
-
-    // Until stage 8 is built, asking for it is logged and the stage stays.
-    private static bool AskedForStage8(GameHarness g, int asksBefore = 0) => g.World.Scenes.ActiveIndex == 8 || Stage8Asks(g) > asksBefore;
 
     /// <summary>Taps tin n once the tins are enabled and waits until the gun is handed over.</summary>
     private static void Choose(GameHarness g, int n)
@@ -148,9 +137,9 @@ public class Stage7Tests
         Assert.Equal(Flat, g.Get("next").Transform.LocalScale);
 
         g.TapObject("next");
-        g.Until(() => AskedForStage8(g), 1f, "next to ask for scene 8");
+        g.Until(() => g.AskedFor(8), 1f, "next to ask for scene 8");
         Assert.Equal(2, GameManager.Instance.bagColor);
-        Assert.All(g.Errors, e => Assert.Contains("Scene 8", e));
+        Assert.Empty(g.Errors);
     }
 
     [Fact]
@@ -256,7 +245,7 @@ public class Stage7Tests
         // A fourth colour is chosen but not painted: next takes it on.
         Choose(g, 2);
         g.TapObject("next");
-        g.Until(() => AskedForStage8(g), 1f, "next to ask for scene 8");
+        g.Until(() => g.AskedFor(8), 1f, "next to ask for scene 8");
         Assert.Equal(2, GameManager.Instance.bagColor);
     }
 
@@ -368,14 +357,7 @@ public class Stage7Tests
         for (var visit = 0; visit < 2; visit++)
         {
             if (visit > 0) g.Open(7);
-            var asks = Stage8Asks(g);
-            var frames = (int)MathF.Ceiling(20f / g.Host.FixedStep);
-            for (var i = 0; i < frames && !AskedForStage8(g, asks); i++)
-            {
-                auto.BeforeFrame();
-                g.Host.Step();
-            }
-            Assert.True(AskedForStage8(g, asks), $"autoplay did not reach stage 8; errors: {string.Join(" | ", g.Errors)}");
+            g.PlayUntil(auto, () => g.AskedFor(8), 20f, "autoplay to ask for stage 8");
             Assert.Equal(visit + 1, Ads.Live!.CountOf("Show_Mediation_Ads"));
             Assert.Equal(visit + 1, g.Played("spray_loop"));
             chosen.Add(GameManager.Instance.bagColor);

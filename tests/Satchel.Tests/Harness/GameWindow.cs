@@ -1,4 +1,4 @@
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.Harness;
 
 /// <summary>
 /// The game's window on the test display, reached with xdotool. Every step waits for X to have done

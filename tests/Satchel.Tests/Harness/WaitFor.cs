@@ -1,4 +1,4 @@
-namespace Satchel.Tests;
+namespace Satchel.Tests.Harness;
 
 /// <summary>
 /// Waits for something a test needs to have happened (a file written, a log line, a process gone),

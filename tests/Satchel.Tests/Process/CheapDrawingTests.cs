@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>
 /// The cheap drawing paths (texel-for-texel copies of pictures shown at their raster size, opaque

@@ -1,4 +1,4 @@
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>
 /// Stage 1 in the real window with no mouse at all: autoplay by keys moves the focus with Tab,

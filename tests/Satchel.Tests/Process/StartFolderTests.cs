@@ -1,4 +1,4 @@
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>
 /// The built program started the ways a player starts it: from another folder, through a link,

@@ -21,7 +21,9 @@ public sealed class InputState
     private readonly bool[] _rawKeys = new bool[KeyCount];
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysDown = new bool[KeyCount];
-    private readonly bool[] _pendingKeyDown = new bool[KeyCount];
+    // Presses since the last frame, per key; one is published per frame so that two short presses
+    // inside one frame are two presses.
+    private readonly int[] _pendingKeyDown = new int[KeyCount];
     private readonly List<Touch> _rawTouches = new();
     private readonly List<Touch> _touches = new();
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -69,7 +71,7 @@ public sealed class InputState
 
     public void SetKey(Key key, bool held)
     {
-        if (held && !_rawKeys[(int)key]) _pendingKeyDown[(int)key] = true;
+        if (held && !_rawKeys[(int)key] && _pendingKeyDown[(int)key] < 8) _pendingKeyDown[(int)key]++;
         _rawKeys[(int)key] = held;
     }
 
@@ -100,8 +102,8 @@ public sealed class InputState
 
         for (var i = 0; i < KeyCount; i++)
         {
-            _keysDown[i] = _pendingKeyDown[i];
-            _pendingKeyDown[i] = false;
+            _keysDown[i] = _pendingKeyDown[i] > 0;
+            if (_keysDown[i]) _pendingKeyDown[i]--;
             _keys[i] = _rawKeys[i] || _keysDown[i];
         }
 

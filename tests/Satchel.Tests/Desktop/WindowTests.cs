@@ -160,11 +160,14 @@ public sealed class WindowTests
 
     /// <summary>
     /// Clicks with no time between press and release (xdotool sends both at once, as a touchpad
-    /// tap does) on the menu's exit control, which logs "in" and "out" in turn: every click counts.
-    /// Read once a frame, such clicks are all but never seen.
+    /// tap does) on the menu's exit control, which logs "in" and "out" in turn, and as short
+    /// presses of Escape, which the menu logs as "update": every one counts. Read once a frame,
+    /// such presses are all but never seen.
     /// </summary>
-    [WindowFact(Needs = "xdotool")]
-    public void Clicks_shorter_than_a_frame_all_reach_the_menu()
+    [WindowTheory(Needs = "xdotool")]
+    [InlineData("click", "1", "in,out,in,out")]
+    [InlineData("key", "Escape", "update,update,update,update")]
+    public void Presses_shorter_than_a_frame_all_reach_the_menu(string how, string what, string lines)
     {
         using var scratch = new ScratchFolder();
         var prefs = scratch.File("prefs.json");
@@ -178,16 +181,16 @@ public sealed class WindowTests
             // The exit control sits at canvas (-516, 306): window (60, 78) at 1152 × 768.
             Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowfocus", "mousemove", "--window", "%1", "60", "78"));
             Thread.Sleep(400);
-            const int clicks = 4;
-            for (var i = 0; i < clicks; i++)
+            var expected = lines.Split(',');
+            for (var i = 0; i < expected.Length; i++)
             {
-                Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "click", "1"));
+                Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", how, what));
                 Thread.Sleep(400);
             }
-            string[] Heard() => File.ReadAllLines(log).Where(l => l is "in" or "out").ToArray();
-            // A busy machine may be a few frames behind the last click.
-            for (var waited = 0; waited < 5000 && Heard().Length < clicks; waited += 100) Thread.Sleep(100);
-            Assert.Equal(new[] { "in", "out", "in", "out" }, Heard());
+            string[] Heard() => File.ReadAllLines(log).Where(l => l is "in" or "out" or "update").ToArray();
+            // A busy machine may be a few frames behind the last press.
+            for (var waited = 0; waited < 5000 && Heard().Length < expected.Length; waited += 100) Thread.Sleep(100);
+            Assert.Equal(expected, Heard());
         }
         finally
         {

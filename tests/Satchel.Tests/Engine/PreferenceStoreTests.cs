@@ -117,7 +117,7 @@ public class PreferenceStoreTests : IDisposable
         var path = Make(kind);
         var log = new DebugLog();
         // Reading a pipe or a device would never end: the store must not try.
-        var store = await Task.Run(() => new PreferenceStore(path, log)).WaitAsync(TimeSpan.FromSeconds(10));
+        var store = await WaitFor.Result(Task.Run(() => new PreferenceStore(path, log)), $"the store to open over a {kind}");
         Assert.Empty(store.Values);
         Assert.NotNull(store.SetAsidePath);
         Assert.Contains(log.Errors, e => e.Contains(why) && e.Contains("kept it as"));

@@ -10,8 +10,9 @@ namespace Satchel.Engine.Physics;
 /// handler: a drag script, a touch button) — ties broken by the higher sorting order, then the later
 /// in the scene, so the piece a child sees on top is the one it grabs, and a piece that is not on
 /// offer never swallows a press meant for the one under it. Drags and the release go to that same
-/// object, for as long as it keeps a collider. While a modal layer is up, a press reaches only what
-/// is inside the top one (<see cref="ModalLayers"/>).
+/// object, for as long as it keeps a collider. A press made by keys names its control and goes
+/// straight to it. While a modal layer is up, a press of either kind reaches only what is inside
+/// the top one (<see cref="ModalLayers"/>).
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -35,7 +36,8 @@ internal sealed class PointerRouter
         {
             _held = null;
             _heldButton = null;
-            if (TopWidgetAt(pointer, covered ? Canvas.OverlayOrder : int.MinValue, out var widget))
+            if (input.PressAim is not null) AimedPress(input.PressAim, modal);
+            else if (TopWidgetAt(pointer, covered ? Canvas.OverlayOrder : int.MinValue, out var widget))
             {
                 if (widget is UIButton { Interactable: true } b && !modal.Holds(b.Owner))
                 {
@@ -71,6 +73,21 @@ internal sealed class PointerRouter
                 _held = null;
                 Deliver(o, 2);
             }
+        }
+    }
+
+    /// <summary>A press made by keys: it is for the focused control, whatever lies in front of it, unless a modal layer holds it.</summary>
+    private void AimedPress(object aim, ModalLayers modal)
+    {
+        if (aim is UIButton { Interactable: true, IsActiveAndEnabled: true } b && !modal.Holds(b.Owner))
+        {
+            _heldButton = b;
+            b.IsPressed = true;
+        }
+        else if (aim is SceneObject o && !o.IsDestroyed && World.ReactsToPointer(o) && !modal.Holds(o))
+        {
+            _held = o;
+            Deliver(o, 0);
         }
     }
 

@@ -3,6 +3,7 @@ using Satchel.Engine.Ads.Local;
 using Satchel.Engine.App;
 using Satchel.Engine.Assets;
 using Satchel.Engine.Audio;
+using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Logging;
@@ -26,9 +27,10 @@ namespace Satchel.Engine.Scene;
 ///     destroyed (kept objects stay), the new scene's objects are built, then "created" hooks run
 ///     for every new component, then "enabled" hooks.
 ///  3. "Start" for every component that has not started (including those added at run time).
-///  4. Input: the host's raw input becomes this frame's state; presses, drags and releases go to
-///     UI buttons, else to the behaviours of the nearest collider under the pointer that can react;
-///     while a modal layer is up only the controls inside the top one do (<see cref="ModalLayers"/>).
+///  4. Input: the host's raw input becomes this frame's state; the focus ring turns keys into
+///     presses of the focused control; presses, drags and releases go to UI buttons, else to the
+///     behaviours of the nearest collider under the pointer that can react; while a modal layer is
+///     up only the controls inside the top one do (<see cref="ModalLayers"/>).
 ///  5. Per-frame steps of all enabled behaviours on active objects.
 ///  6. Timed routines whose wait is over resume.
 ///  7. Tweens and keyed tweens advance and run their completions; animators and particles advance.
@@ -79,6 +81,7 @@ public sealed class World
         Scenes = new SceneDirector(this, options.BuildList, new SceneLoader(this, options.Components));
         Modal = new ModalLayers();
         Pointer = new PointerRouter(this);
+        FocusRing = new FocusRing(this);
         Triggers = new TriggerContacts(this);
         AdNetworks = options.AdNetworks?.Invoke(this) ?? new LocalAdNetworks(Clock, Log);
     }
@@ -102,6 +105,9 @@ public sealed class World
     /// <summary>The modal layers up now, and the rule that holds every control outside the top one.</summary>
     public ModalLayers Modal { get; }
     internal PointerRouter Pointer { get; }
+
+    /// <summary>The controls on offer for keys and a switch, and the one that has the focus.</summary>
+    public FocusRing FocusRing { get; }
     internal TriggerContacts Triggers { get; }
 
     /// <summary>
@@ -208,6 +214,7 @@ public sealed class World
         Input.BeginFrame();
         // A full-screen ad, or a layer that covers the game whole, holds the keys and the game's pointer.
         Input.HoldBack(AdNetworks.Display.FullScreen is not null || Modal.HoldsKeys);
+        FocusRing.Step();
         Pointer.Step();
         // 5. Frame steps.
         var count = _behaviours.Count;

@@ -14,8 +14,8 @@ namespace Satchel.Game.Menus;
 /// back key cancel it, and a cancelled gate changes nothing.
 ///
 /// Each scene that opens an address holds one gate, on the scene object named "ParentalGate"
-/// (prefab parental_gate.json). While it is shown a dim layer keeps taps from the screen's own
-/// buttons and the scene's toolkit buttons are switched off; they are switched back on when it closes.
+/// (prefab parental_gate.json). Its panel is a modal layer: while it is shown nothing else in the
+/// scene reacts to the pointer.
 /// The build configuration's "parentalGate": false opens addresses at once, without the gate.
 /// When an address cannot be opened (no browser, the opener fails), the gate's address panel
 /// writes it out for the grown-up to type elsewhere.
@@ -50,7 +50,6 @@ public sealed class ParentalGate : Behaviour
 
     private Action? _onPassed;
     private Action? _onCancelled;
-    private readonly List<ToolkitButton> _switchedOff = new();
     private string _typed = "";
     private int _wrong;
     private long _backKeyFrame = -1;
@@ -125,7 +124,6 @@ public sealed class ParentalGate : Behaviour
     {
         if (IsShowing) Close();
         if (linkAddress is not null) linkAddress.Text = address;
-        if (!IsShowingAddress) SwitchOffToolkitButtons();
         IsShowingAddress = true;
         linkPanel?.SetActive(true);
         World.Log.Write("address shown");
@@ -137,7 +135,6 @@ public sealed class ParentalGate : Behaviour
         if (!IsShowingAddress) return;
         IsShowingAddress = false;
         if (linkPanel is { IsDestroyed: false }) linkPanel.SetActive(false);
-        GiveButtonsBack();
     }
 
     /// <summary>Shows the gate with a new sum. <paramref name="onPassed"/> runs once the answer is right; a gate already showing keeps its first request.</summary>
@@ -150,7 +147,6 @@ public sealed class ParentalGate : Behaviour
         NewQuestion(HintKey);
         IsShowing = true;
         panel?.SetActive(true);
-        SwitchOffToolkitButtons();
         World.Log.Write("gate");
     }
 
@@ -205,7 +201,7 @@ public sealed class ParentalGate : Behaviour
 
     protected override void OnDisabled()
     {
-        // A gate that goes away with its scene gives the buttons it held back.
+        // A gate that goes away with its scene is closed, so it asks afresh next time.
         if (IsShowing) Close();
         if (IsShowingAddress) closeAddress();
     }
@@ -240,26 +236,5 @@ public sealed class ParentalGate : Behaviour
         _onCancelled = null;
         _typed = "";
         if (panel is { IsDestroyed: false }) panel.SetActive(false);
-        GiveButtonsBack();
-    }
-
-    private void GiveButtonsBack()
-    {
-        foreach (var b in _switchedOff)
-            if (!b.IsDestroyed) b.Enabled = true;
-        _switchedOff.Clear();
-    }
-
-    private void SwitchOffToolkitButtons()
-    {
-        _switchedOff.Clear();
-        var objects = World.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var b = objects[i].GetComponent<ToolkitButton>();
-            if (b is null || !b.Enabled || b.IsDestroyPending) continue;
-            b.Enabled = false;
-            _switchedOff.Add(b);
-        }
     }
 }

@@ -127,6 +127,24 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(1, new PreferenceStore(path).GetInt("Privacy"));
     }
 
+    /// <summary>The size limit on both sides: a file of exactly the limit is read, one byte more is set aside unread.</summary>
+    [Theory]
+    [InlineData(PreferenceStore.MaxBytes, true)]
+    [InlineData(PreferenceStore.MaxBytes + 1, false)]
+    public void A_file_of_the_largest_size_is_read_and_one_byte_more_is_set_aside(int size, bool read)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsFile)!);
+        const string head = "{\"Privacy\": 1";
+        File.WriteAllText(PrefsFile, head + new string(' ', size - head.Length - 1) + "}");
+        Assert.Equal(size, new FileInfo(PrefsFile).Length);
+        var log = new DebugLog();
+        var store = new PreferenceStore(PrefsFile, log);
+        Assert.Equal(read ? 1 : 0, store.GetInt("Privacy"));
+        Assert.Equal(read, store.SetAsidePath is null);
+        if (read) Assert.Empty(log.Errors);
+        else Assert.Contains(log.Errors, e => e.Contains($"more than {PreferenceStore.MaxBytes}"));
+    }
+
     [Fact]
     public void A_link_is_written_through_to_its_target()
     {

@@ -35,6 +35,8 @@ public sealed class CommandLineTests
     [InlineData("--ads sometimes", "--ads")]
     [InlineData("--size 100", "--size")]
     [InlineData("--size 10x10", "--size")]
+    [InlineData("--size 63x768", "--size")] // one below the smallest side
+    [InlineData("--size 1152x16385", "--size")] // one above the largest
     [InlineData("--scene", "--scene")]
     [InlineData("stray-word", "stray-word")]
     [InlineData("--frames 2 --frames 3", "--frames")]
@@ -66,6 +68,10 @@ public sealed class CommandLineTests
 
         var joined = Parse("--frames=7", "--scene=Stage1").Outcome.Options!;
         Assert.Equal((7, "Stage1"), (joined.Frames, joined.Scene));
+
+        // The last values each limit allows.
+        var limits = Parse("--size", "64x16384", "--frames", "1", "--fixed-step", "1", "--seconds", "1e-9").Outcome.Options!;
+        Assert.Equal((64, 16384, 1, 1f, 1e-9), (limits.WindowWidth, limits.WindowHeight, limits.Frames, limits.FixedStep, limits.Seconds));
 
         var shot = Parse("--screenshot", "a.png", "--at", "1.5").Outcome.Options!;
         Assert.Equal(("a.png", 1.5, false), (shot.Screenshot, shot.At, shot.ScreenshotWhenTold));

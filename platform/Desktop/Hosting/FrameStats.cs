@@ -48,7 +48,7 @@ public sealed class FrameStats
     {
         var now = Stopwatch.GetTimestamp();
         _open = false;
-        _frames.Add((Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, scene));
+        Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, scene);
         // When each scene was first seen, from the start of the process: start-up to the menu, say.
         if (sceneLoadedThisFrame) _shown.Add(((DateTime.UtcNow - _processStart).TotalMilliseconds, scene, madeUnasked - _unaskedBefore));
         _unaskedBefore = madeUnasked;
@@ -59,6 +59,9 @@ public sealed class FrameStats
 
     /// <summary>A scene has been drawn and the art no scene on screen or coming next uses was let go.</summary>
     internal void ArtReleased(string scene, int released, int held, long bytes) => _released.Add((scene, released, held, bytes));
+
+    /// <summary>One picture's time, as measured (or as a test gives it).</summary>
+    internal void Add(double milliseconds, string scene) => _frames.Add((milliseconds, scene));
 
     /// <summary>The summary line: frames, p50, p99 and max frame time, the slowest scene change.</summary>
     public string Summary()

@@ -114,4 +114,35 @@ public class FocusSceneTests
         Assert.Equal("truck", roll.Transform.Parent?.Owner.Name);
         Assert.Equal(1, Satchel.Game.Frame.GameManager.Instance.rollCount);
     }
+
+    [Fact]
+    public void A_roll_carried_by_keys_is_let_go_when_the_pause_dialog_opens_which_owns_the_ring_until_it_closes()
+    {
+        using var g = new GameHarness();
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Open("Stage1");
+        g.Until(() => g.World.Find("roll1")?.GetComponent<Satchel.Game.Stages.s1_drag>() is { IsStarted: true }, 30f, "the first roll");
+        var roll = g.Get("roll1");
+        var rest = roll.Transform.LocalPosition;
+        g.Host.PressKey(Key.Tab);
+        g.Host.PressKey(Key.Tab);
+        g.Host.PressKey(Key.Enter);
+        g.World.Input.SetKey(Key.Down, true);
+        g.Host.Advance(0.3f);
+        Assert.True(g.World.FocusRing.Carrying);
+        // The back key opens the pause dialog with the arrow still held: the roll goes back as if a finger were lifted.
+        g.Host.PressKey(Key.Back);
+        g.World.Input.SetKey(Key.Down, false);
+        g.Host.Step();
+        Assert.False(g.World.FocusRing.Carrying);
+        Assert.Equal(rest, roll.Transform.LocalPosition);
+        Assert.Equal("PauseRestart PauseResume PauseHome", Ring(g));
+        // Keys move only inside the dialog; the resume button closes it and the focus is back on the roll.
+        g.Host.PressKey(Key.Tab);
+        Assert.Equal("PauseResume", g.World.FocusRing.Focused?.Name);
+        g.Host.PressKey(Key.Enter);
+        g.Host.Step();
+        Assert.Equal(1f, g.World.Clock.TimeScale);
+        Assert.Equal("roll1", g.World.FocusRing.Focused?.Name);
+    }
 }

@@ -67,7 +67,7 @@ public sealed class FocusRing
     private float _carryHeld;
     private double _nextScan;
     private double _settleUntil = double.NegativeInfinity;
-    private FocusArea _lastArea;
+    private float _lastWhereabouts;
     private float _scanSeconds;
 
     internal FocusRing(World world)
@@ -266,11 +266,11 @@ public sealed class FocusRing
         if (!Scanning || !Visible) return;
         var now = _world.Clock.RealTime;
         // While a new layer's controls are still moving in, the scan waits for them.
-        if (now < _settleUntil && TryGetFocusedArea(out var area))
+        if (now < _settleUntil)
         {
-            var moved = MathF.Abs(area.Left - _lastArea.Left) + MathF.Abs(area.Bottom - _lastArea.Bottom) + MathF.Abs(area.Width - _lastArea.Width) > 1f;
-            _lastArea = area;
-            if (moved) RestartScan();
+            var where = Whereabouts();
+            if (MathF.Abs(where - _lastWhereabouts) > 1f) RestartScan();
+            _lastWhereabouts = where;
         }
         if (now < _nextScan) return;
         var list = _members.List;
@@ -280,6 +280,19 @@ public sealed class FocusRing
         _focused = list[i].Control;
         _slot = i;
         _nextScan = now + _scanSeconds;
+    }
+
+    /// <summary>One number that changes when any control on offer moves or grows: the sum of their corners.</summary>
+    private float Whereabouts()
+    {
+        var sum = 0f;
+        var list = _members.List;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var a = list[i].Area;
+            sum += a.Left + a.Bottom + a.Right + a.Top;
+        }
+        return sum;
     }
 
     private void RestartScan() => _nextScan = _world.Clock.RealTime + _scanSeconds;

@@ -149,7 +149,7 @@ public sealed class ScenePainter : IDisposable
     public const string FocusRingSprite = "common/focus_ring";
     private const float FocusRingInset = 22f;
     private const float FocusRingGap = 5f;
-    private const float FocusRingMinScale = 0.75f;
+    private const float FocusRingMinScale = 0.6f;
     private const float FocusRingBreath = 0.35f;
     private const double FocusRingBreathSeconds = 1.4;
 

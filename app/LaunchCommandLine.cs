@@ -61,6 +61,7 @@ public static class LaunchCommandLine
         new("--size", "WIDTHxHEIGHT", "Window size in pixels (1152x768 by default).", (r, v) => Size(v, (w, h) => r.Options = r.Options with { WindowWidth = w, WindowHeight = h })),
         new("--monkey", "SEED", "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", (r, v) => Whole(v, "--monkey", 0, n => r.Options = r.Options with { Monkey = n })),
         Value("--stats", "FILE", "Write frame times to this file: one line per frame, then a summary.", (r, v) => r.Options = r.Options with { Stats = v }),
+        Switch("--smooth-all", "Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).", r => r.Options = r.Options with { SmoothAll = true }),
         Switch("--unthrottled", "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks).", r => r.Options = r.Options with { Unthrottled = true }),
     ];
 

@@ -9,7 +9,8 @@ namespace Satchel.Engine.Focus;
 /// Play without a mouse. The controls on offer in the running scene form a ring in reading order
 /// (<see cref="FocusMembers"/>); one of them has the focus, marked by a ring the host draws.
 ///
-/// Keys: Tab and Shift+Tab (and the arrows) move the focus; Enter or Space presses the focused
+/// Keys: Tab and Shift+Tab move the focus along the ring, the arrows to the nearest control that
+/// way; Enter or Space presses the focused
 /// button for as long as it is held. On a piece, Enter or Space picks it up, the arrows carry it
 /// (a steady speed, faster while held), and Enter or Space drops it: a release there, so the
 /// stage's own test decides. Tab while carrying sends the piece to its place in a visible glide.
@@ -215,7 +216,7 @@ public sealed class FocusRing
                 Begin(FocusGesture.Pressing, held, k, bySwitch: false);
                 return;
             }
-            Move(k is Key.Right or Key.Down ? 1 : -1);
+            MoveToward(k);
             return;
         }
         if (!SelectDown(out var key)) return;
@@ -259,6 +260,46 @@ public sealed class FocusRing
         i = i < 0 ? (step > 0 ? 0 : list.Count - 1) : ((i + step) % list.Count + list.Count) % list.Count;
         _focused = list[i].Control;
         _slot = i;
+    }
+
+    /// <summary>
+    /// An arrow moves the focus to the nearest control that way, favouring one straight ahead; with
+    /// none that way it goes on along the ring (Right and Down forward, Left and Up back).
+    /// </summary>
+    private void MoveToward(Key arrow)
+    {
+        var forward = arrow is Key.Right or Key.Down;
+        if (!Visible || Focused is not { } from)
+        {
+            Move(forward ? 1 : -1);
+            return;
+        }
+        var dir = arrow switch { Key.Right => Vector2.UnitX, Key.Left => -Vector2.UnitX, Key.Up => Vector2.UnitY, _ => -Vector2.UnitY };
+        var centre = new Vector2(from.Area.CentreX, from.Area.CentreY);
+        var list = _members.List;
+        var best = -1;
+        var bestScore = float.PositiveInfinity;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var a = list[i].Area;
+            var v = new Vector2(a.CentreX, a.CentreY) - centre;
+            // Only what lies within 45 degrees of the arrow counts as that way.
+            var along = Vector2.Dot(v, dir);
+            var across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            if (along <= 1f || across > along) continue;
+            var score = along + 2f * across;
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = i;
+        }
+        if (best < 0)
+        {
+            Move(forward ? 1 : -1);
+            return;
+        }
+        RestartScan();
+        _focused = list[best].Control;
+        _slot = best;
     }
 
     private void StepScan()

@@ -184,6 +184,28 @@ public class FocusRingTests
         Assert.DoesNotContain(Probe.Journal, l => l.EndsWith(":down"));
     }
 
+    [Fact]
+    public void The_arrows_go_to_the_nearest_control_that_way()
+    {
+        using var t = NewWorld();
+        Control(t, "a", -3, 2);
+        Control(t, "b", 3, 2.3f);
+        Control(t, "c", -3.2f, -2);
+        Control(t, "d", 3, -2);
+        Control(t, "e", 0, -3);
+        t.Host.Step();
+        Press(t, Key.Tab);
+        var seen = new List<string?>();
+        foreach (var k in new[] { Key.Down, Key.Right, Key.Right, Key.Up, Key.Left, Key.Left })
+        {
+            Press(t, k);
+            seen.Add(Focused(t));
+        }
+        // From a: down to c, right to e (nearer than d), right to d, up to b, left to a; then
+        // nothing further left, so back along the ring from a: the last, e.
+        Assert.Equal(new[] { "c", "e", "d", "b", "a", "e" }, seen);
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]

@@ -44,6 +44,8 @@ public sealed class FocusRing
     private const float MaxGlideSeconds = 1.5f;
     // After a layer opens, the scan waits while its controls move in, at most this long.
     private const float SettleSeconds = 2f;
+    // After one held control under one switch, how many steps of the scan the other one keeps the focus.
+    private const float SteeringLinger = 2f;
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
@@ -370,6 +372,8 @@ public sealed class FocusRing
             if (list[i].Kind != FocusKind.Hold || ReferenceEquals(list[i].Control, ended.Control)) continue;
             _focused = list[i].Control;
             _slot = i;
+            // The child is steering: the scan lingers there a while before it moves on.
+            _nextScan = _world.Clock.RealTime + _scanSeconds * SteeringLinger;
             return;
         }
     }

@@ -1,3 +1,4 @@
+using Satchel.Engine.Focus;
 using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
 
@@ -14,6 +15,7 @@ public class KeyLineTests
     {
         { AutoplayInput.Keys, 0f },
         { AutoplayInput.Switch, 0.3f },
+        { AutoplayInput.Switch, FocusRing.DefaultScanSeconds },
     };
 
     [Theory]

@@ -22,6 +22,9 @@ namespace Satchel.Engine.Focus;
 /// other held control, so presses alternate (left, right). The scan waits while a piece glides and
 /// while a newly opened layer's controls are still moving in.
 ///
+/// A modal layer (<see cref="ModalLayers"/>) owns the ring while it is up: only its own controls
+/// are in it, and keys never act through it.
+///
 /// Every press the keys make goes through the pointer: they hold the pointer at the control
 /// (<see cref="InputState.Drive"/>), so buttons and pieces react exactly as to a finger. A real
 /// mouse press hides the ring until the next key and lets go of whatever the keys held. A scene
@@ -488,9 +491,13 @@ public sealed class FocusRing
             if (input.RawKeyHeld((Key)k)) _spent[k] = true;
     }
 
-    /// <summary>The layer that owns the ring: a full-screen ad over the game, or none (the scene).</summary>
-    private object? CurrentLayer() => _world.AdNetworks.Display.FullScreen;
+    /// <summary>The layer that owns the ring: the top modal layer, else a full-screen ad over the game, else none (the scene).</summary>
+    private object? CurrentLayer() => (object?)_world.Modal.Top ?? _world.AdNetworks.Display.FullScreen;
 
-    private bool InLayer(SceneObject o, UIButton? button) =>
-        _layer is null || (button?.Canvas?.Order ?? int.MinValue) >= Canvas.OverlayOrder;
+    /// <summary>Inside the layer that owns the ring: the top modal layer's own controls, or an ad's overlay controls.</summary>
+    private bool InLayer(SceneObject o, UIButton? button)
+    {
+        if (_world.Modal.Top is { } top) return top.Contains(o);
+        return _world.AdNetworks.Display.FullScreen is null || (button?.Canvas?.Order ?? int.MinValue) >= Canvas.OverlayOrder;
+    }
 }

@@ -130,6 +130,7 @@ public static class GameLauncher
                 return networks;
             },
         });
+        GameSetup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.
         if (options.SwitchScan is { } pace) world.FocusRing.ScanSeconds = pace;
         else Satchel.Game.Frame.SwitchScanSetting.Apply(world);

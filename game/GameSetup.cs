@@ -1,4 +1,6 @@
+using Satchel.AdNetworks.Local;
 using Satchel.Engine.Loading;
+using Satchel.Engine.Scene;
 
 namespace Satchel.Game;
 
@@ -12,6 +14,14 @@ public static class GameSetup
     public static BuildList LoadBuildList(string assetRoot) => BuildList.Load(Path.Combine(assetRoot, "scenes", "build.json"));
 
     public static ComponentRegistry Components() => GameComponents.AddTo(ComponentRegistry.WithEngineTypes());
+
+    /// <summary>The world's ad networks: the local ones, answering as given (by default, filling nothing until told to).</summary>
+    public static Func<World, IFrameService> AdNetworks(LocalAdConfig? answers = null) => w =>
+    {
+        var networks = new LocalAdNetworks(w.Clock, w.Log);
+        answers?.ApplyTo(networks);
+        return networks;
+    };
 
     public static GameConfig LoadConfig(string assetRoot) => GameConfig.Load(Path.Combine(assetRoot, "config.json"));
 }

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>
 /// What the ad networks have on screen: at most one full-screen ad, and a banner (by network label)

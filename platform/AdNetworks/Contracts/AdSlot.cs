@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>Where a banner-like ad sits on screen.</summary>
 public enum AdSlot

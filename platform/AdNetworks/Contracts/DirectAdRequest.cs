@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>What one Direct load asks for: keywords, child-directed treatment and extra key–value pairs.</summary>
 public sealed class DirectAdRequest

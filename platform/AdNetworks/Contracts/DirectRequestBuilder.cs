@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>Builds a <see cref="DirectAdRequest"/>; every load takes a fresh one.</summary>
 public sealed class DirectRequestBuilder

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>
 /// A full-screen ad on screen: it covers the game until a grown-up closes it, which the close

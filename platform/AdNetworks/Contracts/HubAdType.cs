@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>Hub ad types; several are combined to start the network with.</summary>
 [Flags]

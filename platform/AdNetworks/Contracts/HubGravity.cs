@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>Where a Hub view sits across the screen.</summary>
 public enum HubGravity

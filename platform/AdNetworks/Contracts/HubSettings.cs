@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>How the Hub network behaves; given before it starts.</summary>
 public sealed class HubSettings

@@ -1,11 +1,15 @@
-namespace Satchel.Engine.Ads;
+using Satchel.Engine.Input;
+using Satchel.Engine.Scene;
+
+namespace Satchel.AdNetworks;
 
 /// <summary>
-/// The four ad networks the game reaches, and what they show on screen. The world delivers their
-/// events in its frame's event step (<see cref="Deliver"/>), so the game hears of them on the main
-/// thread between frames, never in the middle of a script's step.
+/// The four ad networks the game reaches, and what they show on screen. They are a service of the
+/// world: it steps them in its frame's event step, so the game hears of their events on the main
+/// thread between frames, never in the middle of a script's step; and while a full-screen ad is up
+/// they hold the game's input back.
 /// </summary>
-public interface IAdNetworks
+public interface IAdNetworks : IFrameService, IInputHold
 {
     IDirectNetwork Direct { get; }
     IHubNetwork Hub { get; }
@@ -14,7 +18,4 @@ public interface IAdNetworks
 
     /// <summary>The full-screen ad and the banners the networks have on screen now.</summary>
     AdDisplay Display { get; }
-
-    /// <summary>Runs the network events that are due by this much real time since start.</summary>
-    void Deliver(double realTime);
 }

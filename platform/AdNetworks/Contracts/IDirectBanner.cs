@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>A Direct banner view: shown at its place once loaded, until hidden or destroyed.</summary>
 public interface IDirectBanner

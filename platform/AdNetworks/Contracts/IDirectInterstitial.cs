@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>A Direct interstitial for one ad unit: load it, then show it once.</summary>
 public interface IDirectInterstitial

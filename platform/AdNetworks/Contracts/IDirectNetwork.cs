@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>
 /// The Direct network: an ad network with its own ad-unit ids. It starts once, then makes banner

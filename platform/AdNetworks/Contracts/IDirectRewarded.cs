@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>A Direct rewarded ad for one ad unit: the reward is earned by watching it to its end.</summary>
 public interface IDirectRewarded

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>
 /// The Hub network: a mediation network started with an app key, the ad types it should fetch and

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>The Spot network: one interstitial at its default location, cached ahead and shown later.</summary>
 public interface ISpotNetwork

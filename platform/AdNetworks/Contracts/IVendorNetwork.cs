@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads;
+namespace Satchel.AdNetworks;
 
 /// <summary>The Vendor network: started with a game id, it keeps an ad ready at its default placement.</summary>
 public interface IVendorNetwork

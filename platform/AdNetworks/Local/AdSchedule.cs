@@ -1,6 +1,6 @@
 using Satchel.Engine.Logging;
 
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>
 /// The local networks' pending events, each due at a moment of real time. <see cref="Deliver"/>

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>One full-screen ad a simple network keeps: fetched once at a time, shown once, optionally fetched again after it closes.</summary>
 internal sealed class FullScreenFetch

@@ -1,7 +1,7 @@
 using Satchel.Engine.Logging;
 using Satchel.Engine.Time;
 
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>
 /// The four networks as they behave in their own test mode, on this machine: nothing goes out.
@@ -49,6 +49,9 @@ public sealed class LocalAdNetworks : IAdNetworks
 
     public AdDisplay Display { get; } = new();
 
+    /// <summary>Every full-screen ad the networks put up, in order: what the game was shown.</summary>
+    public List<FullScreenAd> Shown { get; } = new();
+
     /// <summary>The same settings for all four networks.</summary>
     public LocalAdNetworks UseForAll(Func<LocalNetworkSettings> settings)
     {
@@ -59,7 +62,11 @@ public sealed class LocalAdNetworks : IAdNetworks
         return this;
     }
 
-    public void Deliver(double realTime) => _schedule.Deliver(realTime);
+    /// <summary>Runs the network events that are due by this much real time since start.</summary>
+    public void Step(double realTime) => _schedule.Deliver(realTime);
+
+    /// <summary>A full-screen ad covers the game.</summary>
+    public bool HoldsInput => Display.FullScreen is not null;
 
     internal double Now => _clock.RealTime;
 
@@ -89,6 +96,8 @@ public sealed class LocalAdNetworks : IAdNetworks
             Display.Remove(a);
             Soon(closed);
         });
-        return Display.TryShow(ad);
+        if (!Display.TryShow(ad)) return false;
+        Shown.Add(ad);
+        return true;
     }
 }

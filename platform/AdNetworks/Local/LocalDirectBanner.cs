@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>A Direct banner in test mode: once loaded it shows in its slot until hidden or destroyed.</summary>
 internal sealed class LocalDirectBanner : IDirectBanner

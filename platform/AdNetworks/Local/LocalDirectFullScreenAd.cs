@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>What a Direct interstitial and a Direct rewarded ad share in test mode: one load for their unit, then one show.</summary>
 internal abstract class LocalDirectFullScreenAd

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>A Direct interstitial in test mode: one load, one show, then its closed event.</summary>
 internal sealed class LocalDirectInterstitial : LocalDirectFullScreenAd, IDirectInterstitial

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>The Direct network in test mode: it starts after its latency and records every load it is asked for.</summary>
 public sealed class LocalDirectNetwork : IDirectNetwork

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>A Direct rewarded ad in test mode: closing it after its wait earns the reward, then it closes.</summary>
 internal sealed class LocalDirectRewarded : LocalDirectFullScreenAd, IDirectRewarded

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>
 /// The Hub network in test mode. Once started it fetches every ad type it was started with (and

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>
 /// How a local test network answers: whether its loads fill, how long each load takes, and

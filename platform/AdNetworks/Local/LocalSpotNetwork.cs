@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>The Spot network in test mode: one interstitial at its default location, shown only if cached first.</summary>
 public sealed class LocalSpotNetwork : ISpotNetwork
@@ -12,7 +12,21 @@ public sealed class LocalSpotNetwork : ISpotNetwork
 
     public bool Cached => _ad.Ready;
 
-    public void CacheInterstitial() => _ad.Fetch();
+    /// <summary>Caches asked of the network, in all.</summary>
+    public int CachesAsked { get; private set; }
 
-    public void ShowInterstitial() => _ad.Show();
+    /// <summary>Shows asked of the network, in all, whether or not an ad was cached to show.</summary>
+    public int ShowsAsked { get; private set; }
+
+    public void CacheInterstitial()
+    {
+        CachesAsked++;
+        _ad.Fetch();
+    }
+
+    public void ShowInterstitial()
+    {
+        ShowsAsked++;
+        _ad.Show();
+    }
 }

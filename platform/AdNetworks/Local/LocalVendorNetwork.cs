@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Ads.Local;
+namespace Satchel.AdNetworks.Local;
 
 /// <summary>The Vendor network in test mode: once started it keeps one ad ready, fetching the next after each is closed.</summary>
 public sealed class LocalVendorNetwork : IVendorNetwork

@@ -430,8 +430,8 @@ public sealed class FocusRing
             if (input.RawKeyHeld((Key)k)) _spent[k] = true;
     }
 
-    /// <summary>The layer that owns the ring: a full-screen ad over the game, or none (the scene).</summary>
-    private object? CurrentLayer() => _world.AdNetworks.Display.FullScreen;
+    /// <summary>The layer that owns the ring: what covers the game and holds its input, or none (the scene).</summary>
+    private object? CurrentLayer() => _world.Input.Holding;
 
     private bool InLayer(SceneObject o, UIButton? button) =>
         _layer is null || (button?.Canvas?.Order ?? int.MinValue) >= Canvas.OverlayOrder;

@@ -30,19 +30,20 @@ public sealed class InputState
     // While keys carry a piece or hold a control the focus ring drives the pointer (see Drive).
     private bool _driven;
     private Vector2 _drivenAt;
+    private readonly List<IInputHold> _holds = new();
 
     /// <summary>The pointer (mouse, or the primary finger where touches arrive as the mouse).</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    // While held back (a full-screen ad covers the game) scripts see no presses, touches or keys.
+    // While held back (something covers the game) scripts see no presses, touches or keys.
     public bool MouseDown => _mouseDown && !HeldBack;
     public bool MouseHeld => _mouseHeld && !HeldBack;
     public bool MouseUp => _mouseUp && !HeldBack;
 
-    /// <summary>True this frame when something above the game (a full-screen ad) has the input.</summary>
+    /// <summary>True this frame when one of the holds (<see cref="AddHold"/>) has the input: something covers the game.</summary>
     public bool HeldBack { get; private set; }
 
-    // The pointer router always sees the real button, so it can end a press it began and serve the ad's own controls.
+    // The pointer router always sees the real button, so it can end a press it began and serve the controls of what covers the game.
     internal bool RawMouseDown => _mouseDown;
     internal bool RawMouseHeld => _mouseHeld;
     internal bool RawMouseUp => _mouseUp;
@@ -56,7 +57,7 @@ public sealed class InputState
 
     public bool KeyHeld(Key key) => _keys[(int)key] && !HeldBack;
 
-    // The focus ring reads the keys whatever covers the game: an ad card's own controls take keys too.
+    // The focus ring reads the keys whatever covers the game: the own controls of what covers it take keys too.
     internal bool RawKeyDown(Key key) => _keysDown[(int)key];
     internal bool RawKeyHeld(Key key) => _keys[(int)key];
 
@@ -122,11 +123,24 @@ public sealed class InputState
         _mouseHeld = held;
     }
 
-    internal void HoldBack(bool heldBack) => HeldBack = heldBack;
+    /// <summary>Asked at the start of every frame from now on whether it holds the input back.</summary>
+    public void AddHold(IInputHold hold) => _holds.Add(hold);
+
+    /// <summary>The first hold that has the input this frame, or null while nothing covers the game.</summary>
+    public IInputHold? Holding { get; private set; }
+
+    private IInputHold? FirstHolding()
+    {
+        for (var i = 0; i < _holds.Count; i++)
+            if (_holds[i].HoldsInput) return _holds[i];
+        return null;
+    }
 
     /// <summary>Publishes the raw state for this frame. A press and release that both arrived since the last frame still count as a press this frame and a release the next.</summary>
     internal void BeginFrame()
     {
+        Holding = FirstHolding();
+        HeldBack = Holding is not null;
         PointerPosition = _driven ? _drivenAt : _rawPointer;
         PressAim = null;
         _mouseDown = false;

@@ -88,7 +88,7 @@ internal sealed class PointerRouter
         }
     }
 
-    /// <summary>An ad came over the game mid-press: the piece held is let go where it is, a game button held is not clicked.</summary>
+    /// <summary>Something came over the game mid-press and holds its input: the piece held is let go where it is, a game button held is not clicked.</summary>
     private void CancelGameHold()
     {
         if (_heldButton is { } b && (b.Canvas?.Order ?? 0) < Canvas.OverlayOrder)

@@ -1,5 +1,3 @@
-using Satchel.Engine.Ads;
-using Satchel.Engine.Ads.Local;
 using Satchel.Engine.App;
 using Satchel.Engine.Assets;
 using Satchel.Engine.Audio;
@@ -34,7 +32,8 @@ namespace Satchel.Engine.Scene;
 ///  6. Timed routines whose wait is over resume.
 ///  7. Tweens and keyed tweens advance and run their completions; animators and particles advance.
 ///  8. 2D trigger contacts: pairs that began to overlap get their enter callback.
-///  9. Events queued from outside the frame (ad networks) are delivered.
+///  9. The frame services run what they have due (<see cref="FrameServices"/>), then events
+///     queued from outside the frame are delivered.
 /// 10. Destructions requested this frame take effect.
 /// (11. The host draws.)
 /// Components added during a step join the lists after it; nothing is removed from a list while it
@@ -81,7 +80,8 @@ public sealed class World
         Pointer = new PointerRouter(this);
         FocusRing = new FocusRing(this);
         Triggers = new TriggerContacts(this);
-        AdNetworks = options.AdNetworks?.Invoke(this) ?? new LocalAdNetworks(Clock, Log);
+        Services = new FrameServices();
+        foreach (var make in options.Services) Services.Add(make(this), Input);
     }
 
     public DebugLog Log { get; }
@@ -99,7 +99,8 @@ public sealed class World
     public TweenEngine Tweens { get; }
     public KeyedTweenEngine KeyedTweens { get; }
     public SceneDirector Scenes { get; }
-    public IAdNetworks AdNetworks { get; }
+    /// <summary>What the world steps beside its scene each frame (systems outside the game that answer between frames), in the order it was given them.</summary>
+    public FrameServices Services { get; }
     internal PointerRouter Pointer { get; }
 
     /// <summary>The controls on offer for keys and a switch, and the one that has the focus.</summary>
@@ -200,9 +201,8 @@ public sealed class World
         // 3. Start.
         RunStarts();
         // 4. Input.
+        // Something that covers the game holds the input back: only the overlay's own controls get it.
         Input.BeginFrame();
-        // A full-screen ad covers the game: only the overlay's own controls get the input.
-        Input.HoldBack(AdNetworks.Display.FullScreen is not null);
         FocusRing.Step();
         Pointer.Step();
         // 5. Frame steps.
@@ -230,8 +230,8 @@ public sealed class World
         }
         // 8. Trigger contacts.
         Triggers.Step();
-        // 9. Ad-network events, then other posted events.
-        AdNetworks.Deliver(Clock.RealTime);
+        // 9. Frame services, then other posted events.
+        Services.Step(Clock.RealTime);
         while (_posted.TryDequeue(out var action))
         {
             try { action(); }

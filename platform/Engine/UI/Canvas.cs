@@ -13,6 +13,6 @@ public sealed class Canvas : Component
     public float ReferenceHeight = 768f;
     public int Order;
 
-    /// <summary>Canvases at this order or above draw over everything and keep their input while a full-screen ad covers the game.</summary>
+    /// <summary>Canvases at this order or above draw over everything and keep their input while something covers the game and holds its input.</summary>
     public const int OverlayOrder = 1000;
 }

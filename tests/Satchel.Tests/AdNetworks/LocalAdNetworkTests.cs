@@ -1,17 +1,17 @@
-using Satchel.Engine.Ads;
-using Satchel.Engine.Ads.Local;
+using Satchel.AdNetworks;
+using Satchel.AdNetworks.Local;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
 
-namespace Satchel.Tests.Engine;
+namespace Satchel.Tests.AdNetworks;
 
 /// <summary>The local test networks: when their events arrive, and what a shown ad does to the game's input.</summary>
 public class LocalAdNetworkTests
 {
     private static (TestWorld T, LocalAdNetworks Networks) Fixture(LocalNetworkSettings direct)
     {
-        var t = new TestWorld();
-        var networks = (LocalAdNetworks)t.World.AdNetworks;
+        var t = new TestWorld(services: [w => new LocalAdNetworks(w.Clock, w.Log)]);
+        var networks = t.World.Services.Get<LocalAdNetworks>();
         networks.LocalDirect.Settings = direct;
         return (t, networks);
     }
@@ -106,8 +106,8 @@ public class LocalAdNetworkTests
     [Fact]
     public void The_wait_before_the_close_control_is_never_longer_than_five_seconds()
     {
-        using var t = new TestWorld();
-        var networks = (LocalAdNetworks)t.World.AdNetworks;
+        using var t = new TestWorld(services: [w => new LocalAdNetworks(w.Clock, w.Log)]);
+        var networks = t.World.Services.Get<LocalAdNetworks>();
         networks.CloseAfter = 30f;
         Assert.Equal(LocalAdNetworks.MaxCloseAfter, networks.CloseAfter);
     }

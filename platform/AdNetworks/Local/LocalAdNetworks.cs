@@ -65,9 +65,6 @@ public sealed class LocalAdNetworks : IAdNetworks
     /// <summary>Runs the network events that are due by this much real time since start.</summary>
     public void Step(double realTime) => _schedule.Deliver(realTime);
 
-    /// <summary>A full-screen ad covers the game.</summary>
-    public bool HoldsInput => Display.FullScreen is not null;
-
     internal double Now => _clock.RealTime;
 
     /// <summary>Runs the event in the next delivery.</summary>

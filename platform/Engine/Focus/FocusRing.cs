@@ -431,7 +431,7 @@ public sealed class FocusRing
     }
 
     /// <summary>The layer that owns the ring: what covers the game and holds its input, or none (the scene).</summary>
-    private object? CurrentLayer() => _world.Input.Holding;
+    private object? CurrentLayer() => _world.Input.HeldBack ? _world.Modal.Top : null;
 
     private bool InLayer(SceneObject o, UIButton? button) =>
         _layer is null || (button?.Canvas?.Order ?? int.MinValue) >= Canvas.OverlayOrder;

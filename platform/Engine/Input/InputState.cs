@@ -30,7 +30,6 @@ public sealed class InputState
     // While keys carry a piece or hold a control the focus ring drives the pointer (see Drive).
     private bool _driven;
     private Vector2 _drivenAt;
-    private readonly List<IInputHold> _holds = new();
 
     /// <summary>The pointer (mouse, or the primary finger where touches arrive as the mouse).</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -40,7 +39,7 @@ public sealed class InputState
     public bool MouseHeld => _mouseHeld && !HeldBack;
     public bool MouseUp => _mouseUp && !HeldBack;
 
-    /// <summary>True this frame when one of the holds (<see cref="AddHold"/>) has the input: something covers the game.</summary>
+    /// <summary>True this frame when something covers the game whole (a modal layer that holds the keys) and has the input.</summary>
     public bool HeldBack { get; private set; }
 
     // The pointer router always sees the real button, so it can end a press it began and serve the controls of what covers the game.
@@ -123,24 +122,11 @@ public sealed class InputState
         _mouseHeld = held;
     }
 
-    /// <summary>Asked at the start of every frame from now on whether it holds the input back.</summary>
-    public void AddHold(IInputHold hold) => _holds.Add(hold);
-
-    /// <summary>The first hold that has the input this frame, or null while nothing covers the game.</summary>
-    public IInputHold? Holding { get; private set; }
-
-    private IInputHold? FirstHolding()
-    {
-        for (var i = 0; i < _holds.Count; i++)
-            if (_holds[i].HoldsInput) return _holds[i];
-        return null;
-    }
+    internal void HoldBack(bool heldBack) => HeldBack = heldBack;
 
     /// <summary>Publishes the raw state for this frame. A press and release that both arrived since the last frame still count as a press this frame and a release the next.</summary>
     internal void BeginFrame()
     {
-        Holding = FirstHolding();
-        HeldBack = Holding is not null;
         PointerPosition = _driven ? _drivenAt : _rawPointer;
         PressAim = null;
         _mouseDown = false;

@@ -1,5 +1,3 @@
-using Satchel.Engine.Input;
-
 namespace Satchel.Engine.Scene;
 
 /// <summary>
@@ -12,11 +10,7 @@ public sealed class FrameServices
 
     public IReadOnlyList<IFrameService> All => _services;
 
-    internal void Add(IFrameService service, InputState input)
-    {
-        _services.Add(service);
-        if (service is IInputHold hold) input.AddHold(hold);
-    }
+    internal void Add(IFrameService service) => _services.Add(service);
 
     /// <summary>The first service that is a <typeparamref name="T"/>, or null.</summary>
     public T? Find<T>() where T : class

@@ -1,11 +1,9 @@
 using Satchel.AdNetworks;
 using Satchel.AdNetworks.Local;
-using Satchel.Engine.Physics;
-using Satchel.Engine.Rendering;
 
 namespace Satchel.Tests.AdNetworks;
 
-/// <summary>The local test networks: when their events arrive, and what a shown ad does to the game's input.</summary>
+/// <summary>The local test networks: when their events arrive, and how long a shown ad stays.</summary>
 public class LocalAdNetworkTests
 {
     private static (TestWorld T, LocalAdNetworks Networks) Fixture(LocalNetworkSettings direct)
@@ -49,58 +47,6 @@ public class LocalAdNetworkTests
         // The script's own step of that frame came first.
         Assert.Contains(Probe.Journal[loaded - 1], new[] { "asker:frame", "asked" });
         Assert.True(ad.IsLoaded);
-    }
-
-    [Fact]
-    public void While_a_full_screen_ad_is_up_scripts_see_no_presses_or_keys_and_after_it_closes_they_do()
-    {
-        var (t, networks) = Fixture(LocalNetworkSettings.Filling(0f));
-        using var _ = t;
-        networks.CloseAfter = 2f;
-        var ad = networks.Direct.CreateInterstitial("direct-pub-1111111111111111/0000000001");
-        ad.Load(new DirectRequestBuilder().Build());
-        t.Host.Step();
-        ad.Show();
-        var input = t.World.Input;
-        input.SetMouseButton(true);
-        input.SetKey(Satchel.Engine.Input.Key.Back, true);
-        t.Host.Step();
-        Assert.True(input.HeldBack);
-        Assert.False(input.MouseDown || input.MouseHeld || input.KeyDown(Satchel.Engine.Input.Key.Back));
-
-        var shown = networks.Display.FullScreen!;
-        Assert.False(shown.Close(t.World.Clock.RealTime));
-        t.Host.Advance(2f);
-        Assert.True(shown.Close(t.World.Clock.RealTime));
-        Assert.Null(networks.Display.FullScreen);
-        t.Host.Step();
-        Assert.False(input.HeldBack);
-        Assert.True(input.MouseHeld);
-    }
-
-    [Fact]
-    public void An_ad_that_comes_up_mid_drag_lets_the_piece_go_and_it_hears_no_more_drags()
-    {
-        var (t, networks) = Fixture(LocalNetworkSettings.Filling(0f));
-        using var _ = t;
-        Probe.Journal.Clear();
-        var cam = t.World.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
-        var piece = t.World.CreateObject("piece");
-        piece.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(2, 2, 0.2f);
-        piece.AddComponent<Probe>();
-        var ad = networks.Direct.CreateInterstitial("direct-pub-1111111111111111/0000000001");
-        ad.Load(new DirectRequestBuilder().Build());
-        t.Host.Step();
-        t.Host.PressAtWorld(System.Numerics.Vector3.Zero);
-        t.Host.DragToWorld(new System.Numerics.Vector3(0.5f, 0, 0), frames: 2);
-        ad.Show();
-        t.Host.DragToWorld(new System.Numerics.Vector3(1f, 0, 0), frames: 3);
-        t.Host.Release();
-        var mine = Probe.Journal.Where(l => l.StartsWith("piece:") && !l.EndsWith("frame")).ToList();
-        Assert.Equal(new[] { "piece:created", "piece:enabled", "piece:start", "piece:down", "piece:drag", "piece:drag", "piece:up" }, mine);
     }
 
     [Fact]

@@ -57,20 +57,24 @@ public class MenuStateTests
     }
 
     [Fact]
-    public void The_back_key_while_the_exit_box_is_shown_moves_nothing()
+    public void The_back_key_while_the_exit_box_is_shown_takes_it_out_as_No_does()
     {
         using var g = Menu();
         g.WaitForEntrance();
         g.Host.PressKey(Key.Back);
         g.Host.Advance(1.1f);
+        Assert.Equal(0f, BoxX(g), 3);
         var updates = g.Log.Count(l => l == "update");
 
         g.Host.PressKey(Key.Back);
-        g.Host.Advance(1.1f);
-        Assert.Equal(0f, BoxX(g), 3);
-        Assert.False(g.Menu().exitBoxCheck);
-        Assert.True(AllOff(g));
+        Assert.True(g.Menu().exitBoxCheck);
+        Assert.True(AllOn(g));
+        Assert.Contains("dnt quit", g.Log);
         Assert.Equal(updates + 1, g.Log.Count(l => l == "update"));
+        Assert.Null(g.World.Modal.Top);
+        g.Host.Advance(1.1f);
+        Assert.Equal(10f, BoxX(g), 2);
+        Assert.False(g.App.QuitRequested);
     }
 
     [Fact]
@@ -155,8 +159,11 @@ public class MenuStateTests
         var gate = ParentalGate.InScene(g.World)!;
         Assert.True(gate.IsShowing);
         Assert.Empty(g.App.OpenedAddresses);
-        Assert.False(g.ToolkitOn("play"));
-        Assert.False(g.ToolkitOn("rate"));
+        // The menu's buttons under the gate are held: play opens nothing.
+        g.TapObject("play");
+        g.Host.Advance(0.5f);
+        Assert.Equal("HubDemo", g.World.Scenes.ActiveName);
+        Assert.True(gate.IsShowing);
 
         // A wrong answer asks again; the right one opens the page and gives the buttons back.
         g.AnswerGate(right: false);

@@ -1,6 +1,8 @@
 using Satchel.AdNetworks.Local;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Scene;
+using Satchel.Game.Menus;
+using Satchel.Game.Words;
 
 namespace Satchel.Game;
 
@@ -22,6 +24,16 @@ public static class GameSetup
         answers?.ApplyTo(networks);
         return networks;
     };
+
+    /// <summary>
+    /// Readies a new world before its first scene: the grown-ups' language (the system's, unless
+    /// <paramref name="language"/> gives one for this run) and the stored music and effects volumes.
+    /// </summary>
+    public static void Prepare(World world, int systemLanguage, int? language)
+    {
+        WordBook.Choose(world, systemLanguage, language);
+        ParentSettings.ApplyVolumes(world);
+    }
 
     public static GameConfig LoadConfig(string assetRoot) => GameConfig.Load(Path.Combine(assetRoot, "config.json"));
 }

@@ -1,6 +1,5 @@
 using Satchel.Desktop.Audio;
 using Satchel.Desktop.Hosting;
-using Satchel.Engine.Ads.Local;
 using Satchel.Engine.App;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Hosting;
@@ -22,6 +21,9 @@ public static class GameLauncher
 {
     /// <summary>The window could not be opened or the run failed outside the game's own frame guard.</summary>
     public const int HostFailure = 3;
+
+    /// <summary>The game's assets folder is not beside the program: its files are incomplete, as with a faulty scene file.</summary>
+    public const int AssetsMissing = LaunchCommandLine.UsageError;
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
@@ -66,7 +68,11 @@ public static class GameLauncher
 
     private static int RunWithLog(LaunchOptions options, DebugLog log, TextWriter error)
     {
-        var assetRoot = GameSetup.DefaultAssetRoot;
+        if (AssetRoot.Find(AssetRoot.ProgramFolder) is not { } assetRoot)
+        {
+            error.WriteLine($"The game's assets folder '{AssetRoot.Candidates(AssetRoot.ProgramFolder)[0]}' is missing: unpack the game again.");
+            return AssetsMissing;
+        }
         BuildList buildList;
         try { buildList = GameSetup.LoadBuildList(assetRoot); }
         catch (Exception e) when (e is IOException or SceneLoadException or System.Text.Json.JsonException or UnauthorizedAccessException)
@@ -116,17 +122,19 @@ public static class GameLauncher
             Prefs = prefs,
             Audio = audio,
             App = (IAppServices?)desktopApp ?? headlessApp!,
-            AdNetworks = w =>
-            {
-                var networks = new LocalAdNetworks(w.Clock, w.Log);
-                (options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : adAnswers).ApplyTo(networks);
-                return networks;
-            },
+            Services = [GameSetup.AdNetworks(options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : adAnswers)],
         });
+        GameSetup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
+        // One switch: as this run asks, else as the grown-ups' setting says.
+        if (options.SwitchScan is { } pace) world.FocusRing.ScanSeconds = pace;
+        else Satchel.Game.Frame.SwitchScanSetting.Apply(world);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.
-        Action? player = options.Autoplay ? new Autoplayer(world).BeforeFrame : null;
+        var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, _ => AutoplayInput.Pointer };
+        // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
+        if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Focus.FocusRing.DefaultScanSeconds;
+        Action? player = options.Autoplay ? new Autoplayer(world, input).BeforeFrame : null;
         if (options.Monkey is { } seed)
         {
             player = new Monkey(world, seed).BeforeFrame;
@@ -192,15 +200,17 @@ public static class GameLauncher
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
                 Stats = stats,
-                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene),
+                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs),
                 Title = title,
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
                 FullScreen = options.FullScreen,
                 FixedStep = options.FixedStep,
                 Unthrottled = options.Unthrottled,
+                SmoothAll = options.SmoothAll,
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
+                ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,
                 FeedPointer = player is null,
                 BeforeStep = player,
                 AfterStep = () => rules.AfterStep(world, app.QuitRequested),

@@ -16,6 +16,9 @@ public static class LaunchCommandLine
     /// <summary>The shortest frame a run may ask for: any shorter and a run of seconds takes for ever.</summary>
     public const float MinFixedStep = 1e-4f;
 
+    /// <summary>The --at value that waits for a line on standard input instead of a moment of game time.</summary>
+    public const string WhenTold = "stdin";
+
     /// <summary>The outcome of parsing: options to run with, or an exit code to stop with at once.</summary>
     public readonly record struct Outcome(LaunchOptions? Options, int ExitCode);
 
@@ -42,17 +45,24 @@ public static class LaunchCommandLine
         new("--seconds", "S", "Stop after this much game time.", (r, v) => Seconds(v, "--seconds", allowZero: false, s => r.Options = r.Options with { Seconds = s })),
         new("--fixed-step", "SECONDS", "Seconds handed to every frame (1/60 by default; also in the window).", (r, v) => Step(v, s => r.Options = r.Options with { FixedStep = s })),
         Value("--screenshot", "FILE.png", "Save what the window shows at --at seconds to this PNG file, then exit.", (r, v) => r.Options = r.Options with { Screenshot = v }),
-        new("--at", "SECONDS", "Game time of the screenshot (0 = the first frame).", (r, v) => Seconds(v, "--at", allowZero: true, s => r.Options = r.Options with { At = s })),
+        new("--at", "SECONDS|stdin", "Game time of the screenshot (0 = the first frame), or 'stdin': the first frame drawn after a line arrives on standard input (tests that act on the window first).",
+            (r, v) => v == WhenTold
+                ? Told(r)
+                : Seconds(v, "--at", allowZero: true, s => r.Options = r.Options with { At = s })),
         Value("--prefs", "FILE", "Use this preference file instead of the one in the user's folder.", (r, v) => r.Options = r.Options with { Prefs = v }),
         Value("--log", "FILE", "Write the debug log to this file, one line per entry.", (r, v) => r.Options = r.Options with { Log = v }),
         Value("--until-scene", "INDEX|NAME", "Exit 0 as soon as this scene has started; 1 if it has not when --seconds run out.", (r, v) => r.Options = r.Options with { UntilScene = v }),
         Switch("--fullscreen", "Start in full screen (F11 toggles).", r => r.Options = r.Options with { FullScreen = true }),
         Switch("--mute", "Start with the sound muted (M toggles).", r => r.Options = r.Options with { Mute = true }),
         Switch("--autoplay", "Let the built-in player play the game.", r => r.Options = r.Options with { Autoplay = true }),
+        new("--autoplay-input", "MODE", "How autoplay plays: pointer (a mouse), keys (Tab, Enter and the arrows) or switch (one switch, with the scan on).", (r, v) => InputMode(v, m => r.Options = r.Options with { AutoplayInput = m })),
+        new("--switch-scan", "SECONDS", "Turn on one-switch scanning for this run: the focus moves on every SECONDS (0.1 to 60) and Space or any other key selects.", (r, v) => ScanPace(v, s => r.Options = r.Options with { SwitchScan = s })),
         new("--ads", "MODE", "How the local test ad networks answer: fill, no-fill, slow or failing (config.json by default).", (r, v) => AdMode(v, m => r.Options = r.Options with { Ads = m })),
         new("--size", "WIDTHxHEIGHT", "Window size in pixels (1152x768 by default).", (r, v) => Size(v, (w, h) => r.Options = r.Options with { WindowWidth = w, WindowHeight = h })),
         new("--monkey", "SEED", "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", (r, v) => Whole(v, "--monkey", 0, n => r.Options = r.Options with { Monkey = n })),
         Value("--stats", "FILE", "Write frame times to this file: one line per frame, then a summary.", (r, v) => r.Options = r.Options with { Stats = v }),
+        new("--lang", "CODE", "Show the grown-ups' texts in this language for this run: en, de or es (a locale such as de_AT also does).", (r, v) => Language(v, l => r.Options = r.Options with { Language = l })),
+        Switch("--smooth-all", "Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).", r => r.Options = r.Options with { SmoothAll = true }),
         Switch("--unthrottled", "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks).", r => r.Options = r.Options with { Unthrottled = true }),
     ];
 
@@ -137,6 +147,8 @@ public static class LaunchCommandLine
             errors.Add("--until-scene needs --seconds (or --frames): how long to wait for the scene.");
         if (o.Stats is not null && o.Headless)
             errors.Add("--stats measures the window; it cannot be combined with --headless.");
+        if (o.AutoplayInput is not null && !o.Autoplay)
+            errors.Add("--autoplay-input goes with --autoplay.");
         if (o.Monkey is not null && o.Autoplay)
             errors.Add("--monkey and --autoplay are two players; choose one.");
         foreach (var (name, value) in new[] { ("--scene", o.Scene), ("--until-scene", o.UntilScene), ("--prefs", o.Prefs), ("--log", o.Log), ("--stats", o.Stats) })
@@ -183,10 +195,35 @@ public static class LaunchCommandLine
     private static Entry Switch(string name, string description, Action<Reading> set) =>
         new(name, null, description, (r, _) => { set(r); return null; });
 
+    private static string? Told(Reading r)
+    {
+        r.Options = r.Options with { ScreenshotWhenTold = true };
+        return null;
+    }
+
     private static string? Whole(string text, string name, int min, Action<int> set)
     {
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) { set(n); return null; }
         return $"{name} takes a whole number of at least {min}, not '{text}'.";
+    }
+
+    private static readonly string[] InputModes = ["pointer", "keys", "switch"];
+
+    private static string? InputMode(string text, Action<string> set)
+    {
+        if (Array.IndexOf(InputModes, text) < 0) return $"--autoplay-input takes {string.Join(", ", InputModes)}, not '{text}'.";
+        set(text);
+        return null;
+    }
+
+    private static string? ScanPace(string text, Action<float> set)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0.1f && v <= 60f)
+        {
+            set(v);
+            return null;
+        }
+        return $"--switch-scan takes seconds from 0.1 to 60, not '{text}'.";
     }
 
     private static string? Seconds(string text, string name, bool allowZero, Action<double> set)
@@ -209,6 +246,13 @@ public static class LaunchCommandLine
     {
         if (Satchel.Game.LocalAdConfig.ForMode(text) is not null) { set(text); return null; }
         return $"--ads takes {string.Join(", ", Satchel.Game.LocalAdConfig.Modes)}, not '{text}'.";
+    }
+
+    private static string? Language(string text, Action<int> set)
+    {
+        var language = Satchel.Game.Words.Languages.OfLocale(text);
+        if (language >= 0) { set(language); return null; }
+        return $"--lang takes {string.Join(", ", Satchel.Game.Words.Languages.Codes)}, not '{text}'.";
     }
 
     private static string? Size(string text, Action<int, int> set)

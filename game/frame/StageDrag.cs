@@ -1,4 +1,5 @@
 using System.Numerics;
+using Satchel.Engine.Focus;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
@@ -12,16 +13,16 @@ namespace Satchel.Game.Frame;
 /// snaps back to where it rested when the script started. The stage scripts fill in what they
 /// recognise and do in <see cref="OnPress"/>, <see cref="OnDragStep"/> and <see cref="OnRelease"/>.
 /// </summary>
-public abstract class StageDrag : PointerListeners, IPointerHandler
+public abstract class StageDrag : PointerListeners, IPointerHandler, ICarryTarget
 {
     // Depth for the pointer's screen-to-world conversion; always 0, the camera plane.
-    private readonly Vector3 screenPoint = Vector3.Zero;
-    private Vector3 offset;
+    private readonly Vector3 _screenPoint = Vector3.Zero;
+    private Vector3 _offset;
 
     /// <summary>The piece's sprite sorting order when the script started.</summary>
     public int sorOrder;
 
-    private Vector3 pos;
+    private Vector3 _pos;
 
     // A finger already down when the script was added has not grabbed the piece; it must press again.
     private bool _pressed;
@@ -30,15 +31,15 @@ public abstract class StageDrag : PointerListeners, IPointerHandler
 
     protected override void OnStart()
     {
-        pos = Transform.LocalPosition;
+        _pos = Transform.LocalPosition;
         sorOrder = Sprite?.SortingOrder ?? 0;
     }
 
     public void OnPointerDown()
     {
         _pressed = true;
-        var p = PointerWorld(screenPoint.Z);
-        offset = Transform.Position - p;
+        var p = PointerWorld(_screenPoint.Z);
+        _offset = Transform.Position - p;
         SoundManager.Current?.PlayEffect(SoundManager.Current.pick);
         OnPress();
         RaiseDown();
@@ -47,8 +48,8 @@ public abstract class StageDrag : PointerListeners, IPointerHandler
     public void OnPointerDrag()
     {
         if (!_pressed) return;
-        var p = PointerWorld(screenPoint.Z);
-        Transform.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, 0);
+        var p = PointerWorld(_screenPoint.Z);
+        Transform.Position = new Vector3(p.X + _offset.X, p.Y + _offset.Y, 0);
         OnDragStep();
         RaiseMove();
     }
@@ -59,6 +60,16 @@ public abstract class StageDrag : PointerListeners, IPointerHandler
         World.CursorVisible = true;
         OnRelease();
         RaiseUp();
+    }
+
+    /// <summary>
+    /// Where the piece goes: a point well inside its target, as a child would carry it there. Keys
+    /// and a switch glide it there; autoplay drags it there. False for a piece with no target.
+    /// </summary>
+    public virtual bool TryGetCarryTarget(out Vector3 position)
+    {
+        position = default;
+        return false;
     }
 
     /// <summary>The stage's press reaction for a recognised piece.</summary>
@@ -74,7 +85,7 @@ public abstract class StageDrag : PointerListeners, IPointerHandler
     protected void RestoreRest()
     {
         if (Sprite is { } s) s.SortingOrder = sorOrder;
-        Transform.LocalPosition = pos;
+        Transform.LocalPosition = _pos;
     }
 
     protected void RaiseAbove(int order = 60)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Satchel.Engine.Audio;
+using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
@@ -14,9 +15,11 @@ namespace Satchel.Game.Frame;
 /// as argument unless it is 0. Scales up while held, swaps sprites and plays sounds, all in real
 /// time so it works while the game is paused. It follows the pointer in its own press routine; as a
 /// pointer handler it only tells the engine that a press on its collider is for it, so the press
-/// does not also grab a piece behind it.
+/// does not also grab a piece behind it. It keeps the engine's modal rule: a press that a widget or
+/// a modal layer takes never starts here, and a press held when a modal layer comes up is let go
+/// as if the finger had slid off.
 /// </summary>
-public sealed class ToolkitButton : Behaviour, IPointerHandler
+public sealed class ToolkitButton : Behaviour, IPointerHandler, IHeldByKey
 {
     public Camera? viewCamera;
     public int ObjectNumber;
@@ -37,6 +40,26 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler
     public float targetScale = 1.1f;
     public float scaleTime = 0.05f;
     public float pressedWaitTime = 0.3f;
+
+    /// <summary>A key ("Left", "Right") that holds this button down for as long as it is held; "" for none.</summary>
+    public string holdKey = "";
+
+    // The key named by holdKey, worked out again only when the name changes.
+    private string? _holdKeyName;
+    private Key? _holdKey;
+
+    public Key? HoldKey
+    {
+        get
+        {
+            if (!ReferenceEquals(_holdKeyName, holdKey))
+            {
+                _holdKeyName = holdKey;
+                _holdKey = Enum.TryParse<Key>(holdKey, ignoreCase: true, out var k) && holdKey.Length > 0 ? k : null;
+            }
+            return _holdKey;
+        }
+    }
 
     public event Action<ToolkitButton>? ButtonPressedEvent;
     public event Action<ToolkitButton>? ButtonAutoFireEvent;
@@ -101,7 +124,8 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler
                 return;
             }
         }
-        if (input.MouseDown && PressesThis(input.PointerPosition))
+        // A press made by keys names the control it is for; the mouse's goes to what is under it.
+        if (input.MouseDown && (input.PressAim is null ? PressesThis(input.PointerPosition) : ReferenceEquals(input.PressAim, Owner) && !World.Modal.Holds(Owner)))
             StartRoutine(coHandleButtonPress(-1));
     }
 
@@ -112,6 +136,7 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler
         if (own is null || !own.IsActiveAndEnabled || viewCamera is null) return false;
         var ray = viewCamera.ScreenPointToRay(screen);
         if (!own.Raycast(ray, out var distance) || distance > MaxRayDistance) return false;
+        if (!World.PressReaches(Owner, screen)) return false;
         return !World.Raycast(ray, out var nearer, distance - 0.01f) || nearer.Collider == own;
     }
 
@@ -159,8 +184,11 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler
 
         while (true)
         {
-            if (!TryPointer(fingerId, out var position)) break;
-            var onButton = HitsOwnCollider(position);
+            var lost = !TryPointer(fingerId, out var position);
+            // A modal layer came up over the button: the press ends here and is not completed.
+            var held = World.Modal.Holds(Owner);
+            if (lost && !held) break;
+            var onButton = !held && HitsOwnCollider(position);
             if (buttonPressed && !onButton)
             {
                 if (targetScale != 1f)
@@ -181,6 +209,7 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler
                 ButtonDownEvent?.Invoke(this);
                 buttonPressed = true;
             }
+            if (held) break;
             if (buttonPressed) ButtonAutoFireEvent?.Invoke(this);
             yield return Wait.NextFrame;
         }

@@ -1,8 +1,7 @@
-using Satchel.Engine.Ads;
-using Satchel.Engine.Ads.Local;
 using Satchel.Engine.App;
 using Satchel.Engine.Assets;
 using Satchel.Engine.Audio;
+using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Logging;
@@ -26,13 +25,16 @@ namespace Satchel.Engine.Scene;
 ///     destroyed (kept objects stay), the new scene's objects are built, then "created" hooks run
 ///     for every new component, then "enabled" hooks.
 ///  3. "Start" for every component that has not started (including those added at run time).
-///  4. Input: the host's raw input becomes this frame's state; presses, drags and releases go to
-///     UI buttons, else to the behaviours of the nearest collider under the pointer that can react.
+///  4. Input: the host's raw input becomes this frame's state; the focus ring turns keys into
+///     presses of the focused control; presses, drags and releases go to UI buttons, else to the
+///     behaviours of the nearest collider under the pointer that can react; while a modal layer is
+///     up only the controls inside the top one do (<see cref="ModalLayers"/>).
 ///  5. Per-frame steps of all enabled behaviours on active objects.
 ///  6. Timed routines whose wait is over resume.
 ///  7. Tweens and keyed tweens advance and run their completions; animators and particles advance.
 ///  8. 2D trigger contacts: pairs that began to overlap get their enter callback.
-///  9. Events queued from outside the frame (ad networks) are delivered.
+///  9. The frame services run what they have due (<see cref="FrameServices"/>), then events
+///     queued from outside the frame are delivered.
 /// 10. Destructions requested this frame take effect.
 /// (11. The host draws.)
 /// Components added during a step join the lists after it; nothing is removed from a list while it
@@ -67,7 +69,7 @@ public sealed class World
         Input = new InputState();
         Screen = new Screen();
         Prefs = options.Prefs ?? new PreferenceStore(null, Log);
-        Audio = options.Audio;
+        Audio = new AudioMixer(options.Audio);
         App = options.App;
         Assets = new AssetCatalog(options.AssetRoot, Log);
         Materials = new MaterialLibrary();
@@ -76,9 +78,12 @@ public sealed class World
         Tweens = new TweenEngine(this);
         KeyedTweens = new KeyedTweenEngine(this);
         Scenes = new SceneDirector(this, options.BuildList, new SceneLoader(this, options.Components));
+        Modal = new ModalLayers();
         Pointer = new PointerRouter(this);
+        FocusRing = new FocusRing(this);
         Triggers = new TriggerContacts(this);
-        AdNetworks = options.AdNetworks?.Invoke(this) ?? new LocalAdNetworks(Clock, Log);
+        Services = new FrameServices();
+        foreach (var make in options.Services) Services.Add(make(this));
     }
 
     public DebugLog Log { get; }
@@ -86,7 +91,8 @@ public sealed class World
     public InputState Input { get; }
     public Screen Screen { get; }
     public PreferenceStore Prefs { get; }
-    public IAudioDevice Audio { get; }
+    /// <summary>The sound: the host's device behind the mixer's music and effects levels.</summary>
+    public AudioMixer Audio { get; }
     public IAppServices App { get; }
     public AssetCatalog Assets { get; }
     /// <summary>Shared materials; they outlive scene loads.</summary>
@@ -96,9 +102,22 @@ public sealed class World
     public TweenEngine Tweens { get; }
     public KeyedTweenEngine KeyedTweens { get; }
     public SceneDirector Scenes { get; }
-    public IAdNetworks AdNetworks { get; }
+    /// <summary>What the world steps beside its scene each frame (systems outside the game that answer between frames), in the order it was given them.</summary>
+    public FrameServices Services { get; }
+    /// <summary>The modal layers up now, and the rule that holds every control outside the top one.</summary>
+    public ModalLayers Modal { get; }
     internal PointerRouter Pointer { get; }
+
+    /// <summary>The controls on offer for keys and a switch, and the one that has the focus.</summary>
+    public FocusRing FocusRing { get; }
     internal TriggerContacts Triggers { get; }
+
+    /// <summary>
+    /// For a control that reads the pointer itself (a touch button): whether a press at this screen
+    /// point may reach it. Not when a widget over the point takes the press, nor while a modal layer
+    /// holds the control's object.
+    /// </summary>
+    public bool PressReaches(SceneObject o, System.Numerics.Vector2 screen) => Pointer.Reaches(o, screen);
 
     /// <summary>Whether the game's window is in front; the host sets it between frames.</summary>
     public bool HasFocus { get; private set; } = true;
@@ -195,8 +214,9 @@ public sealed class World
         RunStarts();
         // 4. Input.
         Input.BeginFrame();
-        // A full-screen ad covers the game: only the overlay's own controls get the input.
-        Input.HoldBack(AdNetworks.Display.FullScreen is not null);
+        // A layer that covers the game whole holds the keys and the game's pointer back.
+        Input.HoldBack(Modal.HoldsKeys);
+        FocusRing.Step();
         Pointer.Step();
         // 5. Frame steps.
         var count = _behaviours.Count;
@@ -223,8 +243,8 @@ public sealed class World
         }
         // 8. Trigger contacts.
         Triggers.Step();
-        // 9. Ad-network events, then other posted events.
-        AdNetworks.Deliver(Clock.RealTime);
+        // 9. Frame services, then other posted events.
+        Services.Step(Clock.RealTime);
         while (_posted.TryDequeue(out var action))
         {
             try { action(); }

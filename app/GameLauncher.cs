@@ -220,6 +220,7 @@ public static class GameLauncher
                 Stats = stats,
                 ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene),
                 Title = title,
+                IconFile = Path.Combine(world.Assets.Root, "art", "icon", "satchel.svg"),
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
                 FullScreen = options.FullScreen,

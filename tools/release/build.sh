@@ -19,11 +19,12 @@ icons="$repo/artifacts/release/icon"
 
 # How the game is compiled for one runtime: the one place to change it. ReadyToRun compiles the
 # code ahead so the game starts faster; nothing is trimmed, since scenes bind their scripts by name.
+# SATCHEL_READY_TO_RUN=false skips that step (a quicker build whose files are the same, for checks).
 publish() {
   local extra=()
   [ "$rid" = win-x64 ] && extra+=("-p:SatchelWindowsIcon=$icons/Satchel.ico")
   dotnet publish "$repo/app/Satchel.csproj" -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:SatelliteResourceLanguages=en \
+    -p:PublishReadyToRun="${SATCHEL_READY_TO_RUN:-true}" -p:DebugType=none -p:SatelliteResourceLanguages=en \
     "${extra[@]}" -o "$out" -v q --nologo
 }
 

@@ -144,6 +144,7 @@ public static class GameLauncher
                 return networks;
             },
         });
+        GameSetup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.
         world.FocusRing.ScanSeconds = options.SwitchScan ?? Satchel.Game.Frame.SwitchScanSetting.Read(prefs);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
@@ -218,7 +219,7 @@ public static class GameLauncher
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
                 Stats = stats,
-                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene),
+                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs),
                 Title = title,
                 IconFile = Path.Combine(world.Assets.Root, "art", "icon", "satchel.svg"),
                 WindowWidth = options.WindowWidth,
@@ -226,6 +227,7 @@ public static class GameLauncher
                 FullScreen = options.FullScreen,
                 FixedStep = options.FixedStep,
                 Unthrottled = options.Unthrottled,
+                SmoothAll = options.SmoothAll,
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
                 ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,

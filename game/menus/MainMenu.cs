@@ -14,8 +14,9 @@ namespace Satchel.Game.Menus;
 /// The main menu, scene "HubDemo". On the first start it shows the privacy panel and waits for its
 /// OK; afterwards (and on every later start) a mascot walks in, the title grows, the play and rate
 /// buttons slide up and two bags pop, and the bags and the rate button go on pulsing while the menu
-/// is open. Play opens stage 1, rate the store page (behind the parental gate), and the back key or
-/// the exit control brings in the exit box, whose Yes quits the game.
+/// is open. Play opens stage 1, rate the store page and the shield button the parents' corner (both
+/// behind the parental gate), and the back key or the exit control brings in the exit box, whose Yes
+/// quits the game.
 ///
 /// States, by <see cref="exitBoxCheck"/>: Privacy pending (false, panel open), Normal (true) and
 /// Exit shown (false, box in view). Nothing but "Privacy" and "ConsentSet" is stored.
@@ -69,12 +70,21 @@ public sealed class MainMenu : Behaviour
         AdSurface.Live?.CacheSpot();
     }
 
-    /// <summary>The back key (Escape): brings the exit box in from the normal state; in any state it switches the menu's buttons off.</summary>
+    /// <summary>
+    /// The back key (Escape): brings the exit box in from the normal state and takes it out again, as
+    /// its No does, while it is shown; with the privacy panel open it switches the menu's buttons off.
+    /// </summary>
     protected override void OnFrame()
     {
         if (!World.Input.KeyDown(Key.Back)) return;
         // The parental gate, when it is up, takes the back key for itself (it closes).
         if (ParentalGate.TookBackKey(World)) return;
+        if (ExitLayer is { IsUp: true })
+        {
+            btnNo();
+            World.Log.Write("update");
+            return;
+        }
         if (exitBoxCheck) MoveExitBox(ExitBoxIn, Ease.OutElastic);
         SetButtons(false);
         exitBoxCheck = false;
@@ -98,6 +108,9 @@ public sealed class MainMenu : Behaviour
         SetButtons(false);
         PrivacyPolicy?.SetActive(true);
     }
+
+    /// <summary>The "PrivacyPolicy" (shield) button: the parents' corner, behind the parental gate.</summary>
+    public void parents() => ParentalGate.Then(World, "the parents' corner was not opened", () => World.Scenes.Load("ParentsCorner"));
 
     /// <summary>The privacy panel's link: the privacy policy page, behind the parental gate.</summary>
     public void policy() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).PrivacyPolicyAddress);
@@ -192,8 +205,12 @@ public sealed class MainMenu : Behaviour
             _btnsRepeat = Tweens.Scale(bag2.Transform, Vector3.One, 1f).SetEase(Ease.InOutElastic).SetDelay(0.3f).OnComplete(Btns);
     }
 
+    /// <summary>The exit box and its control are a modal layer, up from the moment the box is sent in until it is sent out.</summary>
+    private ModalLayer? ExitLayer => Find("ExitLayer")?.GetComponent<ModalLayer>();
+
     private void MoveExitBox(Vector3 to, Ease ease)
     {
+        if (ExitLayer is { } layer) layer.Enabled = to == ExitBoxIn;
         if (Find("ExitBox") is not { } box) return;
         Tweens.Kill(box);
         Tweens.Move(box.Transform, to, 1f).SetEase(ease);

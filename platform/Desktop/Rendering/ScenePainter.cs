@@ -16,6 +16,9 @@ namespace Satchel.Desktop.Rendering;
 /// view, the camera's background, the scene's drawables back to front (see <see cref="DrawOrder"/>),
 /// then the UI canvases above them. Sprites are centred on their object, turned by its z angle and
 /// sized by its scale; art comes from <see cref="SpriteTextures"/> at the scale it is shown at.
+/// Drawing costs what it must: a picture shown at its own raster size and unturned lands on whole
+/// pixels and is copied texel for texel (point sampling), opaque pictures and the background are
+/// written without blending, and only scaled or turned pictures pay for smooth filtering.
 /// </summary>
 public sealed class ScenePainter : IDisposable
 {
@@ -35,12 +38,21 @@ public sealed class ScenePainter : IDisposable
     private long _frames;
     private int _viewBucket = int.MinValue;
     private readonly System.Diagnostics.Stopwatch _collectWatch = new();
+    private readonly bool _smoothAll;
+    private BlendState _blend = BlendState.AlphaBlend;
+    private SamplerState _sampler = SamplerState.LinearClamp;
+    private bool _begun;
+
+    /// <summary>How far (in window pixels) a picture's drawn size may be from its texture's and still be copied texel for texel.</summary>
+    public const float ExactTolerance = 0.5f;
 
     /// <summary>Milliseconds a frame spends at most storing art made ahead, so a scene playing keeps its frame rate.</summary>
     public const double CollectBudgetMs = 2.0;
 
-    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null)
+    /// <param name="smoothAll">Draw every picture smoothly and blended, as before the cheap paths (to compare pictures and costs).</param>
+    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null, bool smoothAll = false)
     {
+        _smoothAll = smoothAll;
         _device = device;
         _batch = new SpriteBatch(device);
         _textures = new SpriteTextures(device, assets, log, jobs);
@@ -97,9 +109,10 @@ public sealed class ScenePainter : IDisposable
         _device.Clear(BarColor);
         _device.ScissorRectangle = new Rectangle(view.X, view.Y, view.Width, view.Height);
 
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clip);
+        _begun = false;
         var background = camera?.Background ?? new EngineColor(0.62f, 0.82f, 0.95f, 1f);
         var white = _textures.White;
+        Use(_smoothAll ? BlendState.AlphaBlend : BlendState.Opaque, _smoothAll ? SamplerState.LinearClamp : SamplerState.PointClamp);
         _batch.Draw(white.Texture, new Rectangle(view.X, view.Y, view.Width, view.Height), white.Source, Premultiply(background.WithAlpha(1f)));
         foreach (ref readonly var item in _order.Scene)
         {
@@ -116,10 +129,23 @@ public sealed class ScenePainter : IDisposable
             {
                 case UIImage image: DrawImage(image, map); break;
                 case UIText text: DrawText(text, map); break;
+                case ModalLayer layer: _batch.Draw(white.Texture, new Rectangle(view.X, view.Y, view.Width, view.Height), white.Source, Premultiply(layer.Dim)); break;
             }
         }
         DrawFocusRing(world, view, map);
         _batch.End();
+        _begun = false;
+    }
+
+    /// <summary>Draws what follows with this blend and filter; a change ends the batch so far (order is kept).</summary>
+    private void Use(BlendState blend, SamplerState sampler)
+    {
+        if (_begun && ReferenceEquals(blend, _blend) && ReferenceEquals(sampler, _sampler)) return;
+        if (_begun) _batch.End();
+        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, _clip);
+        _blend = blend;
+        _sampler = sampler;
+        _begun = true;
     }
 
     /// <summary>
@@ -182,7 +208,7 @@ public sealed class ScenePainter : IDisposable
         var ox = (effects & SpriteEffects.FlipHorizontally) != 0 ? 1 - pv.X : pv.X;
         var oy = (effects & SpriteEffects.FlipVertically) != 0 ? pv.Y : 1 - pv.Y;
         Put(entry.Texture, ToXna(map.WorldToWindow(p.X, p.Y)), src, Premultiply(color), -t.EulerAngles.Z * DegToRad,
-            new Vector2(src.Width * ox, src.Height * oy), drawScale, effects, 0f);
+            new Vector2(src.Width * ox, src.Height * oy), drawScale, effects, 0f, entry.Opaque && color.A >= 1f);
     }
 
     /// <summary>
@@ -395,7 +421,9 @@ public sealed class ScenePainter : IDisposable
         var scaleY = MathF.Abs(text.Transform.LossyScale.Y);
         if (PressedButton(text)) { color = Shade(color, PressedShade); scaleY *= PressedShrink; }
         var centre = ToXna(map.CanvasToWindow(text.CanvasPosition, canvasScale));
-        if (!Gathering) _text.Draw(_batch, text, centre, ToXna(box), canvasScale * scaleY, Premultiply(color));
+        if (Gathering) return;
+        Use(BlendState.AlphaBlend, SamplerState.LinearClamp);
+        _text.Draw(_batch, text, centre, ToXna(box), canvasScale * scaleY, Premultiply(color));
     }
 
     /// <summary>True when a button on the widget's object or one of its parents (up to the canvas) is held down.</summary>
@@ -420,10 +448,30 @@ public sealed class ScenePainter : IDisposable
     /// </summary>
     private bool Gathering => _textures.NotedCount > 0;
 
-    private void Put(Texture2D texture, Vector2 position, Rectangle source, XnaColor color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects, float depth)
+    private void Put(Texture2D texture, Vector2 position, Rectangle source, XnaColor color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects, float depth, bool opaque = false)
     {
-        if (!Gathering) _batch.Draw(texture, position, source, color, rotation, origin, scale, effects, depth);
+        if (Gathering) return;
+        if (!_smoothAll && IsExact(rotation, source, scale))
+        {
+            // Texel for texel: the top left on a whole pixel, the texture at its own size.
+            var left = MathF.Round(position.X - origin.X * scale.X);
+            var top = MathF.Round(position.Y - origin.Y * scale.Y);
+            position = new Vector2(left + origin.X, top + origin.Y);
+            scale = Vector2.One;
+            Use(opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp);
+        }
+        else
+        {
+            Use(BlendState.AlphaBlend, SamplerState.LinearClamp);
+        }
+        _batch.Draw(texture, position, source, color, rotation, origin, scale, effects, depth);
     }
+
+    /// <summary>True when a picture is drawn unturned at its texture's own size, give or take <see cref="ExactTolerance"/>.</summary>
+    internal static bool IsExact(float rotation, Rectangle source, Vector2 scale) =>
+        rotation == 0f
+        && MathF.Abs(source.Width * (scale.X - 1f)) < ExactTolerance
+        && MathF.Abs(source.Height * (scale.Y - 1f)) < ExactTolerance;
 
     private static EngineColor Shade(EngineColor c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 

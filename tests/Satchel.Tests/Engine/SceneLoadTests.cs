@@ -56,6 +56,29 @@ public class SceneLoadTests
         Assert.NotNull(t.World.MainCamera);
     }
 
+    /// <summary>
+    /// The time scale is global: the scene a load opens starts at 1 whatever froze the one before,
+    /// unless the asker set a time scale after asking; a load that fails leaves it alone.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, float.NaN, "B", 1f)]     // asked for while paused: opens running
+    [InlineData(0.5f, float.NaN, "B", 1f)]   // slowed: opens at normal speed
+    [InlineData(0f, 1f, "B", 1f)]            // the pause dialog's restart: asks, then sets 1
+    [InlineData(1f, 0.25f, "B", 0.25f)]      // the asker's own say after asking stands
+    [InlineData(0f, float.NaN, "Missing", 0f)] // nothing opened: the running scene keeps its scale
+    public void The_scene_a_load_opens_starts_at_time_scale_1_unless_its_asker_set_one_after(float before, float after, string scene, float expected)
+    {
+        using var _ = TwoScenes(out var t);
+        t.World.Scenes.Load("A");
+        t.Host.Step();
+        t.World.Clock.TimeScale = before;
+        t.World.Scenes.Load(scene);
+        if (!float.IsNaN(after)) t.World.Clock.TimeScale = after;
+        t.Host.Step();
+        Assert.Equal(scene == "Missing" ? "A" : scene, t.World.Scenes.ActiveName);
+        Assert.Equal(expected, t.World.Clock.TimeScale);
+    }
+
     [Fact]
     public void A_load_takes_effect_next_frame_and_replaces_everything_but_kept_objects()
     {
@@ -169,7 +192,8 @@ public class SceneLoadTests
     }
 
     [Theory]
-    [InlineData(SceneLoader.MaxIncludeDepth - 1, null)] // deep and doubled, yet each file is read once
+    [InlineData(SceneLoader.MaxIncludeDepth, null)] // the deepest allowed, and doubled, yet each file is read once
+    [InlineData(SceneLoader.MaxIncludeDepth + 1, "nested more than 16 deep")] // the first refused
     [InlineData(26, "nested more than 16 deep")]
     [InlineData(-1, "includes itself")] // level0 → level1 → level0
     public void Includes_are_read_once_per_load_and_cycles_and_deep_nesting_fail_clearly(int depth, string? problem)
@@ -191,5 +215,25 @@ public class SceneLoadTests
         var ex = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Loader.Build(Path.Combine(t.Root, "level0.json")));
         Assert.Contains(problem, ex.Message);
         Assert.Equal("include", ex.Field);
+    }
+
+    /// <summary>A scene that includes <paramref name="others"/> files of one object each: so many files in all, itself included.</summary>
+    [Theory]
+    [InlineData(SceneLoader.MaxFiles - 1, null)] // the most files allowed
+    [InlineData(SceneLoader.MaxFiles, "more than 256 files")] // the first refused
+    public void A_scene_may_bring_in_at_most_its_count_of_files(int others, string? problem)
+    {
+        using var t = new TestWorld(b => b.Add("S", "s.json"));
+        for (var i = 0; i < others; i++) t.Write($"part{i}.json", $$"""{ "objects": [ { "name": "part{{i}}" } ] }""");
+        var includes = string.Join(", ", Enumerable.Range(0, others).Select(i => $"\"part{i}.json\""));
+        t.Write("s.json", $$"""{ "include": [{{includes}}] }""");
+        var file = Path.Combine(t.Root, "s.json");
+        if (problem is null)
+        {
+            Assert.Equal(others, t.World.Scenes.Loader.Build(file).Count);
+            return;
+        }
+        var ex = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Loader.Build(file));
+        Assert.Contains(problem, ex.Message);
     }
 }

@@ -1,4 +1,4 @@
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>The window carries the game's icon, drawn from its art, for the task bar and the window list.</summary>
 [Collection("Window")]

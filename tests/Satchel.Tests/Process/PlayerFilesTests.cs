@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>
 /// The player's files as the built game writes them: two copies started at once on one preference

@@ -2,7 +2,7 @@ using Satchel.App;
 using Satchel.Engine.App;
 using Satchel.Engine.Logging;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>The player's preferences in their place, and the earlier builds' file read once into it.</summary>
 public sealed class PreferencePlaceTests

@@ -19,7 +19,7 @@ public static unsafe class WindowIcon
     public static RasterImage Draw(string svgFile)
     {
         var image = SvgRasterizer.RasterizeToSide(svgFile, Side);
-        Unpremultiply(image.Pixels.AsSpan(0, image.ByteCount));
+        Unpremultiply(image.Bytes);
         return image;
     }
 
@@ -39,7 +39,7 @@ public static unsafe class WindowIcon
         var createSurface = (delegate* unmanaged[Cdecl]<void*, int, int, int, int, uint, IntPtr>)create;
         var setIcon = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)set;
         var freeSurface = (delegate* unmanaged[Cdecl]<IntPtr, void>)free;
-        fixed (byte* pixels = image.Pixels)
+        fixed (byte* pixels = image.Bytes)
         {
             // The surface borrows the pixels; SDL copies them into the window's icon before it returns.
             var surface = createSurface(pixels, image.Width, image.Height, 32, image.Width * 4, RgbaBytes);

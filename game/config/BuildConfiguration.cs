@@ -1,33 +1,20 @@
 using System.Runtime.CompilerServices;
-using System.Text.Json;
 using Satchel.Engine.Scene;
 
-namespace Satchel.Game.Menus;
+namespace Satchel.Game.Config;
 
 /// <summary>
-/// The build configuration (assets/config.json) as the running game sees it: read once per world,
-/// at its first use. A file that is missing or broken is logged and the defaults stand in, which
-/// keep the parental gate on and open no address.
+/// The build configuration as a running world sees it: the one the game's setup read for it
+/// (<see cref="GameSetup.Prepare"/>). A world made some other way (a test of one piece) sees the
+/// defaults, which keep the parental gate on and open no address.
 /// </summary>
 public static class BuildConfiguration
 {
-    private static readonly ConditionalWeakTable<World, GameConfig> Cache = new();
+    private static readonly ConditionalWeakTable<World, GameConfig> Configs = new();
+    private static readonly GameConfig Defaults = new();
 
-    public static GameConfig For(World world) => Cache.GetValue(world, Load);
+    public static GameConfig For(World world) => Configs.TryGetValue(world, out var config) ? config : Defaults;
 
-    /// <summary>Replaces the configuration a world sees (tests of other builds).</summary>
-    internal static void Use(World world, GameConfig config) => Cache.AddOrUpdate(world, config);
-
-    private static GameConfig Load(World world)
-    {
-        try
-        {
-            return GameSetup.LoadConfig(world.Assets.Root);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            world.Log.Error($"The build configuration could not be read ({e.Message}); using the defaults.");
-            return new GameConfig();
-        }
-    }
+    /// <summary>The configuration the world sees from now on.</summary>
+    public static void Use(World world, GameConfig config) => Configs.AddOrUpdate(world, config);
 }

@@ -8,8 +8,8 @@ using Satchel.Engine.Logging;
 using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
 using Satchel.Game;
-using Satchel.Game.Config;
 using Satchel.Game.Autoplay;
+using Satchel.Game.Config;
 
 namespace Satchel.App;
 

@@ -8,9 +8,10 @@ using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
 using Satchel.Game.Menus;
 using Satchel.Game.Words;
+using Satchel.Game.Config;
 using AssetFolder = Satchel.Game.Config.AssetRoot;
 
-namespace Satchel.Game.Config;
+namespace Satchel.Game;
 
 /// <summary>
 /// The one place that assembles the game: it reads what the game is made of once (its assets

@@ -5,7 +5,7 @@ namespace Satchel.Game.Config;
 
 /// <summary>
 /// The build configuration as a running world sees it: the one the game's setup read for it
-/// (<see cref="GameSetup.Prepare"/>). A world made some other way (a test of one piece) sees the
+/// (the game's setup, as it readies a world it made). A world made some other way (a test of one piece) sees the
 /// defaults, which keep the parental gate on and open no address.
 /// </summary>
 public static class BuildConfiguration

@@ -12,8 +12,8 @@ using Satchel.Engine.Hosting;
 using Satchel.Engine.Logging;
 using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
+using Satchel.Game;
 using Satchel.Game.Autoplay;
-using Satchel.Game.Config;
 
 var rounds = args.Length > 0 && int.TryParse(args[0], out var k) && k > 0 ? k : 100;
 const double MaxSecondsPerRound = 900; // game time; a playthrough takes about 200

@@ -173,5 +173,5 @@ public class WordsTests
         Assert.True(worded.Count == 0, string.Join("\n", worded));
     }
 
-    private const string ParentalGateName = Satchel.Game.Menus.ParentalGate.ObjectName;
+    private const string ParentalGateName = Satchel.Game.Frame.ParentalGate.ObjectName;
 }

@@ -39,6 +39,7 @@ public static class GameComponents
         .Add<LoopRotate>()
         .Add<MainMenu>()
         .Add<ParentalGate>()
+        .Add<PickMarks>()
         .Add<ParentsCorner>()
         .Add<PauseScript>()
         .Add<QuitBox>()

@@ -66,6 +66,7 @@ public sealed class ScenePainter : IDisposable
     /// </summary>
     public void Draw(World world, int backBufferWidth, int backBufferHeight)
     {
+        _textures.NextFrame();
         CollectPrepared();
         // When the view's size moves to another raster step, the art cached for the old size goes.
         var viewBucket = RasterScale.Bucket(Letterbox.Fit(backBufferWidth, backBufferHeight, world.MainCamera?.Aspect ?? 1.5f).Height / 768f);

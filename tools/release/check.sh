@@ -115,6 +115,7 @@ holds "$release/$w.zip" "$w/Satchel.exe" "$w/README.txt" "$w/assets/scenes/build
   "$w/SDL2.dll" "$w/openal.dll" "$w/libSkiaSharp.dll" $(licences "$w/")
 unzip -p "$release/$w.zip" "$w/Satchel.exe" >"$scratch/Satchel.exe"
 [ "$(head -c 2 "$scratch/Satchel.exe")" = MZ ] || fail "$w/Satchel.exe is not a Windows program"
+python3 "$here/icon-check.py" "$release/icon/Satchel.ico" "$release/icon/Satchel.icns" "$scratch/Satchel.exe" >/dev/null
 m=satchel-osx-arm64
 app="$m/Satchel.app/Contents"
 holds "$release/$m.tar.gz" "$app/MacOS/Satchel" "$app/Info.plist" "$app/Resources/Satchel.icns" "$app/Resources/assets/scenes/build.json" \

@@ -107,6 +107,9 @@ public static class GameLauncher
         // The link opener reports its outcome from another thread; the world's frame writes it.
         var desktopApp = options.Headless ? null : new DesktopAppServices(log, report => world!.Post(report));
         var headlessApp = options.Headless ? new HeadlessAppServices() : null;
+        IAppServices app = (IAppServices?)desktopApp ?? headlessApp!;
+        // The random player's presses never end its run: a quit it causes is counted and refused.
+        var quits = options.Monkey is null ? null : new QuitRecorder(app, log);
         world = new World(new WorldOptions
         {
             AssetRoot = assetRoot,
@@ -115,7 +118,7 @@ public static class GameLauncher
             Log = log,
             Prefs = prefs,
             Audio = audio,
-            App = (IAppServices?)desktopApp ?? headlessApp!,
+            App = (IAppServices?)quits ?? app,
             AdNetworks = w =>
             {
                 var networks = new LocalAdNetworks(w.Clock, w.Log);
@@ -127,9 +130,11 @@ public static class GameLauncher
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.
         Action? player = options.Autoplay ? new Autoplayer(world).BeforeFrame : null;
+        Monkey? monkey = null;
         if (options.Monkey is { } seed)
         {
-            player = new Monkey(world, seed).BeforeFrame;
+            monkey = new Monkey(world, seed);
+            player = monkey.BeforeFrame;
             log.Write($"Random player, seed {seed}");
         }
 
@@ -140,6 +145,7 @@ public static class GameLauncher
         }
         finally
         {
+            if (monkey is not null) log.Write(monkey.Report() + $"; quits refused: {quits!.Refused}");
             (audio as IDisposable)?.Dispose();
         }
     }

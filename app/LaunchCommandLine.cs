@@ -1,14 +1,13 @@
-using System.CommandLine;
-using System.CommandLine.Help;
-using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 
 namespace Satchel.App;
 
 /// <summary>
-/// The game's command line, on System.CommandLine. <see cref="Parse"/> turns the arguments into
-/// <see cref="LaunchOptions"/>, or prints help (exit code 0) or a clear message about what is wrong
-/// (exit code <see cref="UsageError"/>), without opening a window.
+/// The game's command line. <see cref="Parse"/> turns the arguments into <see cref="LaunchOptions"/>,
+/// or prints help (exit code 0) or a clear message about what is wrong (exit code
+/// <see cref="UsageError"/>), without opening a window. A plain table of options read in one pass:
+/// the launch pays nothing for a general parser before the window opens.
 /// </summary>
 public static class LaunchCommandLine
 {
@@ -20,147 +19,209 @@ public static class LaunchCommandLine
     /// <summary>The outcome of parsing: options to run with, or an exit code to stop with at once.</summary>
     public readonly record struct Outcome(LaunchOptions? Options, int ExitCode);
 
+    private const string Summary = "Satchel: a small production line that makes a bag.";
+
+    /// <summary>
+    /// One option: its name, the word its value stands for in help (null for a switch), and what to do
+    /// with the value (return an error message, or null when it was taken).
+    /// </summary>
+    private sealed record Entry(string Name, string? HelpName, string Description, Func<Reading, string, string?> Take);
+
+    /// <summary>What has been read so far.</summary>
+    private sealed class Reading
+    {
+        public LaunchOptions Options = new();
+        public readonly HashSet<string> Given = new(StringComparer.Ordinal);
+    }
+
+    private static readonly Entry[] Entries =
+    [
+        Value("--scene", "INDEX|NAME", "Open this scene first: a build index, a scene name, or a scene file (.json).", (r, v) => r.Options = r.Options with { Scene = v }),
+        Switch("--headless", "Run the frame loop with no window and no sound, as fast as possible.", r => r.Options = r.Options with { Headless = true }),
+        new("--frames", "N", "Stop after this many frames.", (r, v) => Whole(v, "--frames", 1, n => r.Options = r.Options with { Frames = n })),
+        new("--seconds", "S", "Stop after this much game time.", (r, v) => Seconds(v, "--seconds", allowZero: false, s => r.Options = r.Options with { Seconds = s })),
+        new("--fixed-step", "SECONDS", "Seconds handed to every frame (1/60 by default; also in the window).", (r, v) => Step(v, s => r.Options = r.Options with { FixedStep = s })),
+        Value("--screenshot", "FILE.png", "Save what the window shows at --at seconds to this PNG file, then exit.", (r, v) => r.Options = r.Options with { Screenshot = v }),
+        new("--at", "SECONDS", "Game time of the screenshot (0 = the first frame).", (r, v) => Seconds(v, "--at", allowZero: true, s => r.Options = r.Options with { At = s })),
+        Value("--prefs", "FILE", "Use this preference file instead of the one in the user's folder.", (r, v) => r.Options = r.Options with { Prefs = v }),
+        Value("--log", "FILE", "Write the debug log to this file, one line per entry.", (r, v) => r.Options = r.Options with { Log = v }),
+        Value("--until-scene", "INDEX|NAME", "Exit 0 as soon as this scene has started; 1 if it has not when --seconds run out.", (r, v) => r.Options = r.Options with { UntilScene = v }),
+        Switch("--fullscreen", "Start in full screen (F11 toggles).", r => r.Options = r.Options with { FullScreen = true }),
+        Switch("--mute", "Start with the sound muted (M toggles).", r => r.Options = r.Options with { Mute = true }),
+        Switch("--autoplay", "Let the built-in player play the game.", r => r.Options = r.Options with { Autoplay = true }),
+        new("--ads", "MODE", "How the local test ad networks answer: fill, no-fill, slow or failing (config.json by default).", (r, v) => AdMode(v, m => r.Options = r.Options with { Ads = m })),
+        new("--size", "WIDTHxHEIGHT", "Window size in pixels (1152x768 by default).", (r, v) => Size(v, (w, h) => r.Options = r.Options with { WindowWidth = w, WindowHeight = h })),
+        new("--monkey", "SEED", "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", (r, v) => Whole(v, "--monkey", 0, n => r.Options = r.Options with { Monkey = n })),
+        Value("--stats", "FILE", "Write frame times to this file: one line per frame, then a summary.", (r, v) => r.Options = r.Options with { Stats = v }),
+        Switch("--unthrottled", "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks).", r => r.Options = r.Options with { Unthrottled = true }),
+    ];
+
+    private static readonly string[] HelpNames = ["--help", "-h", "-?"];
+
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        var scene = new Option<string>("--scene") { Description = "Open this scene first: a build index, a scene name, or a scene file (.json).", HelpName = "INDEX|NAME" };
-        var headless = new Option<bool>("--headless") { Description = "Run the frame loop with no window and no sound, as fast as possible." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames.", HelpName = "N", CustomParser = r => Whole(r, "--frames", 1) };
-        var seconds = new Option<double?>("--seconds") { Description = "Stop after this much game time.", HelpName = "S", CustomParser = r => Positive(r, "--seconds", allowZero: false) };
-        var fixedStep = new Option<float?>("--fixed-step") { Description = "Seconds handed to every frame (1/60 by default; also in the window).", HelpName = "SECONDS", CustomParser = r => Step(r) };
-        var screenshot = new Option<string>("--screenshot") { Description = "Save what the window shows at --at seconds to this PNG file, then exit.", HelpName = "FILE.png" };
-        var at = new Option<double?>("--at") { Description = "Game time of the screenshot (0 = the first frame).", HelpName = "SECONDS", CustomParser = r => Positive(r, "--at", allowZero: true) };
-        var prefs = new Option<string>("--prefs") { Description = "Use this preference file instead of the one in the user's folder.", HelpName = "FILE" };
-        var log = new Option<string>("--log") { Description = "Write the debug log to this file, one line per entry.", HelpName = "FILE" };
-        var untilScene = new Option<string>("--until-scene") { Description = "Exit 0 as soon as this scene has started; 1 if it has not when --seconds run out.", HelpName = "INDEX|NAME" };
-        var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
-        var mute = new Option<bool>("--mute") { Description = "Start with the sound muted (M toggles)." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game." };
-        var ads = new Option<string>("--ads") { Description = "How the local test ad networks answer: fill, no-fill, slow or failing (config.json by default).", HelpName = "MODE", CustomParser = r => AdMode(r) };
-        var monkey = new Option<int?>("--monkey") { Description = "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", HelpName = "SEED", CustomParser = r => Whole(r, "--monkey", 0) };
-        var stats = new Option<string>("--stats") { Description = "Write frame times to this file: one line per frame, then a summary.", HelpName = "FILE" };
-        var unthrottled = new Option<bool>("--unthrottled") { Description = "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks)." };
-        var size = new Option<(int, int)?>("--size") { Description = "Window size in pixels (1152x768 by default).", HelpName = "WIDTHxHEIGHT", CustomParser = r => Size(r) };
-
-        var root = new RootCommand("Satchel: a small production line that makes a bag.")
+        var reading = new Reading();
+        var errors = new List<string>();
+        for (var i = 0; i < args.Count; i++)
         {
-            scene, headless, frames, seconds, fixedStep, screenshot, at, prefs, log, untilScene, fullScreen, mute, autoplay, ads, size, monkey, stats, unthrottled,
-        };
-        root.Validators.Add(r =>
-        {
-            // Values that failed their own parse are already reported; read them as "not given".
-            T? Value<T>(Option<T> option)
+            var arg = args[i];
+            if (Array.IndexOf(HelpNames, arg) >= 0)
             {
-                try { return r.GetValue(option); }
-                catch (InvalidOperationException) { return default; }
+                WriteHelp(output);
+                return new Outcome(null, 0);
             }
-            var shot = Value(screenshot);
-            if (shot is not null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                r.AddError($"--screenshot needs a file ending in .png, not '{shot}'.");
-            if (shot is not null && Value(headless))
-                r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
-            if (r.GetResult(at) is not null && shot is null)
-                r.AddError("--at goes with --screenshot.");
-            var limit = Value(seconds);
-            if (shot is not null && limit is not null && (Value(at) ?? 0) > limit)
-                r.AddError("--at is later than --seconds: the run would end before the screenshot.");
-            if (r.GetResult(untilScene) is not null && r.GetResult(seconds) is null && r.GetResult(frames) is null)
-                r.AddError("--until-scene needs --seconds (or --frames): how long to wait for the scene.");
-            if (r.GetResult(stats) is not null && Value(headless))
-                r.AddError("--stats measures the window; it cannot be combined with --headless.");
-            if (r.GetResult(monkey) is not null && Value(autoplay))
-                r.AddError("--monkey and --autoplay are two players; choose one.");
-            foreach (var option in new[] { scene, untilScene, prefs, log, stats })
-                if (r.GetResult(option) is not null && string.IsNullOrWhiteSpace(Value(option))) r.AddError($"{option.Name} needs a value.");
-        });
-
-        var result = root.Parse(args);
-        if (result.Action is HelpAction)
-        {
-            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
-            return new Outcome(null, 0);
+            if (arg == "--version")
+            {
+                // --version answers by itself, as --help does: print, exit, no window.
+                output.WriteLine(Version());
+                return new Outcome(null, 0);
+            }
+            var name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            var entry = Find(name);
+            if (entry is null)
+            {
+                errors.Add($"Unrecognized command or argument '{arg}'.");
+                continue;
+            }
+            if (!reading.Given.Add(entry.Name))
+            {
+                errors.Add($"{entry.Name} is given more than once.");
+                continue;
+            }
+            if (entry.HelpName is null)
+            {
+                if (inline is not null) errors.Add($"{entry.Name} is a switch and takes no value, not '{inline}'.");
+                else entry.Take(reading, "");
+                continue;
+            }
+            var value = inline;
+            if (value is null && i + 1 < args.Count && !IsOption(args[i + 1])) value = args[++i];
+            if (value is null)
+            {
+                errors.Add($"{entry.Name} needs a value: {entry.HelpName}.");
+                continue;
+            }
+            if (entry.Take(reading, value) is { } problem) errors.Add(problem);
         }
-        if (result.Errors.Count == 0 && result.Action is not null)
+        if (errors.Count == 0) Check(reading, errors);
+        if (errors.Count > 0)
         {
-            // --version answers by itself, as --help does: print, exit, no window.
-            var code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
-            return new Outcome(null, code);
-        }
-        if (result.Errors.Count > 0)
-        {
-            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            foreach (var e in errors) error.WriteLine(e);
             error.WriteLine("Run with --help to see the options.");
             return new Outcome(null, UsageError);
         }
-        var wh = result.GetValue(size);
-        return new Outcome(new LaunchOptions
-        {
-            Scene = result.GetValue(scene),
-            Headless = result.GetValue(headless),
-            Frames = result.GetValue(frames),
-            Seconds = result.GetValue(seconds),
-            FixedStep = result.GetValue(fixedStep),
-            Screenshot = result.GetValue(screenshot),
-            At = result.GetValue(at) ?? 0,
-            Prefs = result.GetValue(prefs),
-            Log = result.GetValue(log),
-            UntilScene = result.GetValue(untilScene),
-            FullScreen = result.GetValue(fullScreen),
-            Mute = result.GetValue(mute),
-            Autoplay = result.GetValue(autoplay),
-            Ads = result.GetValue(ads),
-            Monkey = result.GetValue(monkey),
-            Stats = result.GetValue(stats),
-            Unthrottled = result.GetValue(unthrottled),
-            WindowWidth = wh?.Item1 ?? 1152,
-            WindowHeight = wh?.Item2 ?? 768,
-        }, 0);
+        return new Outcome(reading.Options, 0);
     }
 
-    private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-
-    private static int? Whole(ArgumentResult r, string name, int min)
+    /// <summary>Rules between options, once each has been read on its own.</summary>
+    private static void Check(Reading r, List<string> errors)
     {
-        var text = Token(r);
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
-        r.AddError($"{name} takes a whole number of at least {min}, not '{text}'.");
+        var o = r.Options;
+        var shot = o.Screenshot;
+        if (shot is not null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            errors.Add($"--screenshot needs a file ending in .png, not '{shot}'.");
+        if (shot is not null && o.Headless)
+            errors.Add("--screenshot needs the window; it cannot be combined with --headless.");
+        if (r.Given.Contains("--at") && shot is null)
+            errors.Add("--at goes with --screenshot.");
+        if (shot is not null && o.Seconds is { } limit && o.At > limit)
+            errors.Add("--at is later than --seconds: the run would end before the screenshot.");
+        if (o.UntilScene is not null && o.Seconds is null && o.Frames is null)
+            errors.Add("--until-scene needs --seconds (or --frames): how long to wait for the scene.");
+        if (o.Stats is not null && o.Headless)
+            errors.Add("--stats measures the window; it cannot be combined with --headless.");
+        if (o.Monkey is not null && o.Autoplay)
+            errors.Add("--monkey and --autoplay are two players; choose one.");
+        foreach (var (name, value) in new[] { ("--scene", o.Scene), ("--until-scene", o.UntilScene), ("--prefs", o.Prefs), ("--log", o.Log), ("--stats", o.Stats) })
+            if (value is not null && string.IsNullOrWhiteSpace(value)) errors.Add($"{name} needs a value.");
+    }
+
+    private static Entry? Find(string name)
+    {
+        foreach (var e in Entries)
+            if (e.Name == name) return e;
         return null;
     }
 
-    private static double? Positive(ArgumentResult r, string name, bool allowZero)
+    // A negative number is a value, not an option: "--at -1" must reach --at's own check.
+    private static bool IsOption(string arg) =>
+        arg.StartsWith('-') && arg.Length > 1 && !char.IsDigit(arg[1]) && arg[1] != '.';
+
+    private static void WriteHelp(TextWriter output)
     {
-        var text = Token(r);
+        output.WriteLine(Summary);
+        output.WriteLine();
+        output.WriteLine("Usage: Satchel [options]");
+        output.WriteLine();
+        output.WriteLine("Options:");
+        var rows = new List<(string Left, string Right)>();
+        foreach (var e in Entries) rows.Add((e.HelpName is null ? e.Name : $"{e.Name} <{e.HelpName}>", e.Description));
+        rows.Add(("--version", "Show version information."));
+        rows.Add(("-?, -h, --help", "Show help and usage information."));
+        var width = 0;
+        foreach (var (left, _) in rows) width = Math.Max(width, left.Length);
+        foreach (var (left, right) in rows) output.WriteLine($"  {left.PadRight(width)}  {right}");
+    }
+
+    private static string Version()
+    {
+        var assembly = typeof(LaunchCommandLine).Assembly;
+        return assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "0.0.0";
+    }
+
+    private static Entry Value(string name, string helpName, string description, Action<Reading, string> set) =>
+        new(name, helpName, description, (r, v) => { set(r, v); return null; });
+
+    private static Entry Switch(string name, string description, Action<Reading> set) =>
+        new(name, null, description, (r, _) => { set(r); return null; });
+
+    private static string? Whole(string text, string name, int min, Action<int> set)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) { set(n); return null; }
+        return $"{name} takes a whole number of at least {min}, not '{text}'.";
+    }
+
+    private static string? Seconds(string text, string name, bool allowZero, Action<double> set)
+    {
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && (v > 0 || (allowZero && v == 0)))
-            return v;
-        r.AddError($"{name} takes a number of seconds {(allowZero ? "of 0 or more" : "above 0")}, not '{text}'.");
-        return null;
+        {
+            set(v);
+            return null;
+        }
+        return $"{name} takes a number of seconds {(allowZero ? "of 0 or more" : "above 0")}, not '{text}'.";
     }
 
-    private static float? Step(ArgumentResult r)
+    private static string? Step(string text, Action<float> set)
     {
-        var text = Token(r);
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= MinFixedStep && v <= 1) return v;
-        r.AddError($"--fixed-step takes seconds per frame from {MinFixedStep.ToString(CultureInfo.InvariantCulture)} to 1, not '{text}'.");
-        return null;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= MinFixedStep && v <= 1) { set(v); return null; }
+        return $"--fixed-step takes seconds per frame from {MinFixedStep.ToString(CultureInfo.InvariantCulture)} to 1, not '{text}'.";
     }
 
-    private static string? AdMode(ArgumentResult r)
+    private static string? AdMode(string text, Action<string> set)
     {
-        var text = Token(r);
-        if (Satchel.Game.LocalAdConfig.ForMode(text) is not null) return text;
-        r.AddError($"--ads takes {string.Join(", ", Satchel.Game.LocalAdConfig.Modes)}, not '{text}'.");
-        return null;
+        if (Satchel.Game.LocalAdConfig.ForMode(text) is not null) { set(text); return null; }
+        return $"--ads takes {string.Join(", ", Satchel.Game.LocalAdConfig.Modes)}, not '{text}'.";
     }
 
-    private static (int, int)? Size(ArgumentResult r)
+    private static string? Size(string text, Action<int, int> set)
     {
-        var text = Token(r);
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
-            return (w, h);
-        r.AddError($"--size takes WIDTHxHEIGHT in pixels (64 to 16384 each), such as 1152x768, not '{text}'.");
-        return null;
+        {
+            set(w, h);
+            return null;
+        }
+        return $"--size takes WIDTHxHEIGHT in pixels (64 to 16384 each), such as 1152x768, not '{text}'.";
     }
 }

@@ -35,6 +35,9 @@ public sealed class CommandLineTests
     [InlineData("--size 10x10", "--size")]
     [InlineData("--scene", "--scene")]
     [InlineData("stray-word", "stray-word")]
+    [InlineData("--frames 2 --frames 3", "--frames")]
+    [InlineData("--mute=yes", "--mute")]
+    [InlineData("--frames=", "--frames")]
     public void Bad_input_is_refused_with_a_message_naming_it(string line, string named)
     {
         var (outcome, _, error) = Parse(line.Split(' '));
@@ -55,6 +58,9 @@ public sealed class CommandLineTests
             Scene = "Stage3", Headless = true, Frames = 12, Seconds = 2.5, FixedStep = 0.02f, Prefs = "p.json", Log = "l.txt",
             UntilScene = "4", FullScreen = true, Mute = true, Autoplay = true, WindowWidth = 800, WindowHeight = 600,
         }, outcome.Options);
+
+        var joined = Parse("--frames=7", "--scene=Stage1").Outcome.Options!;
+        Assert.Equal((7, "Stage1"), (joined.Frames, joined.Scene));
 
         var shot = Parse("--screenshot", "a.png", "--at", "1.5").Outcome.Options!;
         Assert.Equal(("a.png", 1.5), (shot.Screenshot, shot.At));

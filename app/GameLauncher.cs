@@ -100,6 +100,12 @@ public static class GameLauncher
             if (awaited is null) return Usage(error, "--until-scene: " + problem);
         }
 
+        // A pipe or a device named on the command line is refused; at the default place it is logged and play goes on in memory.
+        if (options.Prefs is { } prefsPath && PreferenceStore.NotAPlainFile(prefsPath) is { } notPlain)
+        {
+            error.WriteLine($"--prefs '{prefsPath}' {notPlain}: preferences are kept only in plain files.");
+            return LaunchCommandLine.UsageError;
+        }
         var prefs = new PreferenceStore(options.Prefs ?? PreferenceStore.DefaultPath(), log);
         IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : new BackgroundOpenedAudioDevice(log);
         audio.Muted = options.Mute;

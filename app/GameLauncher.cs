@@ -213,6 +213,7 @@ public static class GameLauncher
                 Unthrottled = options.Unthrottled,
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
+                ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,
                 FeedPointer = player is null,
                 BeforeStep = player,
                 AfterStep = () => rules.AfterStep(world, app.QuitRequested),

@@ -16,6 +16,9 @@ public static class LaunchCommandLine
     /// <summary>The shortest frame a run may ask for: any shorter and a run of seconds takes for ever.</summary>
     public const float MinFixedStep = 1e-4f;
 
+    /// <summary>The --at value that waits for a line on standard input instead of a moment of game time.</summary>
+    public const string WhenTold = "stdin";
+
     /// <summary>The outcome of parsing: options to run with, or an exit code to stop with at once.</summary>
     public readonly record struct Outcome(LaunchOptions? Options, int ExitCode);
 
@@ -42,7 +45,10 @@ public static class LaunchCommandLine
         new("--seconds", "S", "Stop after this much game time.", (r, v) => Seconds(v, "--seconds", allowZero: false, s => r.Options = r.Options with { Seconds = s })),
         new("--fixed-step", "SECONDS", "Seconds handed to every frame (1/60 by default; also in the window).", (r, v) => Step(v, s => r.Options = r.Options with { FixedStep = s })),
         Value("--screenshot", "FILE.png", "Save what the window shows at --at seconds to this PNG file, then exit.", (r, v) => r.Options = r.Options with { Screenshot = v }),
-        new("--at", "SECONDS", "Game time of the screenshot (0 = the first frame).", (r, v) => Seconds(v, "--at", allowZero: true, s => r.Options = r.Options with { At = s })),
+        new("--at", "SECONDS|stdin", "Game time of the screenshot (0 = the first frame), or 'stdin': the first frame drawn after a line arrives on standard input (tests that act on the window first).",
+            (r, v) => v == WhenTold
+                ? Told(r)
+                : Seconds(v, "--at", allowZero: true, s => r.Options = r.Options with { At = s })),
         Value("--prefs", "FILE", "Use this preference file instead of the one in the user's folder.", (r, v) => r.Options = r.Options with { Prefs = v }),
         Value("--log", "FILE", "Write the debug log to this file, one line per entry.", (r, v) => r.Options = r.Options with { Log = v }),
         Value("--until-scene", "INDEX|NAME", "Exit 0 as soon as this scene has started; 1 if it has not when --seconds run out.", (r, v) => r.Options = r.Options with { UntilScene = v }),
@@ -182,6 +188,12 @@ public static class LaunchCommandLine
 
     private static Entry Switch(string name, string description, Action<Reading> set) =>
         new(name, null, description, (r, _) => { set(r); return null; });
+
+    private static string? Told(Reading r)
+    {
+        r.Options = r.Options with { ScreenshotWhenTold = true };
+        return null;
+    }
 
     private static string? Whole(string text, string name, int min, Action<int> set)
     {

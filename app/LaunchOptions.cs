@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public float? FixedStep { get; init; }
     public string? Screenshot { get; init; }
     public double At { get; init; }
+    /// <summary>The screenshot waits for a line on standard input rather than for <see cref="At"/>.</summary>
+    public bool ScreenshotWhenTold { get; init; }
     public string? Prefs { get; init; }
     public string? Log { get; init; }
     public string? UntilScene { get; init; }

@@ -10,7 +10,7 @@ public static class GameSetup
 
     public static BuildList LoadBuildList(string assetRoot) => BuildList.Load(Path.Combine(assetRoot, "scenes", "build.json"));
 
-    public static ComponentRegistry Components() => ComponentRegistry.WithEngineTypes().AddAssembly(typeof(GameSetup).Assembly);
+    public static ComponentRegistry Components() => GameComponents.AddTo(ComponentRegistry.WithEngineTypes());
 
     public static GameConfig LoadConfig(string assetRoot) => GameConfig.Load(Path.Combine(assetRoot, "config.json"));
 }

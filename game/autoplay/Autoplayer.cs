@@ -66,11 +66,12 @@ public sealed class Autoplayer
         return true;
     }
 
-    private static IEnumerable<ScenePlayer> DefaultPlayers()
-    {
-        // Every ScenePlayer in the game joins; each scene's player lives beside the others in this folder.
-        foreach (var t in typeof(Autoplayer).Assembly.GetTypes())
-            if (typeof(ScenePlayer).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null)
-                yield return (ScenePlayer)Activator.CreateInstance(t)!;
-    }
+    // One player per scene; a new scene's player joins here (a test holds the list whole).
+    internal static IEnumerable<ScenePlayer> DefaultPlayers() =>
+    [
+        new ConsentPlayer(), new MenuPlayer(), new GalleryPlayer(),
+        new Stage1Player(), new Stage2Player(), new Stage3Player(), new Stage4Player(),
+        new Stage5Player(), new Stage6Player(), new Stage7Player(), new Stage8Player(),
+        new FinalPlayer(),
+    ];
 }

@@ -34,6 +34,8 @@ public sealed class DesktopHost : Game
     private bool _stepped;
     private bool _loadedThisFrame;
     private int? _exitAfterScreenshot;
+    private bool _cueSeen;
+    private bool _steppedAfterCue;
     private readonly float _step;
     private readonly Task<(TextPainter Painter, IReadOnlyList<string> Errors)> _text;
     private readonly ArtAhead _artAhead;
@@ -144,6 +146,8 @@ public sealed class DesktopHost : Game
         }
         _options.Stats?.Stepped(_world.Scenes.LoadPending, _world.Scenes.ActiveName);
         _stepped = true;
+        // A cue seen at the last draw counts from this step: the window's events were read after it.
+        _steppedAfterCue |= _cueSeen;
         IsMouseVisible = _world.CursorVisible;
 
         if (_options.AfterStep?.Invoke() is { } code) EndAfterStep(code);
@@ -159,6 +163,7 @@ public sealed class DesktopHost : Game
         _artAhead.Feed(_painter.Textures, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f).Height);
         _painter.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         LastDrawMilliseconds = _drawWatch.Elapsed.TotalMilliseconds;
+        _cueSeen |= _options.ScreenshotCue?.Given == true;
         if (ScreenshotDue && _options.ScreenshotFile is { } file)
         {
             _screenshotTaken = true;
@@ -191,8 +196,12 @@ public sealed class DesktopHost : Game
         }
     }
 
-    /// <summary>The world has stepped to the screenshot's moment of game time (scaled, as the scenes count it).</summary>
-    private bool ScreenshotDue => _options.ScreenshotFile is not null && !_screenshotTaken && _stepped && _world.Clock.Time >= _options.ScreenshotAt - 1e-4;
+    /// <summary>
+    /// The world has stepped to the screenshot's moment of game time (scaled, as the scenes count it),
+    /// or, with a cue, has stepped once on the window's events read after the cue was seen.
+    /// </summary>
+    private bool ScreenshotDue => _options.ScreenshotFile is not null && !_screenshotTaken && _stepped
+                                  && (_options.ScreenshotCue is null ? _world.Clock.Time >= _options.ScreenshotAt - 1e-4 : _steppedAfterCue);
 
     /// <summary>A rule ended the run: a screenshot due this frame is still drawn and saved first.</summary>
     private void EndAfterStep(int code)
@@ -207,7 +216,8 @@ public sealed class DesktopHost : Game
             _exitAfterScreenshot = code;
             return;
         }
-        _world.Log.Error($"The run ended at {_world.Clock.Time:0.###} s of game time, before the screenshot at {_options.ScreenshotAt:0.###} s.");
+        var moment = _options.ScreenshotCue is null ? $"at {_options.ScreenshotAt:0.###} s" : "asked for on standard input";
+        _world.Log.Error($"The run ended at {_world.Clock.Time:0.###} s of game time, before the screenshot {moment}.");
         Stop(ScreenshotFailed);
     }
 

@@ -19,6 +19,9 @@ public sealed class DesktopHostOptions
 
     public double ScreenshotAt { get; init; }
 
+    /// <summary>When given, the screenshot waits for this cue instead of <see cref="ScreenshotAt"/>.</summary>
+    public ScreenshotCue? ScreenshotCue { get; init; }
+
     /// <summary>False while autoplay drives the pointer, so the real mouse does not overwrite it.</summary>
     public bool FeedPointer { get; init; } = true;
 

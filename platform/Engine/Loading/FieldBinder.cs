@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -17,6 +18,10 @@ namespace Satchel.Engine.Loading;
 /// </summary>
 internal sealed class FieldBinder
 {
+    // The types scene data reaches (components, their records, lists and arrays) are kept whole by the
+    // release build, which roots the engine and game assemblies; their members are read, never searched for.
+    private const string KeptWhole = "Scene-bound types are kept whole: the engine and game assemblies are trimmer roots.";
+
     private static readonly Dictionary<Type, Dictionary<string, MemberInfo>> Members = new();
     private static readonly object Gate = new();
 
@@ -69,6 +74,9 @@ internal sealed class FieldBinder
         else ((PropertyInfo)m).SetValue(target, value);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
     private void Convert(JsonElement json, Type type, Action<object?> assign, Context ctx)
     {
         var nullable = Nullable.GetUnderlyingType(type);
@@ -159,7 +167,7 @@ internal sealed class FieldBinder
         {
             var elem = type.GetElementType()!;
             if (json.ValueKind != JsonValueKind.Array) throw ctx.Fail("expected an array");
-            var arr = Array.CreateInstance(elem, json.GetArrayLength());
+            var arr = Array.CreateInstanceFromArrayType(type, json.GetArrayLength());
             var i = 0;
             var field = ctx.Field;
             foreach (var item in json.EnumerateArray())
@@ -218,6 +226,7 @@ internal sealed class FieldBinder
         return v;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
     private static Dictionary<string, MemberInfo> MemberTable(Type type)
     {
         lock (Gate)

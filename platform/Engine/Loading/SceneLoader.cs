@@ -141,12 +141,12 @@ public sealed class SceneLoader
                 if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
                     throw new SceneLoadException(file, name, "components", "every component needs a \"type\"");
                 var typeName = typeEl.GetString()!;
-                var type = _registry.Find(typeName) ?? throw new SceneLoadException(file, name, "type", $"unknown component type '{typeName}'");
                 Component component;
-                try { component = (Component)Activator.CreateInstance(type)!; }
-                catch (System.Reflection.TargetInvocationException e)
+                try { component = _registry.Make(typeName) ?? throw new SceneLoadException(file, name, "type", $"unknown component type '{typeName}'"); }
+                catch (Exception e) when (e is not SceneLoadException)
                 {
-                    throw new SceneLoadException(file, name, typeName, "the component could not be made: " + e.InnerException?.Message, e);
+                    var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+                    throw new SceneLoadException(file, name, typeName, "the component could not be made: " + cause.Message, e);
                 }
                 ctx.Field = typeName;
                 _binder.BindObject(component, c, ctx, "type");

@@ -1,4 +1,4 @@
-using System.Linq.Expressions;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Satchel.Engine.Scene;
 
@@ -6,14 +6,14 @@ namespace Satchel.Engine.Messaging;
 
 /// <summary>
 /// Calls an operation by name on every behaviour of an object that has one. The operation is looked
-/// up once per behaviour type and name, compiled to a delegate and cached; later sends cost a
-/// dictionary probe per behaviour. Public and private instance operations both answer, as the
+/// up once per behaviour type and name and its invoker cached; later sends cost a dictionary probe
+/// per behaviour. Invokers rather than compiled code, so an ahead-of-time build needs no code generator. Public and private instance operations both answer, as the
 /// buttons and keyed tweens of the scene data name private steps too.
 /// </summary>
 public static class MessageDispatcher
 {
-    private static readonly Dictionary<(Type, string), Action<Behaviour>?> NoArg = new();
-    private static readonly Dictionary<(Type, string), Action<Behaviour, int>?> IntArg = new();
+    private static readonly Dictionary<(Type, string), MethodInvoker?> NoArg = new();
+    private static readonly Dictionary<(Type, string), MethodInvoker?> IntArg = new();
     private static readonly object Gate = new();
 
     public static int Send(SceneObject target, string method)
@@ -25,7 +25,8 @@ public static class MessageDispatcher
             if (list[i] is not Behaviour b || b.IsDestroyed) continue;
             var call = Resolve(NoArg, b.GetType(), method, null);
             if (call is null) continue;
-            try { call(b); }
+            try { call.Invoke(b); }
+            catch (TargetInvocationException e) { Report(target, b, method, e.InnerException ?? e); }
             catch (Exception e) { Report(target, b, method, e); }
             delivered++;
         }
@@ -41,7 +42,8 @@ public static class MessageDispatcher
             if (list[i] is not Behaviour b || b.IsDestroyed) continue;
             var call = Resolve(IntArg, b.GetType(), method, typeof(int));
             if (call is null) continue;
-            try { call(b, argument); }
+            try { call.Invoke(b, argument); }
+            catch (TargetInvocationException e) { Report(target, b, method, e.InnerException ?? e); }
             catch (Exception e) { Report(target, b, method, e); }
             delivered++;
         }
@@ -51,19 +53,21 @@ public static class MessageDispatcher
     private static void Report(SceneObject target, Behaviour b, string method, Exception e) =>
         target.World.Log.Error($"Message '{method}' to '{target.Name}' ({b.GetType().Name}) failed: {e.GetType().Name}: {e.Message}");
 
-    private static TDelegate? Resolve<TDelegate>(Dictionary<(Type, string), TDelegate?> cache, Type type, string method, Type? argType)
-        where TDelegate : Delegate
+    private static MethodInvoker? Resolve(Dictionary<(Type, string), MethodInvoker?> cache, Type type, string method, Type? argType)
     {
         lock (Gate)
         {
             if (cache.TryGetValue((type, method), out var cached)) return cached;
-            var built = Build<TDelegate>(type, method, argType);
+            var built = Build(type, method, argType);
             cache[(type, method)] = built;
             return built;
         }
     }
 
-    private static TDelegate? Build<TDelegate>(Type type, string method, Type? argType) where TDelegate : Delegate
+    // Behaviour types are kept whole by the release build (the engine and game assemblies are trimmer roots).
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types are kept whole: the engine and game assemblies are trimmer roots.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour types are kept whole: the engine and game assemblies are trimmer roots.")]
+    private static MethodInvoker? Build(Type type, string method, Type? argType)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
@@ -73,16 +77,7 @@ public static class MessageDispatcher
                 if (m.Name != method || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (argType is null ? ps.Length != 0 : ps.Length != 1 || ps[0].ParameterType != argType) continue;
-                var self = Expression.Parameter(typeof(Behaviour), "self");
-                var typed = Expression.Convert(self, type);
-                if (argType is null)
-                {
-                    var call = Expression.Call(typed, m);
-                    return Expression.Lambda<TDelegate>(call, self).Compile();
-                }
-                var arg = Expression.Parameter(argType, "arg");
-                var callArg = Expression.Call(typed, m, arg);
-                return Expression.Lambda<TDelegate>(callArg, self, arg).Compile();
+                return MethodInvoker.Create(m);
             }
         }
         return null;

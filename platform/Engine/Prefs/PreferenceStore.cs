@@ -140,8 +140,16 @@ public sealed class PreferenceStore
 
     internal byte[] Serialize()
     {
+        // Written by hand rather than by the reflecting serialiser: the store only ever holds whole numbers.
         var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
-        return JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in sorted) json.WriteNumber(key, value);
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private void Load(string path)

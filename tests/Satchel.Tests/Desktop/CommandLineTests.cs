@@ -28,6 +28,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot shot.png --headless", "--headless")]
     [InlineData("--at 2", "--at goes with --screenshot")]
     [InlineData("--screenshot shot.png --at -1", "--at")]
+    [InlineData("--screenshot shot.png --at Infinity", "--at")]
+    [InlineData("--at stdin", "--at goes with --screenshot")]
     [InlineData("--screenshot shot.png --at 5 --seconds 2", "--seconds")]
     [InlineData("--until-scene 3", "--until-scene needs --seconds")]
     [InlineData("--ads sometimes", "--ads")]
@@ -63,7 +65,10 @@ public sealed class CommandLineTests
         Assert.Equal((7, "Stage1"), (joined.Frames, joined.Scene));
 
         var shot = Parse("--screenshot", "a.png", "--at", "1.5").Outcome.Options!;
-        Assert.Equal(("a.png", 1.5), (shot.Screenshot, shot.At));
+        Assert.Equal(("a.png", 1.5, false), (shot.Screenshot, shot.At, shot.ScreenshotWhenTold));
+        // Told on standard input: no moment of game time, so no clash with a short --seconds.
+        var told = Parse("--screenshot", "a.png", "--at", "stdin", "--seconds", "0.5").Outcome.Options!;
+        Assert.Equal(("a.png", 0.0, true), (told.Screenshot, told.At, told.ScreenshotWhenTold));
         var plain = Parse().Outcome.Options!;
         Assert.Equal(new LaunchOptions(), plain);
     }

@@ -11,7 +11,7 @@ public sealed class FirstRunTests
     {
         using var scratch = new ScratchFolder();
         var run = GameProcess.Run(new[] { "--seconds", "1", "--prefs", scratch.File("prefs.json") },
-            new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" }, timeoutSeconds: 30);
+            new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" });
         Assert.False(run.TimedOut, "the game ran on with no display");
         Assert.Equal(3, run.ExitCode);
         var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -30,11 +30,20 @@ internal static class GameProcess
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, int timeoutSeconds = 60, string? gameDll = null, string? workingDirectory = null) =>
-        Start(args, environment, window, gameDll, workingDirectory).Finish(timeoutSeconds);
+    /// <summary>
+    /// How long a run may take before it is taken for hung and stopped. Runs end by themselves, on
+    /// game time or frames; this only keeps a hung one from holding the test run for ever.
+    /// </summary>
+    public const int HungAfterSeconds = WaitFor.HungAfterSeconds;
 
-    /// <summary>Starts the game and returns at once; <see cref="Running.Finish"/> waits for it.</summary>
-    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, string? gameDll = null, string? workingDirectory = null)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, int timeoutSeconds = HungAfterSeconds, string? gameDll = null, string? workingDirectory = null) =>
+        Start(args, environment, window, gameDll, workingDirectory: workingDirectory).Finish(timeoutSeconds);
+
+    /// <summary>
+    /// Starts the game and returns at once; <see cref="Running.Finish"/> waits for it. With
+    /// <paramref name="listening"/> its standard input stays open for <see cref="Running.Tell"/>.
+    /// </summary>
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, string? gameDll = null, bool listening = false, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -52,7 +61,7 @@ internal static class GameProcess
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
-        return new Running(Process.Start(psi)!);
+        return new Running(Process.Start(psi)!, listening);
     }
 
     /// <summary>A game process that is running, with its output gathered as it comes.</summary>
@@ -62,17 +71,24 @@ internal static class GameProcess
         private readonly StringBuilder _output = new();
         private readonly StringBuilder _error = new();
 
-        internal Running(Process process)
+        internal Running(Process process, bool listening)
         {
             _process = process;
-            process.StandardInput.Close();
+            if (!listening) process.StandardInput.Close();
             process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_error) _error.AppendLine(e.Data); };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
         }
 
-        public Result Finish(int timeoutSeconds = 60)
+        /// <summary>Sends one line to the game's standard input and closes it (the cue of --at stdin).</summary>
+        public void Tell(string line = "now")
+        {
+            _process.StandardInput.WriteLine(line);
+            _process.StandardInput.Close();
+        }
+
+        public Result Finish(int timeoutSeconds = HungAfterSeconds)
         {
             using var p = _process;
             var done = p.WaitForExit(timeoutSeconds * 1000);
@@ -85,7 +101,10 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>Runs a helper program (xdotool) on the test display; its exit code.</summary>
+    /// <summary>
+    /// Runs a helper program (xdotool) on the test display; its exit code. A helper that waits for
+    /// the window (search --sync) returns when the window is there; the limit only stops a hung one.
+    /// </summary>
     public static int Tool(string program, params string[] args)
     {
         var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -94,7 +113,7 @@ internal static class GameProcess
         using var p = Process.Start(psi)!;
         p.StandardOutput.ReadToEnd();
         p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(15_000)) p.Kill();
+        if (!p.WaitForExit(HungAfterSeconds * 1000)) p.Kill();
         p.WaitForExit();
         return p.ExitCode;
     }

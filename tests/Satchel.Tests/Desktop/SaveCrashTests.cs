@@ -15,7 +15,8 @@ public sealed class SaveCrashTests
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the crash script did not finish");
+        // Four short runs; the limit only stops a hung script.
+        Assert.True(p.WaitForExit(GameProcess.HungAfterSeconds * 1000), $"the crash script did not finish in {GameProcess.HungAfterSeconds} s");
         var (said, complained) = (await output, await error);
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{said}\n{complained}");
         Assert.Contains("4 kills: 0 broken", said);

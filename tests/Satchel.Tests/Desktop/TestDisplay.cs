@@ -53,12 +53,15 @@ internal static class TestDisplay
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{n}";
-            var deadline = DateTime.UtcNow.AddSeconds(10);
+            // Xvfb either makes its socket or exits (the display number was taken); a busy machine
+            // only makes it slower, so wait for one or the other, giving up only on a hung server.
+            var deadline = DateTime.UtcNow.AddSeconds(GameProcess.HungAfterSeconds);
             while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists(socket)) Thread.Sleep(25);
-            if (p.HasExited || !File.Exists(socket))
+            if (p.HasExited) continue;
+            if (!File.Exists(socket))
             {
-                if (!p.HasExited) p.Kill();
-                continue;
+                p.Kill();
+                throw new InvalidOperationException($"Xvfb on :{n} neither made its socket nor exited in {GameProcess.HungAfterSeconds} s.");
             }
             _server = p;
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();

@@ -10,6 +10,8 @@ namespace Satchel.Tests.Desktop;
 [Collection("Window")]
 public sealed class WholeLineWindowTests
 {
+    private const int HungAfterSeconds = 1800;
+
     private static readonly string[] Fast = { "--autoplay", "--mute", "--unthrottled", "--fixed-step", "0.0333333" };
 
     [WindowFact]
@@ -18,8 +20,10 @@ public sealed class WholeLineWindowTests
         using var scratch = new ScratchFolder();
         var prefs = scratch.File("prefs.json");
         Assert.False(File.Exists(prefs));
-        var line = GameProcess.Run(Fast.Concat(new[] { "--prefs", prefs, "--until-scene", "Final", "--seconds", "900" }), window: true, timeoutSeconds: 90);
-        Assert.False(line.TimedOut, "the line did not reach the final scene in time");
+        // The run's length is counted in game time (--seconds); the process limit only stops a hung
+        // run, far above the half-minute the line takes on an idle machine.
+        var line = GameProcess.Run(Fast.Concat(new[] { "--prefs", prefs, "--until-scene", "Final", "--seconds", "900" }), window: true, timeoutSeconds: HungAfterSeconds);
+        Assert.False(line.TimedOut, $"the game neither reached the final scene nor ran out of its 900 s of game time in {HungAfterSeconds} s: it hung\n{line.Error}");
         Assert.True(line.ExitCode == 0, $"the final scene was not reached: exit code {line.ExitCode}\n{line.Error}");
         Assert.True(File.Exists(prefs), "the run through consent saved no preferences");
 

@@ -64,6 +64,7 @@ public sealed class WindowTests
     [InlineData("--frames 30 --at 0.5", 0)]
     [InlineData("--seconds 0.5 --at 0.5", 0)]
     [InlineData("--frames 5 --at 3", 3)]
+    [InlineData("--frames 5 --at stdin", 3)] // standard input is closed: the cue never comes
     public void The_screenshot_is_taken_at_its_time_or_the_run_fails(string limits, int expected)
     {
         using var scratch = new ScratchFolder();
@@ -109,7 +110,10 @@ public sealed class WindowTests
         Assert.True(MathF.Abs(centre - expected) <= 5f, $"the panel is at {centre} px; at frame {frame} it is at {expected} px");
     }
 
-    /// <summary>The window is made smaller while it runs: the next frames fill the new size, letterboxed.</summary>
+    /// <summary>
+    /// The window is made smaller while it runs: the next frames fill the new size, letterboxed. The
+    /// picture is cued once X has resized the window, so it is of a frame drawn after the resize.
+    /// </summary>
     [WindowFact(Needs = "xdotool")]
     public void A_resized_window_draws_at_its_new_size()
     {
@@ -117,14 +121,20 @@ public sealed class WindowTests
         var png = scratch.File("resized.png");
         var game = GameProcess.Start(new[]
         {
-            "--scene", GameProcess.FixtureScene, "--screenshot", png, "--at", "2.5", "--prefs", scratch.File("prefs.json"), "--seconds", "10",
-        }, window: true);
-        // Wait for the window to be mapped, then resize it the way a window manager would.
-        Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--sync", "--name", "^Satchel$"));
-        Thread.Sleep(400);
-        Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowsize", "900", "800"));
-        var run = game.Finish();
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+            "--scene", GameProcess.FixtureScene, "--screenshot", png, "--at", "stdin", "--prefs", scratch.File("prefs.json"), "--seconds", "600",
+        }, window: true, listening: true);
+        try
+        {
+            // Resize it the way a window manager would, once it is mapped.
+            GameWindow.WaitShown();
+            GameWindow.Do("resize the window", "windowsize", "--sync", "%1", "900", "800");
+            game.Tell();
+        }
+        finally
+        {
+            var run = game.Finish();
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        }
         CheckCard(png, 900, 800);
     }
 
@@ -143,14 +153,25 @@ public sealed class WindowTests
         var png = scratch.File("press.png");
         var game = GameProcess.Start(new[]
         {
-            "--scene", GameProcess.FixtureScene, "--size", "900x800", "--screenshot", png, "--at", "2.5", "--prefs", scratch.File("prefs.json"), "--seconds", "10",
-        }, window: true);
-        Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--sync", "--name", "^Satchel$"));
-        Thread.Sleep(400);
-        if (x >= 0)
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowfocus", "mousemove", "--window", "%1", x.ToString(), y.ToString(), "mousedown", "1"));
-        var run = game.Finish();
-        GameProcess.Tool("/usr/bin/xdotool", "mouseup", "1");
+            "--scene", GameProcess.FixtureScene, "--size", "900x800", "--screenshot", png, "--at", "stdin", "--prefs", scratch.File("prefs.json"), "--seconds", "600",
+        }, window: true, listening: true);
+        GameProcess.Result run;
+        try
+        {
+            GameWindow.WaitShown();
+            if (x >= 0)
+            {
+                GameWindow.Focus();
+                GameWindow.Do("hold the mouse on the window", "mousemove", "--sync", "--window", "%1", x.ToString(), y.ToString(), "mousedown", "1");
+            }
+            // The picture is of a frame that has read the press.
+            game.Tell();
+        }
+        finally
+        {
+            run = game.Finish();
+            GameWindow.Input("mouseup", "1");
+        }
         Assert.True(run.ExitCode == 0, $"{what}: exit code {run.ExitCode}\n{run.Error}");
         using var image = SKBitmap.Decode(png);
         var centre = image.GetPixel(450, 634); // the white triangle in the button's middle
@@ -173,29 +194,28 @@ public sealed class WindowTests
         var prefs = scratch.File("prefs.json");
         var log = scratch.File("log.txt");
         File.WriteAllText(prefs, "{\"result_gdpr\": 1, \"Privacy\": 1}");
-        var game = GameProcess.Start(new[] { "--scene", "HubDemo", "--seconds", "60", "--prefs", prefs, "--log", log, "--mute" }, window: true);
+        var game = GameProcess.Start(new[] { "--scene", "HubDemo", "--seconds", "600", "--prefs", prefs, "--log", log, "--mute" }, window: true);
         try
         {
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--sync", "--name", "^Satchel$"));
-            Thread.Sleep(400);
+            GameWindow.WaitShown();
+            GameWindow.Focus();
             // The exit control sits at canvas (-516, 306): window (60, 78) at 1152 × 768.
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowfocus", "mousemove", "--window", "%1", "60", "78"));
-            Thread.Sleep(400);
+            GameWindow.Do("move the mouse onto the exit control", "mousemove", "--sync", "--window", "%1", "60", "78");
+            string[] Heard() => File.Exists(log) ? File.ReadAllLines(log).Where(l => l is "in" or "out" or "update").ToArray() : Array.Empty<string>();
             var expected = lines.Split(',');
             for (var i = 0; i < expected.Length; i++)
             {
-                Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", how, what));
-                Thread.Sleep(400);
+                // Each press waits for the one before to be answered, so two never share a frame.
+                Assert.Equal(0, GameWindow.Input(how, what));
+                var n = i + 1;
+                WaitFor.That(() => Heard().Length >= n, $"press {n} to be answered in the log ({string.Join(", ", Heard())} so far)");
             }
-            string[] Heard() => File.ReadAllLines(log).Where(l => l is "in" or "out" or "update").ToArray();
-            // A busy machine may be a few frames behind the last press.
-            for (var waited = 0; waited < 5000 && Heard().Length < expected.Length; waited += 100) Thread.Sleep(100);
             Assert.Equal(expected, Heard());
         }
         finally
         {
-            GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowclose");
-            game.Finish(10);
+            GameWindow.Close();
+            game.Finish();
         }
     }
 

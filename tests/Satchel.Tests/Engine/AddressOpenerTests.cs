@@ -45,22 +45,25 @@ public sealed class AddressOpenerTests : IDisposable
         var log = new DebugLog();
         var reported = new TaskCompletionSource<Action>();
         Assert.True(AddressOpener.Open("https://example.org/a b", log, a => reported.TrySetResult(a), Path.GetDirectoryName(opener)));
+        var opened = Path.Combine(_dir, "opened");
         if (expected is null)
         {
+            // The opener has run once its file is written; a report of it would follow at once.
+            WaitFor.That(() => File.Exists(opened) && File.ReadAllText(opened).EndsWith('\n'), "the opener to be run");
             var first = await Task.WhenAny(reported.Task, Task.Delay(TimeSpan.FromSeconds(1)));
             Assert.False(first == reported.Task, "a successful opener was reported");
             Assert.Empty(log.Errors);
         }
         else
         {
-            var report = await reported.Task.WaitAsync(TimeSpan.FromSeconds(10));
+            var report = await WaitFor.Result(reported.Task, "the failed opener's report");
             Assert.Empty(log.Errors); // nothing is written until the frame runs the report
             report();
             var line = Assert.Single(log.Errors);
             Assert.Contains(expected, line);
             Assert.Contains(opener, line);
         }
-        Assert.Equal("https://example.org/a%20b", File.ReadAllText(Path.Combine(_dir, "opened")).Trim());
+        Assert.Equal("https://example.org/a%20b", File.ReadAllText(opened).Trim());
     }
 
     [Fact]

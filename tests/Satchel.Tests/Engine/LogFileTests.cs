@@ -54,14 +54,14 @@ public class LogFileTests
         var kindBefore = Satchel.Engine.Files.PathKinds.Of(path);
         var log = new DebugLog { Retain = false };
         var error = new StringWriter();
-        using (var file = await Task.Run(() => LogFile.Open(path, log, error, maxBytes: 4096)).WaitAsync(TimeSpan.FromSeconds(60)))
+        using (var file = await WaitFor.Result(Task.Run(() => LogFile.Open(path, log, error, maxBytes: 4096)), "the log to open"))
         {
             Fill(log);
             Assert.True(file.IsOpen, $"{kind}: the log stopped: {error}");
         }
         Assert.Equal(kindBefore, Satchel.Engine.Files.PathKinds.Of(path));
         Assert.Equal("", error.ToString());
-        if (reader is not null) Assert.True(await reader.WaitAsync(TimeSpan.FromSeconds(60)) > 2_000 * 40, "the pipe's reader did not get the lines");
+        if (reader is not null) Assert.True(await WaitFor.Result(reader, "the pipe's reader to get the last line") > 2_000 * 40, "the pipe's reader did not get the lines");
         if (kind == "link to a file")
         {
             Assert.Equal(target, new FileInfo(path).LinkTarget);
@@ -77,7 +77,7 @@ public class LogFileTests
         using var scratch = new Satchel.Tests.Desktop.ScratchFolder();
         var pipe = SpecialFiles.Pipe(scratch.File("log.txt"));
         var opening = Task.Run(() => LogFile.Open(pipe, new DebugLog(), TextWriter.Null));
-        var e = await Assert.ThrowsAsync<IOException>(() => opening.WaitAsync(TimeSpan.FromSeconds(60)));
+        var e = await Assert.ThrowsAsync<IOException>(() => opening.WaitAsync(TimeSpan.FromSeconds(WaitFor.HungAfterSeconds)));
         Assert.Contains("nothing reads", e.Message);
     }
 }

@@ -125,7 +125,7 @@ public class PreferenceStoreTests : IDisposable
         var path = Make(kind);
         var before = Satchel.Engine.Files.PathKinds.Of(path);
         var log = new DebugLog();
-        var store = await Task.Run(() => new PreferenceStore(path, log)).WaitAsync(TimeSpan.FromSeconds(60));
+        var store = await WaitFor.Result(Task.Run(() => new PreferenceStore(path, log)), "the store to open");
         Assert.Empty(store.Values);
         Assert.Null(store.SetAsidePath);
         Assert.Contains(why, PreferenceStore.NotAPlainFile(path));
@@ -148,7 +148,7 @@ public class PreferenceStoreTests : IDisposable
         var path = Make(kind);
         var log = new DebugLog();
         // Reading a pipe or a device would never end: the store must not try.
-        var store = await Task.Run(() => new PreferenceStore(path, log)).WaitAsync(TimeSpan.FromSeconds(10));
+        var store = await WaitFor.Result(Task.Run(() => new PreferenceStore(path, log)), $"the store to open over a {kind}");
         Assert.Empty(store.Values);
         Assert.NotNull(store.SetAsidePath);
         Assert.Contains(log.Errors, e => e.Contains(why) && e.Contains("kept it as"));

@@ -1,0 +1,65 @@
+using Satchel.Engine.Loading;
+using Satchel.Game.Ads;
+using Satchel.Game.Effects;
+using Satchel.Game.Frame;
+using Satchel.Game.Menus;
+using Satchel.Game.Stages;
+
+namespace Satchel.Game;
+
+/// <summary>
+/// The game's scripts that scene files may name, listed once so that nothing is looked for by
+/// reflection when the game runs. A new script joins here; a test fails until it does.
+/// </summary>
+public static class GameComponents
+{
+    public static ComponentRegistry AddTo(ComponentRegistry registry) => registry
+        .Add<AdScreen>()
+        .Add<Ads.Ads>()
+        .Add<ArrowEffect>()
+        .Add<BgSoundController>()
+        .Add<BlinkEffect>()
+        .Add<ButtonEffect>()
+        .Add<CollisionScript>()
+        .Add<DownArrowEffect>()
+        .Add<Drag>()
+        .Add<Eating>()
+        .Add<Eye>()
+        .Add<Final>()
+        .Add<FollowWorldObject>()
+        .Add<GDPR>()
+        .Add<Gallery>()
+        .Add<GalleryDoor>()
+        .Add<ImageFadeInOut>()
+        .Add<LeftArrowEffect>()
+        .Add<LoopRotate>()
+        .Add<MainMenu>()
+        .Add<ParentalGate>()
+        .Add<PauseScript>()
+        .Add<QuitBox>()
+        .Add<Rotation>()
+        .Add<ScaleBtnEffect>()
+        .Add<ScrollScript>()
+        .Add<Sel>()
+        .Add<SlideEffect>()
+        .Add<SoundManager>()
+        .Add<ToolkitButton>()
+        .Add<TweenHelper>()
+        .Add<UIButtonSound>()
+        .Add<bgScrollling>()
+        .Add<loading>()
+        .Add<s1_Loading>()
+        .Add<s1_drag>()
+        .Add<s2_Truck>()
+        .Add<s2_drag>()
+        .Add<s3_Unloading>()
+        .Add<s4_Cutting>()
+        .Add<s4_drag>()
+        .Add<s5_Assemble>()
+        .Add<s5_drag>()
+        .Add<s6_Mini>()
+        .Add<s7_Paint>()
+        .Add<s7_drag>()
+        .Add<s8_Decor>()
+        .Add<stichCol>();
+}

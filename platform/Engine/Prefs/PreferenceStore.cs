@@ -274,7 +274,14 @@ public sealed class PreferenceStore
     {
         _values.Clear();
         // The plain file itself is moved (through a link, the file it leads to); the link stays.
+        // Nothing but a plain file is ever moved, whatever led here: a device renamed is the system's.
         var file = Target!;
+        if (PathKinds.Of(file) != PathKind.Regular)
+        {
+            Target = null;
+            _log?.Error($"Preferences file '{path}' could not be read ({why}) and is not a plain file, so it is left as it is; the game goes on with preferences in memory.");
+            return;
+        }
         for (var tries = 0; tries < 100; tries++)
         {
             string aside;

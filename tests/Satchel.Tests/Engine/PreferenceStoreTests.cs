@@ -96,7 +96,9 @@ public class PreferenceStoreTests : IDisposable
             case "device":
                 return SpecialFiles.NullDevice(PrefsFile);
             case "link to a device":
-                File.CreateSymbolicLink(PrefsFile, "/dev/zero");
+                // A device of the test's own where it can make one: a fault that renames it harms nothing.
+                var device = SpecialFiles.NullDevice(Path.Combine(_dir, "device"));
+                File.CreateSymbolicLink(PrefsFile, device == "/dev/null" ? "/dev/zero" : device);
                 break;
             case "folder":
                 Directory.CreateDirectory(PrefsFile);

@@ -23,6 +23,9 @@ public static class GameLauncher
     /// <summary>The window could not be opened or the run failed outside the game's own frame guard.</summary>
     public const int HostFailure = 3;
 
+    /// <summary>The game's assets folder is not beside the program: its files are incomplete, as with a faulty scene file.</summary>
+    public const int AssetsMissing = LaunchCommandLine.UsageError;
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         var log = new DebugLog { Retain = false };
@@ -66,7 +69,11 @@ public static class GameLauncher
 
     private static int RunWithLog(LaunchOptions options, DebugLog log, TextWriter error)
     {
-        var assetRoot = GameSetup.DefaultAssetRoot;
+        if (AssetRoot.Find(AssetRoot.ProgramFolder) is not { } assetRoot)
+        {
+            error.WriteLine($"The game's assets folder '{AssetRoot.Candidates(AssetRoot.ProgramFolder)[0]}' is missing: unpack the game again.");
+            return AssetsMissing;
+        }
         BuildList buildList;
         try { buildList = GameSetup.LoadBuildList(assetRoot); }
         catch (Exception e) when (e is IOException or SceneLoadException or System.Text.Json.JsonException or UnauthorizedAccessException)
@@ -132,10 +139,15 @@ public static class GameLauncher
                 return networks;
             },
         });
+        // One switch: as this run asks, else as the grown-ups' setting says.
+        world.FocusRing.ScanSeconds = options.SwitchScan ?? Satchel.Game.Frame.SwitchScanSetting.Read(prefs);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.
-        Action? player = options.Autoplay ? new Autoplayer(world).BeforeFrame : null;
+        var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, _ => AutoplayInput.Pointer };
+        // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
+        if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Focus.FocusRing.DefaultScanSeconds;
+        Action? player = options.Autoplay ? new Autoplayer(world, input).BeforeFrame : null;
         Monkey? monkey = null;
         if (options.Monkey is { } seed)
         {
@@ -204,13 +216,14 @@ public static class GameLauncher
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
                 Stats = stats,
-                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene),
+                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs),
                 Title = title,
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
                 FullScreen = options.FullScreen,
                 FixedStep = options.FixedStep,
                 Unthrottled = options.Unthrottled,
+                SmoothAll = options.SmoothAll,
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
                 ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,

@@ -55,10 +55,13 @@ public static class LaunchCommandLine
         Switch("--fullscreen", "Start in full screen (F11 toggles).", r => r.Options = r.Options with { FullScreen = true }),
         Switch("--mute", "Start with the sound muted (M toggles).", r => r.Options = r.Options with { Mute = true }),
         Switch("--autoplay", "Let the built-in player play the game.", r => r.Options = r.Options with { Autoplay = true }),
+        new("--autoplay-input", "MODE", "How autoplay plays: pointer (a mouse), keys (Tab, Enter and the arrows) or switch (one switch, with the scan on).", (r, v) => InputMode(v, m => r.Options = r.Options with { AutoplayInput = m })),
+        new("--switch-scan", "SECONDS", "Turn on one-switch scanning for this run: the focus moves on every SECONDS (0.1 to 60) and Space or any other key selects.", (r, v) => ScanPace(v, s => r.Options = r.Options with { SwitchScan = s })),
         new("--ads", "MODE", "How the local test ad networks answer: fill, no-fill, slow or failing (config.json by default).", (r, v) => AdMode(v, m => r.Options = r.Options with { Ads = m })),
         new("--size", "WIDTHxHEIGHT", "Window size in pixels (1152x768 by default).", (r, v) => Size(v, (w, h) => r.Options = r.Options with { WindowWidth = w, WindowHeight = h })),
         new("--monkey", "SEED", "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", (r, v) => Whole(v, "--monkey", 0, n => r.Options = r.Options with { Monkey = n })),
         Value("--stats", "FILE", "Write frame times to this file: one line per frame, then a summary.", (r, v) => r.Options = r.Options with { Stats = v }),
+        Switch("--smooth-all", "Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).", r => r.Options = r.Options with { SmoothAll = true }),
         Switch("--unthrottled", "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks).", r => r.Options = r.Options with { Unthrottled = true }),
     ];
 
@@ -143,6 +146,8 @@ public static class LaunchCommandLine
             errors.Add("--until-scene needs --seconds (or --frames): how long to wait for the scene.");
         if (o.Stats is not null && o.Headless)
             errors.Add("--stats measures the window; it cannot be combined with --headless.");
+        if (o.AutoplayInput is not null && !o.Autoplay)
+            errors.Add("--autoplay-input goes with --autoplay.");
         if (o.Monkey is not null && o.Autoplay)
             errors.Add("--monkey and --autoplay are two players; choose one.");
         foreach (var (name, value) in new[] { ("--scene", o.Scene), ("--until-scene", o.UntilScene), ("--prefs", o.Prefs), ("--log", o.Log), ("--stats", o.Stats) })
@@ -199,6 +204,25 @@ public static class LaunchCommandLine
     {
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) { set(n); return null; }
         return $"{name} takes a whole number of at least {min}, not '{text}'.";
+    }
+
+    private static readonly string[] InputModes = ["pointer", "keys", "switch"];
+
+    private static string? InputMode(string text, Action<string> set)
+    {
+        if (Array.IndexOf(InputModes, text) < 0) return $"--autoplay-input takes {string.Join(", ", InputModes)}, not '{text}'.";
+        set(text);
+        return null;
+    }
+
+    private static string? ScanPace(string text, Action<float> set)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0.1f && v <= 60f)
+        {
+            set(v);
+            return null;
+        }
+        return $"--switch-scan takes seconds from 0.1 to 60, not '{text}'.";
     }
 
     private static string? Seconds(string text, string name, bool allowZero, Action<double> set)

@@ -19,6 +19,10 @@ public sealed record LaunchOptions
     public bool FullScreen { get; init; }
     public bool Mute { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>How autoplay plays: "pointer" (the default), "keys" or "switch".</summary>
+    public string? AutoplayInput { get; init; }
+    /// <summary>One-switch scanning for this run, seconds between steps; null = as the preferences say.</summary>
+    public float? SwitchScan { get; init; }
     /// <summary>How the local test ad networks answer; null = as config.json says.</summary>
     public string? Ads { get; init; }
     /// <summary>The seed of the random player, when it plays.</summary>
@@ -27,6 +31,8 @@ public sealed record LaunchOptions
     public string? Stats { get; init; }
     /// <summary>Draw as fast as possible in the window (game time still moves by the fixed step).</summary>
     public bool Unthrottled { get; init; }
+    /// <summary>Draw every picture smoothly filtered and blended (to compare pictures and renderer costs).</summary>
+    public bool SmoothAll { get; init; }
     public int WindowWidth { get; init; } = 1152;
     public int WindowHeight { get; init; } = 768;
 }

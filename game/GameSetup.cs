@@ -5,8 +5,9 @@ namespace Satchel.Game;
 /// <summary>What a host needs to run the game: where its files are, its scenes, its script types and its configuration.</summary>
 public static class GameSetup
 {
-    /// <summary>The assets folder next to the running program.</summary>
-    public static string DefaultAssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>The running program's assets folder (<see cref="AssetRoot"/>); where it should be when it is missing.</summary>
+    public static string DefaultAssetRoot =>
+        AssetRoot.Find(AssetRoot.ProgramFolder) ?? AssetRoot.Candidates(AssetRoot.ProgramFolder)[0];
 
     public static BuildList LoadBuildList(string assetRoot) => BuildList.Load(Path.Combine(assetRoot, "scenes", "build.json"));
 

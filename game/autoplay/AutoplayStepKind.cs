@@ -8,4 +8,13 @@ internal enum AutoplayStepKind
     KeyDown,
     KeyUp,
     WaitRealSeconds,
+    /// <summary>Until the focus is on the control at the point: Tab along the ring, or wait for the scan.</summary>
+    FocusOn,
+    /// <summary>Press the focused control: Enter, a held control's own key, or the switch.</summary>
+    SelectDown,
+    SelectUp,
+    /// <summary>While a carried piece glides to its place.</summary>
+    WaitGlide,
+    /// <summary>Drop the piece the keys still carry, if they do.</summary>
+    Drop,
 }

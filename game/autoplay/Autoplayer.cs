@@ -17,10 +17,10 @@ public sealed class Autoplayer
     private int _seenLoads = -1;
     private ScenePlayer? _current;
 
-    public Autoplayer(World world)
+    public Autoplayer(World world, AutoplayInput input = AutoplayInput.Pointer)
     {
         _world = world;
-        _hand = new AutoplayHand(world);
+        _hand = new AutoplayHand(world, input);
         foreach (var p in DefaultPlayers()) Add(p);
     }
 

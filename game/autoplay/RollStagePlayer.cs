@@ -5,23 +5,20 @@ namespace Satchel.Game.Autoplay;
 
 /// <summary>
 /// The roll stages: watch for the roll on offer (the one that has become draggable and popped up),
-/// carry it to <see cref="Target"/>, and press "next" once it has grown in.
+/// carry it where its drag says it goes, and press "next" once it has grown in.
 /// </summary>
 public abstract class RollStagePlayer<TDrag> : ScenePlayer where TDrag : StageDrag
 {
-    /// <summary>Where a child carries a roll: well inside the target box.</summary>
-    protected abstract Vector3 Target { get; }
-
     public override void Plan(AutoplayHand hand)
     {
         var world = hand.World;
         for (var i = 1; i <= 5; i++)
         {
             var roll = world.Find("roll" + i);
-            if (roll?.GetComponent<TDrag>() is not { IsStarted: true }) continue;
-            if (roll.Transform.LocalScale.X < 0.8f) return;
+            if (roll?.GetComponent<TDrag>() is not { IsStarted: true } drag) continue;
+            if (roll.Transform.LocalScale.X < 0.8f || !drag.TryGetCarryTarget(out var target)) return;
             hand.Wait(0.3f);
-            hand.Drag(roll.Transform.Position, Target, frames: 30);
+            hand.Drag(roll.Transform.Position, target, frames: 30);
             hand.Wait(0.4f);
             return;
         }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Satchel.Game.Stages;
 
 namespace Satchel.Game.Autoplay;
@@ -7,6 +6,4 @@ namespace Satchel.Game.Autoplay;
 public sealed class Stage1Player : RollStagePlayer<s1_drag>
 {
     public override string SceneName => "Stage1";
-
-    protected override Vector3 Target => new(0.9f, 0.3f, 0);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Satchel.Game.Stages;
 
 namespace Satchel.Game.Autoplay;
@@ -7,7 +6,4 @@ namespace Satchel.Game.Autoplay;
 public sealed class Stage3Player : RollStagePlayer<s2_drag>
 {
     public override string SceneName => "Stage3";
-
-    // Over the pallet, well inside the pile box.
-    protected override Vector3 Target => new(-3f, -1.2f, 0);
 }

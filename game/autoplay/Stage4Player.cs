@@ -31,13 +31,13 @@ public sealed class Stage4Player : ScenePlayer
         for (var k = 1; k <= 2; k++)
         {
             var tool = world.Find("tool" + k);
-            if (tool?.GetComponent<s4_drag>() is not { IsStarted: true }) continue;
-            // The ring sits in the open outline, over its cutting box.
-            if (world.Find("target") is not { } ring) return;
+            if (tool?.GetComponent<s4_drag>() is not { IsStarted: true } drag) continue;
+            // The tip goes into the ring in the open outline, over its cutting box.
+            if (!drag.TryGetCarryTarget(out var ring)) return;
             var tip = tool.Transform.Position;
             var grip = tip + Grip;
             hand.Wait(0.4f);
-            hand.Drag(grip, grip + (ring.Transform.Position - tip), frames: 36);
+            hand.Drag(grip, grip + (ring - tip), frames: 36);
             hand.Wait(0.3f);
             return;
         }

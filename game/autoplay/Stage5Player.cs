@@ -32,10 +32,10 @@ public sealed class Stage5Player : ScenePlayer
         foreach (var n in Order)
         {
             var piece = world.Find(prefix + n);
-            if (piece?.GetComponent<s5_drag>() is not { IsStarted: true, IsDestroyPending: false }) continue;
-            if (world.Find(piece.Name + "a") is not { } place) continue;
+            if (piece?.GetComponent<s5_drag>() is not { IsStarted: true, IsDestroyPending: false } drag) continue;
+            if (!drag.TryGetCarryTarget(out var place)) continue;
             hand.Wait(0.25f);
-            hand.Drag(piece.Transform.Position, place.Transform.Position, frames: 24);
+            hand.Drag(piece.Transform.Position, place, frames: 24);
             hand.Wait(0.3f);
             return true;
         }

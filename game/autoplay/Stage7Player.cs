@@ -11,9 +11,6 @@ namespace Satchel.Game.Autoplay;
 /// </summary>
 public sealed class Stage7Player : ScenePlayer
 {
-    // Over the middle of the bag, well inside the spray box.
-    private static readonly Vector3 OverBag = new(2.4f, -0.9f, 0);
-
     private int _visits;
     private bool _spraying;
     private bool _painted;
@@ -57,10 +54,10 @@ public sealed class Stage7Player : ScenePlayer
             }
             return;
         }
-        if (gun?.GetComponent<s7_drag>() is { IsStarted: true })
+        if (gun?.GetComponent<s7_drag>() is { IsStarted: true } drag && drag.TryGetCarryTarget(out var overBag))
         {
             hand.Wait(0.3f);
-            hand.Drag(gun.Transform.Position, OverBag, frames: 30, release: false);
+            hand.Drag(gun.Transform.Position, overBag, frames: 30, release: false);
             _spraying = true;
             return;
         }

@@ -5,16 +5,17 @@ namespace Satchel.Game.Frame;
 /// <summary>
 /// Which scenes can come next after each scene of the line, so a host can make their art while the
 /// current one plays: the dispatcher opens consent or the menu, the menu the first stage or the
-/// gallery, each stage the following index, the final scene and the gallery go home.
+/// gallery, each stage the following index, the final scene and the gallery go home. The dispatcher
+/// opens only one of consent and the menu, so a returning player's launch makes no consent art.
 /// </summary>
 public static class LineOrder
 {
-    public static IEnumerable<BuildEntry> ScenesAfter(BuildList list, BuildEntry scene)
+    public static IEnumerable<BuildEntry> ScenesAfter(BuildList list, BuildEntry scene, Satchel.Engine.Prefs.PreferenceStore prefs)
     {
         switch (scene.Name)
         {
             case "Startup":
-                return Some(list.ByName("GDPR"), list.ByName("HubDemo"));
+                return Some(list.ByName(loading.FirstScene(prefs)));
             case "GDPR":
                 return Some(list.ByName("HubDemo"));
             case "HubDemo":

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Satchel.Engine.Focus;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
@@ -12,7 +13,7 @@ namespace Satchel.Game.Frame;
 /// snaps back to where it rested when the script started. The stage scripts fill in what they
 /// recognise and do in <see cref="OnPress"/>, <see cref="OnDragStep"/> and <see cref="OnRelease"/>.
 /// </summary>
-public abstract class StageDrag : PointerListeners, IPointerHandler
+public abstract class StageDrag : PointerListeners, IPointerHandler, ICarryTarget
 {
     // Depth for the pointer's screen-to-world conversion; always 0, the camera plane.
     private readonly Vector3 screenPoint = Vector3.Zero;
@@ -59,6 +60,16 @@ public abstract class StageDrag : PointerListeners, IPointerHandler
         World.CursorVisible = true;
         OnRelease();
         RaiseUp();
+    }
+
+    /// <summary>
+    /// Where the piece goes: a point well inside its target, as a child would carry it there. Keys
+    /// and a switch glide it there; autoplay drags it there. False for a piece with no target.
+    /// </summary>
+    public virtual bool TryGetCarryTarget(out Vector3 position)
+    {
+        position = default;
+        return false;
     }
 
     /// <summary>The stage's press reaction for a recognised piece.</summary>

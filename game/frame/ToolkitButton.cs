@@ -1,5 +1,6 @@
 using System.Numerics;
 using Satchel.Engine.Audio;
+using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
@@ -16,7 +17,7 @@ namespace Satchel.Game.Frame;
 /// pointer handler it only tells the engine that a press on its collider is for it, so the press
 /// does not also grab a piece behind it.
 /// </summary>
-public sealed class ToolkitButton : Behaviour, IPointerHandler
+public sealed class ToolkitButton : Behaviour, IPointerHandler, IHeldByKey
 {
     public Camera? viewCamera;
     public int ObjectNumber;
@@ -37,6 +38,26 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler
     public float targetScale = 1.1f;
     public float scaleTime = 0.05f;
     public float pressedWaitTime = 0.3f;
+
+    /// <summary>A key ("Left", "Right") that holds this button down for as long as it is held; "" for none.</summary>
+    public string holdKey = "";
+
+    // The key named by holdKey, worked out again only when the name changes.
+    private string? _holdKeyName;
+    private Key? _holdKey;
+
+    public Key? HoldKey
+    {
+        get
+        {
+            if (!ReferenceEquals(_holdKeyName, holdKey))
+            {
+                _holdKeyName = holdKey;
+                _holdKey = Enum.TryParse<Key>(holdKey, ignoreCase: true, out var k) && holdKey.Length > 0 ? k : null;
+            }
+            return _holdKey;
+        }
+    }
 
     public event Action<ToolkitButton>? ButtonPressedEvent;
     public event Action<ToolkitButton>? ButtonAutoFireEvent;
@@ -101,7 +122,8 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler
                 return;
             }
         }
-        if (input.MouseDown && PressesThis(input.PointerPosition))
+        // A press made by keys names the control it is for; the mouse's goes to what is under it.
+        if (input.MouseDown && (input.PressAim is null ? PressesThis(input.PointerPosition) : ReferenceEquals(input.PressAim, Owner)))
             StartRoutine(coHandleButtonPress(-1));
     }
 

@@ -11,9 +11,9 @@ namespace Satchel.Game.Frame;
 public sealed class loading : Behaviour
 #pragma warning restore CS8981
 {
-    protected override void OnStart()
-    {
-        var answered = World.Prefs.GetInt(PrefKeys.ResultGdpr, 0);
-        World.Scenes.Load(answered == 0 ? "GDPR" : "HubDemo");
-    }
+    protected override void OnStart() => World.Scenes.Load(FirstScene(World.Prefs));
+
+    /// <summary>The scene the dispatcher opens for these preferences: consent until it is answered, then the menu.</summary>
+    public static string FirstScene(Satchel.Engine.Prefs.PreferenceStore prefs) =>
+        prefs.GetInt(PrefKeys.ResultGdpr, 0) == 0 ? "GDPR" : "HubDemo";
 }

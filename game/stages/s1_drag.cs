@@ -16,6 +16,15 @@ public sealed class s1_drag : StageDrag
     private bool IsRoll => Owner.Tag == "rolls";
     private bool IsTool => Owner.Tag == "tools";
 
+    // Where a roll is carried: on the truck's bed, well inside the box.
+    private static readonly Vector3 OnTheBed = new(0.9f, 0.3f, 0);
+
+    public override bool TryGetCarryTarget(out Vector3 position)
+    {
+        position = OnTheBed;
+        return IsRoll;
+    }
+
     /// <summary>Strictly inside the truck box.</summary>
     public static bool InTruckBox(Vector3 p) => p.X > BoxLeft && p.Y > BoxBottom && p.X < BoxRight && p.Y < BoxTop;
 

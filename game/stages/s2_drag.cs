@@ -16,6 +16,15 @@ public sealed class s2_drag : StageDrag
 
     private bool IsRoll => Owner.Tag == "rolls";
 
+    // Where a roll is carried: over the pallet, well inside the pile box.
+    private static readonly Vector3 OverThePallet = new(-3f, -1.2f, 0);
+
+    public override bool TryGetCarryTarget(out Vector3 position)
+    {
+        position = OverThePallet;
+        return IsRoll;
+    }
+
     /// <summary>Strictly inside the pile box.</summary>
     public static bool InPileBox(Vector3 p) => p.X > BoxLeft && p.Y > BoxBottom && p.X < BoxRight && p.Y < BoxTop;
 

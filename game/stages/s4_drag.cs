@@ -46,6 +46,15 @@ public sealed class s4_drag : StageDrag
         }
     }
 
+    /// <summary>The live tool's tip goes into the ring at the open outline's start, over its cutting box.</summary>
+    public override bool TryGetCarryTarget(out Vector3 position)
+    {
+        position = default;
+        if (!IsLiveTool || World.Find("target") is not { } ring) return false;
+        position = ring.Transform.Position;
+        return true;
+    }
+
     protected override void OnPress()
     {
         if (IsLiveTool) RaiseAbove(Raised);

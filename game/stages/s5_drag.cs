@@ -28,6 +28,17 @@ public sealed class s5_drag : StageDrag
     public static bool Fits(Vector3 piece, Vector3 place) =>
         piece.X > place.X - Reach && piece.Y > place.Y - Reach && piece.X < place.X + Reach && piece.Y < place.Y + Reach;
 
+    /// <summary>A bag piece goes onto its place.</summary>
+    public override bool TryGetCarryTarget(out Vector3 position)
+    {
+        position = default;
+        if (!IsWhite && !IsBrown) return false;
+        _targetName ??= Owner.Name + "a";
+        if (World.Find(_targetName) is not { } place) return false;
+        position = place.Transform.Position;
+        return true;
+    }
+
     protected override void OnPress()
     {
         if (IsWhite) RaiseAbove();

@@ -22,7 +22,16 @@ public sealed class s7_drag : StageDrag
 
     private static readonly Vector3 Parked = new(-7f, -1.5f, 0);
 
+    // Where the gun is carried: over the middle of the bag, well inside the spray box.
+    private static readonly Vector3 OverBag = new(2.4f, -0.9f, 0);
+
     private bool IsGun => Owner.Name == "gun";
+
+    public override bool TryGetCarryTarget(out Vector3 position)
+    {
+        position = OverBag;
+        return IsGun;
+    }
 
     /// <summary>Strictly inside the spray box.</summary>
     public static bool InSprayBox(Vector3 p) => p.X > BoxLeft && p.Y > BoxBottom && p.X < BoxRight && p.Y < BoxTop;

@@ -28,6 +28,15 @@ public sealed class RasterImage
     /// <summary>Width × height × 4 bytes, premultiplied alpha.</summary>
     public int ByteCount => Width * Height * 4;
 
+    /// <summary>True when every pixel's alpha is full (a background picture that needs no blending).</summary>
+    public bool IsOpaque()
+    {
+        var bytes = Pixels.AsSpan(0, ByteCount);
+        for (var i = 3; i < bytes.Length; i += 4)
+            if (bytes[i] != 255) return false;
+        return true;
+    }
+
     /// <summary>Gives pooled bytes back; the picture must not be read after this.</summary>
     public void Release()
     {

@@ -46,6 +46,8 @@ public sealed class SpriteTextures : IDisposable
         public required float Scale;
         public required float ArtWidth;
         public required float ArtHeight;
+        /// <summary>Every pixel fully covered: drawn without blending when its tint is opaque too.</summary>
+        public bool Opaque;
     }
 
     public SpriteTextures(GraphicsDevice device, AssetCatalog assets, DebugLog log, RasterJobs? jobs = null)
@@ -217,7 +219,7 @@ public sealed class SpriteTextures : IDisposable
             _own.Add(texture);
             source = new Rectangle(0, 0, image.Width, image.Height);
         }
-        var entry = new Entry { Texture = texture, Source = source, Scale = image.Width / size.X, ArtWidth = size.X, ArtHeight = size.Y };
+        var entry = new Entry { Texture = texture, Source = source, Scale = image.Width / size.X, ArtWidth = size.X, ArtHeight = size.Y, Opaque = image.IsOpaque() };
         _cache[key] = entry;
         return entry;
     }

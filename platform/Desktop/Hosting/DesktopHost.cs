@@ -60,6 +60,8 @@ public sealed class DesktopHost : Game
             SynchronizeWithVerticalRetrace = !options.Unthrottled,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+            // Sprites are drawn in order; nothing reads depth, and the buffer costs the renderer work every frame.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
         _input.FeedPointer = options.FeedPointer;
@@ -102,7 +104,7 @@ public sealed class DesktopHost : Game
     {
         var (text, errors) = _text.GetAwaiter().GetResult();
         foreach (var e in errors) _world.Log.Error(e);
-        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text, _rasterJobs);
+        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text, _rasterJobs, _options.SmoothAll);
         base.LoadContent();
     }
 

@@ -28,6 +28,9 @@ public sealed class DesktopHostOptions
     /// <summary>Draw as fast as possible, without vsync or a fixed frame rate (benchmarks).</summary>
     public bool Unthrottled { get; init; }
 
+    /// <summary>Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).</summary>
+    public bool SmoothAll { get; init; }
+
     /// <summary>The scenes that can follow a scene, whose art is made while it plays; null for the next build index.</summary>
     public Func<Satchel.Engine.Loading.BuildEntry, IEnumerable<Satchel.Engine.Loading.BuildEntry>>? ScenesAfter { get; init; }
 

@@ -15,10 +15,12 @@ namespace Satchel.Desktop.Input;
 /// </summary>
 public sealed class InputFeed
 {
-    // The keys read at the frame, in the order of the key feed's roles.
-    private static readonly Keys[] RoleKeys = { Keys.Escape, Keys.Enter, Keys.Space, Keys.M, Keys.F11 };
+    // The keys read at the frame, in the order of the key feed's roles; each role's first key, then its second.
+    private static readonly Keys[] RoleKeys = { Keys.Escape, Keys.Enter, Keys.Space, Keys.M, Keys.F11, Keys.Tab, Keys.LeftShift, Keys.Left, Keys.Right, Keys.Up, Keys.Down };
+    private static readonly Keys[] SecondKeys = { Keys.None, Keys.None, Keys.None, Keys.None, Keys.None, Keys.None, Keys.RightShift, Keys.None, Keys.None, Keys.None, Keys.None };
 
-    private readonly bool[] _keysHeld = new bool[RoleKeys.Length];
+    private readonly bool[] _keysHeld = new bool[RoleKeys.Length + 1];
+    private readonly Keys[] _pressed = new Keys[32];
     private readonly List<KeyEvent> _keyEvents = new();
     private readonly KeyFeed _keys = new();
     private readonly List<Touch> _touches = new();
@@ -35,7 +37,8 @@ public sealed class InputFeed
     public void Poll(InputState input, Letterbox view, float pixelsPerWindowUnit, bool windowActive)
     {
         var keyboard = Keyboard.GetState();
-        for (var i = 0; i < RoleKeys.Length; i++) _keysHeld[i] = keyboard.IsKeyDown(RoleKeys[i]);
+        for (var i = 0; i < RoleKeys.Length; i++) _keysHeld[i] = keyboard.IsKeyDown(RoleKeys[i]) || (SecondKeys[i] != Keys.None && keyboard.IsKeyDown(SecondKeys[i]));
+        _keysHeld[RoleKeys.Length] = OtherKeyHeld(keyboard);
         SdlButtonWatch.DrainKeys(_keyEvents);
         _keys.Feed(input, windowActive, _keyEvents, _keysHeld);
 
@@ -47,6 +50,24 @@ public sealed class InputFeed
             _pointer.Feed(input, view, pixelsPerWindowUnit, windowActive, mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed, _buttonEvents);
             PollTouches(input, view, pixelsPerWindowUnit);
         }
+    }
+
+    /// <summary>Any key held that has no role of its own and is not a modifier: what a switch interface may send.</summary>
+    private bool OtherKeyHeld(KeyboardState keyboard)
+    {
+        var count = keyboard.GetPressedKeyCount();
+        if (count == 0) return false;
+        // A whole hand on the keyboard: certainly more than the game's own keys.
+        if (count > _pressed.Length) return true;
+        keyboard.GetPressedKeys(_pressed);
+        for (var i = 0; i < count; i++)
+        {
+            var k = _pressed[i];
+            if (Array.IndexOf(RoleKeys, k) >= 0 || k is Keys.RightShift or Keys.Enter or Keys.LeftControl or Keys.RightControl
+                or Keys.LeftAlt or Keys.RightAlt or Keys.LeftWindows or Keys.RightWindows or Keys.None) continue;
+            return true;
+        }
+        return false;
     }
 
     private void PollTouches(InputState input, Letterbox view, float scale)

@@ -12,10 +12,17 @@ namespace Satchel.Desktop.Input;
 public sealed class KeyFeed
 {
     /// <summary>Key codes of the window layer (SDL) for the keys the game hears.</summary>
-    public const int Escape = 27, Return = 13, Space = 32, LetterM = 109, F11 = 0x40000044, KeypadEnter = 0x40000058;
+    public const int Escape = 27, Return = 13, Space = 32, LetterM = 109, F11 = 0x40000044, KeypadEnter = 0x40000058,
+        Tab = 9, Right = 0x4000004F, Left = 0x40000050, Down = 0x40000051, Up = 0x40000052, LeftShift = 0x400000E1, RightShift = 0x400000E5;
 
-    /// <summary>What each key is to the game: an engine key, or the host's mute or full-screen key.</summary>
-    public enum Role { Back, Enter, Space, Mute, FullScreen }
+    // Control, Alt and the system keys (SDL's left and right modifiers) are the desktop's own, never a switch.
+    private const int FirstModifier = 0x400000E0, LastModifier = 0x400000E7;
+
+    /// <summary>
+    /// What each key is to the game: an engine key, or the host's mute or full-screen key. Other is
+    /// any key with no role of its own, as a switch interface may send.
+    /// </summary>
+    public enum Role { Back, Enter, Space, Mute, FullScreen, Tab, Shift, Left, Right, Up, Down, Other }
 
     private static readonly int RoleCount = Enum.GetValues<Role>().Length;
     private readonly bool[] _held = new bool[RoleCount];
@@ -35,7 +42,14 @@ public sealed class KeyFeed
         Space => Role.Space,
         LetterM => Role.Mute,
         F11 => Role.FullScreen,
-        _ => null,
+        Tab => Role.Tab,
+        LeftShift or RightShift => Role.Shift,
+        Left => Role.Left,
+        Right => Role.Right,
+        Up => Role.Up,
+        Down => Role.Down,
+        >= FirstModifier and <= LastModifier => null,
+        _ => Role.Other,
     };
 
     /// <summary>
@@ -50,7 +64,7 @@ public sealed class KeyFeed
             if (RoleOf(events[i].KeyCode) is not { } role) continue;
             Change(input, role, events[i].Down, windowActive);
         }
-        for (var r = 0; r < RoleCount; r++) Change(input, (Role)r, heldNow[r], windowActive);
+        for (var r = 0; r < RoleCount && r < heldNow.Length; r++) Change(input, (Role)r, heldNow[r], windowActive);
     }
 
     private void Change(InputState input, Role role, bool down, bool windowActive)
@@ -64,6 +78,13 @@ public sealed class KeyFeed
             case Role.Back: input.SetKey(Key.Back, down); break;
             case Role.Enter: input.SetKey(Key.Enter, down); break;
             case Role.Space: input.SetKey(Key.Space, down); break;
+            case Role.Tab: input.SetKey(Key.Tab, down); break;
+            case Role.Shift: input.SetKey(Key.Shift, down); break;
+            case Role.Left: input.SetKey(Key.Left, down); break;
+            case Role.Right: input.SetKey(Key.Right, down); break;
+            case Role.Up: input.SetKey(Key.Up, down); break;
+            case Role.Down: input.SetKey(Key.Down, down); break;
+            case Role.Other: input.SetKey(Key.Other, down); break;
         }
     }
 }

@@ -16,6 +16,9 @@ namespace Satchel.Desktop.Rendering;
 /// view, the camera's background, the scene's drawables back to front (see <see cref="DrawOrder"/>),
 /// then the UI canvases above them. Sprites are centred on their object, turned by its z angle and
 /// sized by its scale; art comes from <see cref="SpriteTextures"/> at the scale it is shown at.
+/// Drawing costs what it must: a picture shown at its own raster size and unturned lands on whole
+/// pixels and is copied texel for texel (point sampling), opaque pictures and the background are
+/// written without blending, and only scaled or turned pictures pay for smooth filtering.
 /// </summary>
 public sealed class ScenePainter : IDisposable
 {
@@ -35,12 +38,21 @@ public sealed class ScenePainter : IDisposable
     private long _frames;
     private int _viewBucket = int.MinValue;
     private readonly System.Diagnostics.Stopwatch _collectWatch = new();
+    private readonly bool _smoothAll;
+    private BlendState _blend = BlendState.AlphaBlend;
+    private SamplerState _sampler = SamplerState.LinearClamp;
+    private bool _begun;
+
+    /// <summary>How far (in window pixels) a picture's drawn size may be from its texture's and still be copied texel for texel.</summary>
+    public const float ExactTolerance = 0.5f;
 
     /// <summary>Milliseconds a frame spends at most storing art made ahead, so a scene playing keeps its frame rate.</summary>
     public const double CollectBudgetMs = 2.0;
 
-    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null)
+    /// <param name="smoothAll">Draw every picture smoothly and blended, as before the cheap paths (to compare pictures and costs).</param>
+    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null, bool smoothAll = false)
     {
+        _smoothAll = smoothAll;
         _device = device;
         _batch = new SpriteBatch(device);
         _textures = new SpriteTextures(device, assets, log, jobs);
@@ -97,9 +109,10 @@ public sealed class ScenePainter : IDisposable
         _device.Clear(BarColor);
         _device.ScissorRectangle = new Rectangle(view.X, view.Y, view.Width, view.Height);
 
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clip);
+        _begun = false;
         var background = camera?.Background ?? new EngineColor(0.62f, 0.82f, 0.95f, 1f);
         var white = _textures.White;
+        Use(_smoothAll ? BlendState.AlphaBlend : BlendState.Opaque, _smoothAll ? SamplerState.LinearClamp : SamplerState.PointClamp);
         _batch.Draw(white.Texture, new Rectangle(view.X, view.Y, view.Width, view.Height), white.Source, Premultiply(background.WithAlpha(1f)));
         foreach (ref readonly var item in _order.Scene)
         {
@@ -118,8 +131,49 @@ public sealed class ScenePainter : IDisposable
                 case UIText text: DrawText(text, map); break;
             }
         }
+        DrawFocusRing(world, view, map);
         _batch.End();
+        _begun = false;
     }
+
+    /// <summary>Draws what follows with this blend and filter; a change ends the batch so far (order is kept).</summary>
+    private void Use(BlendState blend, SamplerState sampler)
+    {
+        if (_begun && ReferenceEquals(blend, _blend) && ReferenceEquals(sampler, _sampler)) return;
+        if (_begun) _batch.End();
+        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, _clip);
+        _blend = blend;
+        _sampler = sampler;
+        _begun = true;
+    }
+
+    /// <summary>
+    /// The focused control's mark, over everything: the ring art nine-sliced around the control's
+    /// drawn area with a margin, its bands as thick at any window size as the art is at the view's.
+    /// </summary>
+    private void DrawFocusRing(World world, Letterbox view, ViewMapping map)
+    {
+        if (!world.FocusRing.TryGetFocusedArea(out var area)) return;
+        // The engine's screen is the view, y up; the window's y runs down from its top.
+        var scale = view.Height / (float)Math.Max(1, world.Screen.Height);
+        // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused).
+        var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % FocusRingBreathSeconds / FocusRingBreathSeconds) * MathF.Tau);
+        var margin = (FocusRingInset + FocusRingGap * breath) * map.PixelsPerUnit / AssetCatalog.PixelsPerUnit;
+        var width = area.Width * scale + 2 * margin;
+        var height = area.Height * scale + 2 * margin;
+        var centre = new Vector2(view.X + area.CentreX * scale, view.Y + view.Height - area.CentreY * scale);
+        DrawNineSlice(FocusRingSprite, centre, width, height, 0f, XnaColor.White, map);
+    }
+
+    /// <summary>
+    /// The ring's art; how far its opening lies inside the art's edge, and the gap it leaves round
+    /// the control, in art pixels at the reference size.
+    /// </summary>
+    public const string FocusRingSprite = "common/focus_ring";
+    private const float FocusRingInset = 22f;
+    private const float FocusRingGap = 5f;
+    private const float FocusRingBreath = 0.35f;
+    private const double FocusRingBreathSeconds = 1.4;
 
     private void DrawSprite(SpriteRenderer s, ViewMapping map)
     {
@@ -153,7 +207,7 @@ public sealed class ScenePainter : IDisposable
         var ox = (effects & SpriteEffects.FlipHorizontally) != 0 ? 1 - pv.X : pv.X;
         var oy = (effects & SpriteEffects.FlipVertically) != 0 ? pv.Y : 1 - pv.Y;
         Put(entry.Texture, ToXna(map.WorldToWindow(p.X, p.Y)), src, Premultiply(color), -t.EulerAngles.Z * DegToRad,
-            new Vector2(src.Width * ox, src.Height * oy), drawScale, effects, 0f);
+            new Vector2(src.Width * ox, src.Height * oy), drawScale, effects, 0f, entry.Opaque && color.A >= 1f);
     }
 
     /// <summary>
@@ -168,8 +222,16 @@ public sealed class ScenePainter : IDisposable
         var width = s.Size.X * MathF.Abs(scale.X) * map.PixelsPerUnit;
         var height = s.Size.Y * MathF.Abs(scale.Y) * map.PixelsPerUnit;
         if (width <= 0 || height <= 0) return;
+        var rotation = -t.EulerAngles.Z * DegToRad;
+        var centre = PivotedCentre(s, ToXna(map.WorldToWindow(t.Position.X, t.Position.Y)), width, height, MathF.Cos(rotation), MathF.Sin(rotation));
+        DrawNineSlice(s.Sprite, centre, width, height, rotation, Premultiply(s.Color), map);
+    }
+
+    /// <summary>Nine pieces of the art around a centre in window pixels, at this size and turn.</summary>
+    private void DrawNineSlice(string sprite, Vector2 centre, float width, float height, float rotation, XnaColor color, ViewMapping map)
+    {
         var artPerPixel = map.PixelsPerUnit / AssetCatalog.PixelsPerUnit;
-        var entry = _textures.Get(s.Sprite, artPerPixel);
+        var entry = _textures.Get(sprite, artPerPixel);
         if (entry is null) return;
         var tex = entry.Texture;
         var whole = entry.Source;
@@ -185,11 +247,8 @@ public sealed class ScenePainter : IDisposable
         Span<float> dx = stackalloc float[] { -width / 2, -width / 2 + corner, width / 2 - corner, width / 2 };
         Span<float> dy = stackalloc float[] { -height / 2, -height / 2 + corner, height / 2 - corner, height / 2 };
 
-        var rotation = -t.EulerAngles.Z * DegToRad;
         var cos = MathF.Cos(rotation);
         var sin = MathF.Sin(rotation);
-        var centre = PivotedCentre(s, ToXna(map.WorldToWindow(t.Position.X, t.Position.Y)), width, height, cos, sin);
-        var color = Premultiply(s.Color);
         for (var row = 0; row < 3; row++)
         for (var col = 0; col < 3; col++)
         {
@@ -361,7 +420,9 @@ public sealed class ScenePainter : IDisposable
         var scaleY = MathF.Abs(text.Transform.LossyScale.Y);
         if (PressedButton(text)) { color = Shade(color, PressedShade); scaleY *= PressedShrink; }
         var centre = ToXna(map.CanvasToWindow(text.CanvasPosition, canvasScale));
-        if (!Gathering) _text.Draw(_batch, text, centre, ToXna(box), canvasScale * scaleY, Premultiply(color));
+        if (Gathering) return;
+        Use(BlendState.AlphaBlend, SamplerState.LinearClamp);
+        _text.Draw(_batch, text, centre, ToXna(box), canvasScale * scaleY, Premultiply(color));
     }
 
     /// <summary>True when a button on the widget's object or one of its parents (up to the canvas) is held down.</summary>
@@ -386,10 +447,30 @@ public sealed class ScenePainter : IDisposable
     /// </summary>
     private bool Gathering => _textures.NotedCount > 0;
 
-    private void Put(Texture2D texture, Vector2 position, Rectangle source, XnaColor color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects, float depth)
+    private void Put(Texture2D texture, Vector2 position, Rectangle source, XnaColor color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects, float depth, bool opaque = false)
     {
-        if (!Gathering) _batch.Draw(texture, position, source, color, rotation, origin, scale, effects, depth);
+        if (Gathering) return;
+        if (!_smoothAll && IsExact(rotation, source, scale))
+        {
+            // Texel for texel: the top left on a whole pixel, the texture at its own size.
+            var left = MathF.Round(position.X - origin.X * scale.X);
+            var top = MathF.Round(position.Y - origin.Y * scale.Y);
+            position = new Vector2(left + origin.X, top + origin.Y);
+            scale = Vector2.One;
+            Use(opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp);
+        }
+        else
+        {
+            Use(BlendState.AlphaBlend, SamplerState.LinearClamp);
+        }
+        _batch.Draw(texture, position, source, color, rotation, origin, scale, effects, depth);
     }
+
+    /// <summary>True when a picture is drawn unturned at its texture's own size, give or take <see cref="ExactTolerance"/>.</summary>
+    internal static bool IsExact(float rotation, Rectangle source, Vector2 scale) =>
+        rotation == 0f
+        && MathF.Abs(source.Width * (scale.X - 1f)) < ExactTolerance
+        && MathF.Abs(source.Height * (scale.Y - 1f)) < ExactTolerance;
 
     private static EngineColor Shade(EngineColor c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 

@@ -27,6 +27,9 @@ public sealed class InputState
     private readonly List<Touch> _rawTouches = new();
     private readonly List<Touch> _touches = new();
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    // While keys carry a piece or hold a control the focus ring drives the pointer (see Drive).
+    private bool _driven;
+    private Vector2 _drivenAt;
 
     /// <summary>The pointer (mouse, or the primary finger where touches arrive as the mouse).</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -52,6 +55,22 @@ public sealed class InputState
     public bool KeyDown(Key key) => _keysDown[(int)key] && !HeldBack;
 
     public bool KeyHeld(Key key) => _keys[(int)key] && !HeldBack;
+
+    // The focus ring reads the keys whatever covers the game: an ad card's own controls take keys too.
+    internal bool RawKeyDown(Key key) => _keysDown[(int)key];
+    internal bool RawKeyHeld(Key key) => _keys[(int)key];
+
+    /// <summary>
+    /// The control a press made by keys is for (a scene object or a UI button), on the frame of that
+    /// press; null for the mouse's presses, which go to whatever is under the pointer.
+    /// </summary>
+    public object? PressAim { get; private set; }
+
+    /// <summary>True while the keys drive the pointer (a piece carried, a control held by a key).</summary>
+    public bool PointerDriven => _driven;
+
+    /// <summary>A real button change is waiting while the keys drive the pointer; it is published once they let go.</summary>
+    internal bool MouseWaiting { get; private set; }
 
     // Raw feed, used by hosts.
 
@@ -83,15 +102,37 @@ public sealed class InputState
 
     private Vector2 _rawPointer;
 
+    /// <summary>
+    /// The keys act as the pointer this frame: it is at <paramref name="at"/> and held or not, so a
+    /// press made by keys reaches a button or a piece exactly as a finger's would (aimed at
+    /// <paramref name="aim"/>, whatever lies in front of it), and letting go is a release there.
+    /// Called after <see cref="BeginFrame"/>, before the pointer's events are delivered.
+    /// </summary>
+    internal void Drive(Vector2 at, bool held, object? aim)
+    {
+        _driven = held;
+        _drivenAt = at;
+        PointerPosition = at;
+        if (held && !_mouseHeld)
+        {
+            _mouseDown = true;
+            PressAim = aim;
+        }
+        if (!held && _mouseHeld) _mouseUp = true;
+        _mouseHeld = held;
+    }
+
     internal void HoldBack(bool heldBack) => HeldBack = heldBack;
 
     /// <summary>Publishes the raw state for this frame. A press and release that both arrived since the last frame still count as a press this frame and a release the next.</summary>
     internal void BeginFrame()
     {
-        PointerPosition = _rawPointer;
+        PointerPosition = _driven ? _drivenAt : _rawPointer;
+        PressAim = null;
         _mouseDown = false;
         _mouseUp = false;
-        if (_buttonChanges.Count > 0)
+        MouseWaiting = _driven && _buttonChanges.Count > 0;
+        if (_buttonChanges.Count > 0 && !_driven)
         {
             var (held, at, hasAt) = _buttonChanges.Dequeue();
             if (hasAt) PointerPosition = at;

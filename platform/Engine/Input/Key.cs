@@ -1,6 +1,9 @@
 namespace Satchel.Engine.Input;
 
-/// <summary>Keys the game reacts to. The back key is Escape on the desktop.</summary>
+/// <summary>
+/// Keys the game reacts to. The back key is Escape on the desktop. <see cref="Other"/> is any other
+/// key (a switch interface may send one of its own choosing): under one-switch scanning it selects.
+/// </summary>
 public enum Key
 {
     Back,
@@ -8,4 +11,11 @@ public enum Key
     Space,
     Mute,
     FullScreen,
+    Tab,
+    Shift,
+    Left,
+    Right,
+    Up,
+    Down,
+    Other,
 }

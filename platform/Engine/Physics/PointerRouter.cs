@@ -10,7 +10,8 @@ namespace Satchel.Engine.Physics;
 /// handler: a drag script, a touch button) — ties broken by the higher sorting order, then the later
 /// in the scene, so the piece a child sees on top is the one it grabs, and a piece that is not on
 /// offer never swallows a press meant for the one under it. Drags and the release go to that same
-/// object, for as long as it keeps a collider.
+/// object, for as long as it keeps a collider. A press made by keys names its control and goes
+/// straight to it.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -33,7 +34,8 @@ internal sealed class PointerRouter
         {
             _held = null;
             _heldButton = null;
-            if (TopWidgetAt(pointer, covered ? Canvas.OverlayOrder : int.MinValue, out var widget))
+            if (input.PressAim is not null) AimedPress(input.PressAim);
+            else if (TopWidgetAt(pointer, covered ? Canvas.OverlayOrder : int.MinValue, out var widget))
             {
                 if (widget is UIButton { Interactable: true } b)
                 {
@@ -68,6 +70,21 @@ internal sealed class PointerRouter
                 _held = null;
                 Deliver(o, 2);
             }
+        }
+    }
+
+    /// <summary>A press made by keys: it is for the focused control, whatever lies in front of it.</summary>
+    private void AimedPress(object aim)
+    {
+        if (aim is UIButton { Interactable: true, IsActiveAndEnabled: true } b)
+        {
+            _heldButton = b;
+            b.IsPressed = true;
+        }
+        else if (aim is SceneObject o && !o.IsDestroyed && World.ReactsToPointer(o))
+        {
+            _held = o;
+            Deliver(o, 0);
         }
     }
 

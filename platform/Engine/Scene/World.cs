@@ -3,6 +3,7 @@ using Satchel.Engine.Ads.Local;
 using Satchel.Engine.App;
 using Satchel.Engine.Assets;
 using Satchel.Engine.Audio;
+using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Logging;
@@ -26,8 +27,9 @@ namespace Satchel.Engine.Scene;
 ///     destroyed (kept objects stay), the new scene's objects are built, then "created" hooks run
 ///     for every new component, then "enabled" hooks.
 ///  3. "Start" for every component that has not started (including those added at run time).
-///  4. Input: the host's raw input becomes this frame's state; presses, drags and releases go to
-///     UI buttons, else to the behaviours of the nearest collider under the pointer that can react.
+///  4. Input: the host's raw input becomes this frame's state; the focus ring turns keys into
+///     presses of the focused control; presses, drags and releases go to UI buttons, else to the
+///     behaviours of the nearest collider under the pointer that can react.
 ///  5. Per-frame steps of all enabled behaviours on active objects.
 ///  6. Timed routines whose wait is over resume.
 ///  7. Tweens and keyed tweens advance and run their completions; animators and particles advance.
@@ -77,6 +79,7 @@ public sealed class World
         KeyedTweens = new KeyedTweenEngine(this);
         Scenes = new SceneDirector(this, options.BuildList, new SceneLoader(this, options.Components));
         Pointer = new PointerRouter(this);
+        FocusRing = new FocusRing(this);
         Triggers = new TriggerContacts(this);
         AdNetworks = options.AdNetworks?.Invoke(this) ?? new LocalAdNetworks(Clock, Log);
     }
@@ -98,6 +101,9 @@ public sealed class World
     public SceneDirector Scenes { get; }
     public IAdNetworks AdNetworks { get; }
     internal PointerRouter Pointer { get; }
+
+    /// <summary>The controls on offer for keys and a switch, and the one that has the focus.</summary>
+    public FocusRing FocusRing { get; }
     internal TriggerContacts Triggers { get; }
 
     /// <summary>Whether the game's window is in front; the host sets it between frames.</summary>
@@ -197,6 +203,7 @@ public sealed class World
         Input.BeginFrame();
         // A full-screen ad covers the game: only the overlay's own controls get the input.
         Input.HoldBack(AdNetworks.Display.FullScreen is not null);
+        FocusRing.Step();
         Pointer.Step();
         // 5. Frame steps.
         var count = _behaviours.Count;

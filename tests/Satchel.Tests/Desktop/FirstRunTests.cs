@@ -31,4 +31,20 @@ public sealed class FirstRunTests
         var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length <= 1 && lines.All(l => l.StartsWith("[error] No sound device was found")), run.Error);
     }
+
+    [WindowFact]
+    public void A_returning_players_launch_to_the_menu_writes_no_preference()
+    {
+        using var scratch = new ScratchFolder();
+        var prefs = scratch.File("prefs.json");
+        // What a whole first play leaves behind: consent answered, the ad manager's keys, one bag made.
+        const string stored = "{\n  \"ConsentSet\": 0,\n  \"CustomAds\": 1,\n  \"Gallery1\": 145,\n  \"Privacy\": 1,\n  \"result_gdpr\": 1,\n  \"result_gdpr_sdk\": 0\n}";
+        File.WriteAllText(prefs, stored);
+        var written = File.GetLastWriteTimeUtc(prefs);
+        var run = GameProcess.Run(new[] { "--frames", "240", "--mute", "--prefs", prefs }, window: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.Equal(stored, File.ReadAllText(prefs));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(prefs));
+        Assert.False(File.Exists(prefs + ".tmp"), "a temporary preference file was left");
+    }
 }

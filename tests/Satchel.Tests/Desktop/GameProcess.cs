@@ -43,17 +43,23 @@ internal static class GameProcess
     /// Starts the game and returns at once; <see cref="Running.Finish"/> waits for it. With
     /// <paramref name="listening"/> its standard input stays open for <see cref="Running.Tell"/>.
     /// </summary>
-    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, string? gameDll = null, bool listening = false, string? workingDirectory = null)
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, string? gameDll = null, bool listening = false, string? workingDirectory = null) =>
+        Launch("dotnet", [gameDll ?? GameDll, .. args], workingDirectory ?? Path.GetTempPath(), environment, window, listening);
+
+    /// <summary>Runs a launcher of the game's own (published, or copied from the build) from a working folder.</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, string workingFolder, IDictionary<string, string>? environment = null, int timeoutSeconds = HungAfterSeconds) =>
+        Launch(program, args, workingFolder, environment, window: false, listening: false).Finish(timeoutSeconds);
+
+    private static Running Launch(string program, IEnumerable<string> args, string workingFolder, IDictionary<string, string>? environment, bool window, bool listening)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
+            WorkingDirectory = workingFolder,
         };
-        psi.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (window) psi.Environment["DISPLAY"] = TestDisplay.Display;
         else psi.Environment.Remove("DISPLAY");

@@ -1,0 +1,438 @@
+using System.Numerics;
+using Satchel.Engine.Input;
+using Satchel.Engine.Scene;
+using Satchel.Engine.UI;
+
+namespace Satchel.Engine.Focus;
+
+/// <summary>
+/// Play without a mouse. The controls on offer in the running scene form a ring in reading order
+/// (<see cref="FocusMembers"/>); one of them has the focus, marked by a ring the host draws.
+///
+/// Keys: Tab and Shift+Tab (and the arrows) move the focus; Enter or Space presses the focused
+/// button for as long as it is held. On a piece, Enter or Space picks it up, the arrows carry it
+/// (a steady speed, faster while held), and Enter or Space drops it: a release there, so the
+/// stage's own test decides. Tab while carrying sends the piece to its place in a visible glide.
+/// A control that a key of its own holds (steering) is held while that key is.
+///
+/// One switch (<see cref="ScanSeconds"/> above 0): the focus also moves on by itself; Space, Enter
+/// or any other key selects. A selected piece glides to its place and stays there while the switch
+/// is held; a held control held by the switch is let go with it, and the focus then goes to the
+/// other held control, so presses alternate (left, right). The scan waits while a piece glides and
+/// while a newly opened layer's controls are still moving in.
+///
+/// Every press the keys make goes through the pointer: they hold the pointer at the control
+/// (<see cref="InputState.Drive"/>), so buttons and pieces react exactly as to a finger. A real
+/// mouse press hides the ring until the next key and lets go of whatever the keys held. A scene
+/// load or a new layer over the scene lets go too (a piece is dropped where it is), and a key held
+/// across either does nothing until it has been let go. Runs in the frame's input step, before the
+/// pointer's events are delivered.
+/// </summary>
+public sealed class FocusRing
+{
+    /// <summary>The one-switch pace a setting that is just switched on starts at.</summary>
+    public const float DefaultScanSeconds = 1.5f;
+
+    // Carrying by the arrows: world units a second, rising to the held speed over the ramp.
+    private const float CarrySpeed = 2.5f;
+    private const float CarrySpeedHeld = 7f;
+    private const float CarryRampSeconds = 1f;
+    // A glide's pace and its shortest and longest time.
+    private const float GlideSpeed = 6f;
+    private const float MinGlideSeconds = 0.5f;
+    private const float MaxGlideSeconds = 1.5f;
+    // After a layer opens, the scan waits while its controls move in, at most this long.
+    private const float SettleSeconds = 2f;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly World _world;
+    private readonly FocusMembers _members;
+    private readonly Func<SceneObject, UIButton?, bool> _inLayer;
+    private readonly bool[] _spent = new bool[KeyCount];
+    private object? _focused;
+    private int _slot;
+    private int _seenLoads = -1;
+    private object? _layer;
+    private object? _focusBeforeLayer;
+    private FocusGesture _gesture;
+    private FocusMember _subject;
+    private Key _gestureKey;
+    private bool _bySwitch;
+    private Vector2 _at;
+    private Vector2 _glideFrom;
+    private Vector2 _glideTo;
+    private double _glideStart;
+    private float _glideSeconds;
+    private float _carryHeld;
+    private double _nextScan;
+    private double _settleUntil = double.NegativeInfinity;
+    private FocusArea _lastArea;
+    private float _scanSeconds;
+
+    internal FocusRing(World world)
+    {
+        _world = world;
+        _members = new FocusMembers(world);
+        _inLayer = InLayer;
+    }
+
+    /// <summary>Seconds between two steps of the one-switch scan; 0 turns scanning off.</summary>
+    public float ScanSeconds
+    {
+        get => _scanSeconds;
+        set
+        {
+            _scanSeconds = value > 0 && float.IsFinite(value) ? value : 0;
+            if (_scanSeconds > 0) Visible = true;
+            RestartScan();
+        }
+    }
+
+    public bool Scanning => _scanSeconds > 0;
+
+    /// <summary>True while the ring is drawn: from the first key (or the start of scanning) until a mouse press.</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>The controls on offer this frame, in reading order.</summary>
+    public IReadOnlyList<FocusMember> Members => _members.List;
+
+    /// <summary>The focused control, if the ring has any.</summary>
+    public FocusMember? Focused
+    {
+        get
+        {
+            var i = _focused is null ? -1 : _members.IndexOf(_focused);
+            return i < 0 ? null : _members.List[i];
+        }
+    }
+
+    /// <summary>True while keys carry a piece (moved by the arrows, gliding, or resting at its place).</summary>
+    public bool Carrying => _gesture is FocusGesture.Carrying or FocusGesture.Gliding or FocusGesture.Resting;
+
+    public bool Gliding => _gesture == FocusGesture.Gliding;
+
+    /// <summary>True while a key holds the pointer down on a control or a piece.</summary>
+    public bool Busy => _gesture != FocusGesture.None;
+
+    /// <summary>Where the focused control is drawn now (after this frame's motion), for the ring; false when none is shown.</summary>
+    public bool TryGetFocusedArea(out FocusArea area)
+    {
+        area = default;
+        if (!Visible || Focused is not { } m) return false;
+        return _members.TryArea(m, out area);
+    }
+
+    internal void Step()
+    {
+        var input = _world.Input;
+        if (_world.Scenes.LoadCount != _seenLoads)
+        {
+            _seenLoads = _world.Scenes.LoadCount;
+            EndGesture();
+            SpendHeldKeys();
+            _focused = null;
+            _focusBeforeLayer = null;
+            _slot = 0;
+            RestartScan();
+        }
+        var layer = CurrentLayer();
+        if (!ReferenceEquals(layer, _layer))
+        {
+            // A layer came over the scene or went: a piece held is dropped where it is, as a lifted finger would be.
+            EndGesture();
+            SpendHeldKeys();
+            var back = _focusBeforeLayer;
+            _focusBeforeLayer = layer is null ? null : _focused;
+            _focused = layer is null ? back : null;
+            _slot = 0;
+            _layer = layer;
+            _settleUntil = _world.Clock.RealTime + SettleSeconds;
+            RestartScan();
+        }
+        _members.Collect(_inLayer);
+        var list = _members.List;
+        for (var k = 0; k < KeyCount; k++)
+            if (_spent[k] && !input.RawKeyHeld((Key)k)) _spent[k] = false;
+
+        // The mouse takes over: a real press hides the ring; one that comes while the keys hold the pointer waits until they let go.
+        if (input.MouseWaiting)
+        {
+            EndGesture();
+            Visible = false;
+        }
+        else if (input.RawMouseDown) Visible = false;
+
+        var index = _focused is null ? -1 : _members.IndexOf(_focused);
+        if (index < 0 && list.Count > 0)
+        {
+            // The focused control went: the one that took its place has the focus.
+            index = Math.Min(_slot, list.Count - 1);
+            _focused = list[index].Control;
+        }
+        if (list.Count == 0) _focused = null;
+        _slot = Math.Max(index, 0);
+
+        // A key that ends a gesture acts only there: it does not also start the next one.
+        var wasBusy = _gesture != FocusGesture.None;
+        switch (_gesture)
+        {
+            case FocusGesture.Pressing: StepPress(); break;
+            case FocusGesture.Carrying: StepCarry(); break;
+            case FocusGesture.Gliding: StepGlide(); break;
+            case FocusGesture.Resting: StepRest(); break;
+        }
+        // A finger on the screen owns the pointer; the keys wait.
+        if (!wasBusy && !(input.RawMouseHeld && !input.PointerDriven)) StepKeys();
+        if (_gesture == FocusGesture.None) StepScan();
+    }
+
+    private bool Down(Key k) => _world.Input.RawKeyDown(k) && !_spent[(int)k];
+
+    private bool Held(Key k) => _world.Input.RawKeyHeld(k) && !_spent[(int)k];
+
+    /// <summary>Space and Enter select; under scanning so does any other key a switch may send.</summary>
+    private bool SelectDown(out Key key)
+    {
+        key = Down(Key.Space) ? Key.Space : Down(Key.Enter) ? Key.Enter : Scanning && Down(Key.Other) ? Key.Other : Key.Back;
+        return key != Key.Back;
+    }
+
+    private void StepKeys()
+    {
+        if (Down(Key.Tab))
+        {
+            Move(Held(Key.Shift) ? -1 : 1);
+            return;
+        }
+        for (var k = Key.Left; k <= Key.Down; k++)
+        {
+            if (!Down(k)) continue;
+            if (HeldControl(k) is { } held)
+            {
+                Visible = true;
+                _focused = held.Control;
+                Begin(FocusGesture.Pressing, held, k, bySwitch: false);
+                return;
+            }
+            Move(k is Key.Right or Key.Down ? 1 : -1);
+            return;
+        }
+        if (!SelectDown(out var key)) return;
+        if (!Visible)
+        {
+            Visible = true;
+            RestartScan();
+            return;
+        }
+        if (Focused is not { } m) return;
+        if (m.Kind != FocusKind.Carry)
+        {
+            Begin(FocusGesture.Pressing, m, key, bySwitch: Scanning);
+            return;
+        }
+        Begin(FocusGesture.Carrying, m, key, bySwitch: Scanning);
+        if (Scanning) StartGlide();
+    }
+
+    /// <summary>The control on offer that this key holds, if any.</summary>
+    private FocusMember? HeldControl(Key key)
+    {
+        var list = _members.List;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Kind == FocusKind.Hold && FocusMembers.HoldKeyOf(list[i].Object) == key) return list[i];
+        return null;
+    }
+
+    /// <summary>Moves the focus along the ring; the first key after the ring was hidden only shows it.</summary>
+    private void Move(int step)
+    {
+        RestartScan();
+        if (!Visible)
+        {
+            Visible = true;
+            return;
+        }
+        var list = _members.List;
+        if (list.Count == 0) return;
+        var i = _focused is null ? -1 : _members.IndexOf(_focused);
+        i = i < 0 ? (step > 0 ? 0 : list.Count - 1) : ((i + step) % list.Count + list.Count) % list.Count;
+        _focused = list[i].Control;
+        _slot = i;
+    }
+
+    private void StepScan()
+    {
+        if (!Scanning || !Visible) return;
+        var now = _world.Clock.RealTime;
+        // While a new layer's controls are still moving in, the scan waits for them.
+        if (now < _settleUntil && TryGetFocusedArea(out var area))
+        {
+            var moved = MathF.Abs(area.Left - _lastArea.Left) + MathF.Abs(area.Bottom - _lastArea.Bottom) + MathF.Abs(area.Width - _lastArea.Width) > 1f;
+            _lastArea = area;
+            if (moved) RestartScan();
+        }
+        if (now < _nextScan) return;
+        var list = _members.List;
+        if (list.Count == 0) return;
+        var i = _focused is null ? -1 : _members.IndexOf(_focused);
+        i = (i + 1) % list.Count;
+        _focused = list[i].Control;
+        _slot = i;
+        _nextScan = now + _scanSeconds;
+    }
+
+    private void RestartScan() => _nextScan = _world.Clock.RealTime + _scanSeconds;
+
+    private void Begin(FocusGesture gesture, in FocusMember m, Key key, bool bySwitch)
+    {
+        _gesture = gesture;
+        _subject = m;
+        _gestureKey = key;
+        _bySwitch = bySwitch;
+        _carryHeld = 0;
+        _at = _members.PressPoint(m);
+        Drive();
+    }
+
+    private void Drive() => _world.Input.Drive(_at, true, _subject.Control);
+
+    /// <summary>Lets go of whatever the keys hold, where it is.</summary>
+    private void EndGesture()
+    {
+        if (_gesture == FocusGesture.None) return;
+        var ended = _subject;
+        var alternate = _bySwitch && ended.Kind == FocusKind.Hold;
+        _gesture = FocusGesture.None;
+        _world.Input.Drive(_at, false, null);
+        RestartScan();
+        if (!alternate) return;
+        // One switch steers both ways: after one held control, the focus goes to the next.
+        var list = _members.List;
+        var from = _members.IndexOf(ended.Control);
+        for (var step = 1; step <= list.Count; step++)
+        {
+            var i = ((from < 0 ? 0 : from) + step) % list.Count;
+            if (list[i].Kind != FocusKind.Hold || ReferenceEquals(list[i].Control, ended.Control)) continue;
+            _focused = list[i].Control;
+            _slot = i;
+            return;
+        }
+    }
+
+    private bool SubjectGone => _subject.Object.IsDestroyed || _members.IndexOf(_subject.Control) < 0;
+
+    private void StepPress()
+    {
+        // A button stays pressed until its key comes up, even if the press itself switched it off.
+        if (!Held(_gestureKey) || _subject.Object.IsDestroyed)
+        {
+            EndGesture();
+            return;
+        }
+        if (_members.IndexOf(_subject.Control) >= 0) _at = _members.PressPoint(_subject);
+        Drive();
+    }
+
+    private void StepCarry()
+    {
+        if (SubjectGone)
+        {
+            EndGesture();
+            return;
+        }
+        if (SelectDown(out _))
+        {
+            EndGesture();
+            return;
+        }
+        if (Down(Key.Tab) && !Held(Key.Shift))
+        {
+            StartGlide();
+            return;
+        }
+        var dir = new Vector2((Held(Key.Right) ? 1 : 0) - (Held(Key.Left) ? 1 : 0), (Held(Key.Up) ? 1 : 0) - (Held(Key.Down) ? 1 : 0));
+        if (dir == Vector2.Zero) _carryHeld = 0;
+        else
+        {
+            var dt = _world.Clock.RealDeltaTime;
+            _carryHeld += dt;
+            var speed = CarrySpeed + (CarrySpeedHeld - CarrySpeed) * Math.Clamp(_carryHeld / CarryRampSeconds, 0f, 1f);
+            _at += Vector2.Normalize(dir) * speed * PixelsPerUnit * dt;
+            var s = _world.Screen;
+            _at = Vector2.Clamp(_at, Vector2.Zero, new Vector2(s.Width, s.Height));
+        }
+        Drive();
+    }
+
+    private float PixelsPerUnit => _world.Screen.Height / (2f * MathF.Max(1e-4f, _world.MainCamera?.OrthographicSize ?? 3.84f));
+
+    /// <summary>Sends the carried piece to its place: the pointer moves as the piece must, keeping its grip.</summary>
+    private void StartGlide()
+    {
+        if (CarryTargetOf(_subject.Object) is not { } target || !target.TryGetCarryTarget(out var place) || _world.MainCamera is not { } cam)
+        {
+            // Nowhere to go: a switch's piece is put back, a key's stays in hand.
+            if (_bySwitch) EndGesture();
+            else Drive();
+            return;
+        }
+        var here = cam.WorldToScreen(_subject.Object.Transform.Position);
+        var there = cam.WorldToScreen(place);
+        _glideFrom = _at;
+        _glideTo = _at + new Vector2(there.X - here.X, there.Y - here.Y);
+        var distance = Vector2.Distance(_glideFrom, _glideTo) / PixelsPerUnit;
+        _glideSeconds = Math.Clamp(distance / GlideSpeed, MinGlideSeconds, MaxGlideSeconds);
+        _glideStart = _world.Clock.RealTime;
+        _gesture = FocusGesture.Gliding;
+        Drive();
+    }
+
+    private void StepGlide()
+    {
+        if (SubjectGone)
+        {
+            EndGesture();
+            return;
+        }
+        var t = (float)Math.Clamp((_world.Clock.RealTime - _glideStart) / _glideSeconds, 0, 1);
+        var eased = t * t * (3 - 2 * t);
+        _at = Vector2.Lerp(_glideFrom, _glideTo, eased);
+        Drive();
+        if (t < 1) return;
+        // Arrived: a key's piece stays in hand; a switch's stays while the switch is held.
+        _gesture = _bySwitch ? FocusGesture.Resting : FocusGesture.Carrying;
+    }
+
+    private void StepRest()
+    {
+        if (SubjectGone || !Held(_gestureKey))
+        {
+            EndGesture();
+            return;
+        }
+        Drive();
+    }
+
+    private static ICarryTarget? CarryTargetOf(SceneObject o)
+    {
+        var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is ICarryTarget t && list[i] is Behaviour { IsActiveAndEnabled: true, IsDestroyPending: false }) return t;
+        return null;
+    }
+
+    /// <summary>Keys held now act only once let go and pressed again.</summary>
+    private void SpendHeldKeys()
+    {
+        var input = _world.Input;
+        for (var k = 0; k < KeyCount; k++)
+            if (input.RawKeyHeld((Key)k)) _spent[k] = true;
+    }
+
+    /// <summary>The layer that owns the ring: a full-screen ad over the game, or none (the scene).</summary>
+    private object? CurrentLayer() => _world.AdNetworks.Display.FullScreen;
+
+    private bool InLayer(SceneObject o, UIButton? button) =>
+        _layer is null || (button?.Canvas?.Order ?? int.MinValue) >= Canvas.OverlayOrder;
+}

@@ -1,0 +1,117 @@
+using Satchel.Engine.Focus;
+using Satchel.Engine.Input;
+using Satchel.Game.Ads;
+using Satchel.Game.Autoplay;
+
+namespace Satchel.Tests.Game;
+
+/// <summary>
+/// The focus ring in the game's own scenes: which controls are on offer at a moment of each scene,
+/// in reading order, and how keys reach them through the raw input a window feeds.
+/// </summary>
+[Collection("Game")]
+public class FocusSceneTests
+{
+    private const string Answered = """{ "result_gdpr": 1, "Privacy": 1 }""";
+
+    private static string Ring(GameHarness g) => string.Join(" ", g.World.FocusRing.Members.Select(m => m.Kind == FocusKind.Press ? m.Name : $"{m.Name}:{m.Kind}"));
+
+    public static TheoryData<string, string?, string, string> Moments => new()
+    {
+        // scene, preferences, the moment, the ring then
+        { "GDPR", null, "the question", "CloseButton PolicyLink YesButton NoButton" },
+        { "HubDemo", Answered, "the buttons in", "ExitControl PrivacyPolicy play rate galleryBtn" },
+        { "Gallery", Answered, "the first page: the left arrow is off", "home BtnRight" },
+        { "Stage1", null, "the first roll on offer", "PauseButton roll1:Carry" },
+        { "Stage3", null, "the first roll on offer", "PauseButton roll1:Carry" },
+        { "Stage4", null, "the first part offered", "PauseButton piece1" },
+        { "Stage6", null, "steering", "PauseButton left:Hold right:Hold" },
+        { "Stage7", null, "the paint tins", "PauseButton icon (1) icon (2) icon (3) icon (4)" },
+        { "Final", Answered, "the buttons in", "home rate" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void Each_scene_offers_its_controls_in_reading_order(string scene, string? prefs, string moment, string expected)
+    {
+        using var g = new GameHarness(prefs);
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Open(scene);
+        var count = expected.Split(' ').Length - expected.Split("icon (").Length + 1;
+        g.Until(() => g.World.FocusRing.Members.Count >= count && Ring(g) == expected, 30f, $"{scene}, {moment}: '{expected}' (last '{Ring(g)}')");
+    }
+
+    /// <summary>
+    /// Reading order as a property: a row is led by its first control and holds what is level with
+    /// it (within half its height), left to right; the next row is led by a control lower down.
+    /// </summary>
+    private static void AssertReadingOrder(IReadOnlyList<FocusMember> ring)
+    {
+        var lead = ring[0].Area;
+        for (var i = 1; i < ring.Count; i++)
+        {
+            var a = ring[i - 1].Area;
+            var b = ring[i].Area;
+            if (MathF.Abs(b.CentreY - lead.CentreY) <= lead.Height * 0.5f && b.CentreX >= a.CentreX) continue;
+            Assert.True(b.CentreY < lead.CentreY - lead.Height * 0.5f, $"{ring[i - 1].Name} then {ring[i].Name} is not reading order");
+            lead = b;
+        }
+    }
+
+    [Fact]
+    public void Stage_5s_twenty_six_pieces_come_into_the_ring_in_two_waves_in_reading_order()
+    {
+        using var g = new GameHarness();
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        var auto = new Autoplayer(g.World, AutoplayInput.Keys);
+        g.Open("Stage5");
+        foreach (var wave in new[] { "part", "item" })
+        {
+            g.PlayUntil(auto, () => g.World.FocusRing.Members.Count(m => m.Name.StartsWith(wave)) == 13, 60f, $"the {wave} wave");
+            var ring = g.World.FocusRing.Members;
+            Assert.All(ring.Where(m => m.Name != "PauseButton"), m => Assert.Equal(FocusKind.Carry, m.Kind));
+            Assert.Equal(Enumerable.Range(1, 13).Select(n => wave + n).Order(), ring.Where(m => m.Name.StartsWith(wave)).Select(m => m.Name).Order());
+            AssertReadingOrder(ring);
+        }
+    }
+
+    [Fact]
+    public void Stage_8s_choices_are_read_row_by_row_across_both_grids()
+    {
+        using var g = new GameHarness();
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Open("Stage8");
+        g.Until(() => g.World.FocusRing.Members.Count == 13, 20f, "the twelve choices");
+        AssertReadingOrder(g.World.FocusRing.Members);
+        Assert.Equal("PauseButton eyes1 eyes2 smile1 smile2", string.Join(" ", g.World.FocusRing.Members.Take(5).Select(m => m.Name)));
+    }
+
+    [Fact]
+    public void Stage_1_plays_by_Tab_and_Enter_and_a_roll_dropped_short_goes_back()
+    {
+        using var g = new GameHarness();
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Open("Stage1");
+        g.Until(() => g.World.Find("roll1")?.GetComponent<Satchel.Game.Stages.s1_drag>() is { IsStarted: true }, 30f, "the first roll");
+        var roll = g.Get("roll1");
+        var rest = roll.Transform.LocalPosition;
+        g.Host.PressKey(Key.Tab);
+        g.Host.PressKey(Key.Tab);
+        Assert.Equal("roll1", g.World.FocusRing.Focused?.Name);
+        // Picked up, carried a little by the arrows, dropped short of the truck: back where it rested.
+        g.Host.PressKey(Key.Enter);
+        g.World.Input.SetKey(Key.Right, true);
+        g.Host.Advance(0.3f);
+        g.World.Input.SetKey(Key.Right, false);
+        g.Host.Step();
+        Assert.NotEqual(rest, roll.Transform.LocalPosition);
+        g.Host.PressKey(Key.Enter);
+        Assert.Equal(rest, roll.Transform.LocalPosition);
+        // Picked up again and sent with Tab: it glides onto the truck and is accepted there.
+        g.Host.PressKey(Key.Enter);
+        g.Host.PressKey(Key.Tab);
+        g.Until(() => roll.GetComponent<Satchel.Game.Stages.s1_drag>() is null, 3f, "the roll on the truck");
+        Assert.Equal("truck", roll.Transform.Parent?.Owner.Name);
+        Assert.Equal(1, Satchel.Game.Frame.GameManager.Instance.rollCount);
+    }
+}

@@ -1,0 +1,42 @@
+using Satchel.Game.Autoplay;
+
+namespace Satchel.Tests.Game;
+
+/// <summary>
+/// The whole line played without a mouse, headless, through the raw keys a window feeds: by the
+/// keyboard (Tab, Enter, the arrows) and by one switch with the scan on.
+/// </summary>
+[Collection("Game")]
+public class KeyLineTests
+{
+    public static TheoryData<AutoplayInput, float> Ways => new()
+    {
+        { AutoplayInput.Keys, 0f },
+        { AutoplayInput.Switch, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void The_whole_line_from_launch_to_the_final_scene_and_home_again(AutoplayInput way, float scanSeconds)
+    {
+        using var g = new GameHarness();
+        g.World.FocusRing.ScanSeconds = scanSeconds;
+        var auto = new Autoplayer(g.World, way);
+        var scenes = new List<string>();
+        g.World.Scenes.SceneLoaded += e => scenes.Add(e.Name);
+        g.Open(0);
+        g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 1, 120f, "consent, the menu, a look at the gallery and play");
+        for (var next = 2; next <= 9; next++)
+        {
+            var index = next;
+            g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == index, 240f, $"scene {index}");
+        }
+        g.PlayUntil(auto, () => g.World.Scenes.ActiveName == "HubDemo", 90f, "home from the final scene to the menu");
+
+        Assert.Equal(new[] { "Startup", "GDPR", "HubDemo", "Gallery", "Startup", "HubDemo", "Stage1", "Stage2", "Stage3", "Stage4",
+                             "Stage5", "Stage6", "Stage7", "Stage8", "Final", "Startup", "HubDemo" }, scenes);
+        Assert.True(Satchel.Game.Menus.BagGallery.TryRead(g.Prefs, 1, out _, out _, out _));
+        Assert.Equal(new[] { "in", "out" }, g.Log.Where(l => l is "in" or "out"));
+        Assert.Empty(g.Errors);
+    }
+}

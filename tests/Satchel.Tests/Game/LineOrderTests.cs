@@ -1,0 +1,27 @@
+using Satchel.Engine.Prefs;
+using Satchel.Game;
+using Satchel.Game.Frame;
+
+namespace Satchel.Tests.Game;
+
+/// <summary>Which scenes' art is made ahead after each scene: only scenes that can really come next.</summary>
+public sealed class LineOrderTests
+{
+    [Theory]
+    [InlineData("Startup", 0, "GDPR")]        // a first start sees consent, not the menu
+    [InlineData("Startup", 1, "HubDemo")]     // a returning player never sees consent
+    [InlineData("GDPR", 0, "HubDemo")]
+    [InlineData("HubDemo", 1, "Stage1,Gallery")]
+    [InlineData("Stage4", 1, "Stage5")]
+    [InlineData("Stage8", 1, "Final")]
+    [InlineData("Final", 1, "Startup,HubDemo")]
+    [InlineData("Gallery", 1, "Startup,HubDemo")]
+    public void The_scenes_that_can_follow(string scene, int consentAnswered, string expected)
+    {
+        var list = GameSetup.LoadBuildList(GameSetup.DefaultAssetRoot);
+        var prefs = new PreferenceStore();
+        if (consentAnswered != 0) prefs.SetInt(PrefKeys.ResultGdpr, consentAnswered);
+        var after = LineOrder.ScenesAfter(list, list.ByName(scene)!, prefs).Select(e => e.Name);
+        Assert.Equal(expected, string.Join(",", after));
+    }
+}

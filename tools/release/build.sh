@@ -1,0 +1,44 @@
+#!/usr/bin/env bash
+# Publishes the game for one runtime into artifacts/release/satchel-RID/: self-contained (no .NET
+# needed on the player's machine), with the executable "Satchel" ("Satchel.exe" on Windows) at the
+# folder's root, its assets beside it, the licences of everything it ships and the players' read-me.
+#   tools/release/build.sh linux-x64|win-x64|osx-arm64|osx-x64
+set -euo pipefail
+rid="${1:-}"
+case "$rid" in
+  linux-x64|win-x64|osx-arm64|osx-x64) ;;
+  *) echo "usage: tools/release/build.sh linux-x64|win-x64|osx-arm64|osx-x64" >&2; exit 2 ;;
+esac
+here="$(cd "$(dirname "$0")" && pwd)"
+repo="$(cd "$here/../.." && pwd)"
+out="$repo/artifacts/release/satchel-$rid"
+icons="$repo/artifacts/release/icon"
+
+# The icon in every size, rendered from the game's own art.
+"$here/icons.sh" "$icons"
+
+# How the game is compiled for one runtime: the one place to change it. ReadyToRun compiles the
+# code ahead so the game starts faster; nothing is trimmed, since scenes bind their scripts by name.
+publish() {
+  local extra=()
+  [ "$rid" = win-x64 ] && extra+=("-p:SatchelWindowsIcon=$icons/Satchel.ico")
+  dotnet publish "$repo/app/Satchel.csproj" -c Release -r "$rid" --self-contained \
+    -p:PublishReadyToRun=true -p:DebugType=none -p:SatelliteResourceLanguages=en \
+    "${extra[@]}" -o "$out" -v q --nologo
+}
+
+rm -rf "$out"
+publish
+# Debugging symbols (the native ones from the packages are larger than the game) are no use to a player.
+find "$out" -maxdepth 1 -name '*.pdb' -delete
+
+"$here/licences.sh" "$rid" "$out"
+cp "$here/players/README.txt" "$out/README.txt"
+if [ "$rid" = linux-x64 ]; then
+  # The desktop entry, the software-centre description, the icons and the scripts that install them.
+  mkdir -p "$out/share/icons"
+  cp "$here/linux/"*.desktop "$here/linux/"*.metainfo.xml "$out/share/"
+  cp "$icons/"png/*.png "$out/share/icons/"
+  cp "$here/linux/install.sh" "$here/linux/uninstall.sh" "$out/"
+fi
+echo "$out"

@@ -20,8 +20,7 @@ public static class SvgRasterizer
     /// </summary>
     public static RasterImage Rasterize(string file, float scale, bool pooled = false)
     {
-        if (!File.Exists(file)) throw new FileNotFoundException("no such file", file);
-        using var stream = File.OpenRead(file);
+        using var stream = Satchel.Engine.Assets.AssetFiles.OpenCapped(file, Satchel.Engine.Assets.AssetFiles.MaxArtBytes);
         return Rasterize(stream, scale, pooled);
     }
 

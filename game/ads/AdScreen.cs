@@ -11,8 +11,8 @@ namespace Satchel.Game.Ads;
 /// Draws what the ad networks have on screen, above everything else: a full-screen ad as a card
 /// marked "Ad" (a house ad for the game) over a dimmed game, whose close control a grown-up can
 /// use once the ad's wait is over; banners as strips at the top or bottom; an MREC as a box.
-/// While a card is up the game under it gets no input at all; only this screen's close control
-/// does (its canvas is an overlay). Built once, in
+/// While a card is up the game under it gets no input at all; only the card's close control does
+/// (the card is a modal layer that holds the keys too). Built once, in
 /// code, under the kept ad manager, so it survives scene loads with it.
 /// </summary>
 public sealed class AdScreen : Behaviour
@@ -47,9 +47,10 @@ public sealed class AdScreen : Behaviour
         _banners[(int)AdSlot.Bottom] = Strip(AdSlot.Bottom, new Vector2(0, -346), appName);
         _banners[(int)AdSlot.Mrec] = Box(new Vector2(0, -250), appName);
         _card = Child(Owner, CardName, Vector2.Zero);
-        var dim = Image(_card, "AdDim", Vector2.Zero, "gate/dim", new Vector2(1700, 1100));
-        dim.Color = new Color(0.08f, 0.12f, 0.2f, 0.78f);
-        dim.PreserveAspect = false;
+        // The card is a modal layer that covers the game whole: its dim, the pointer and the keys are its own.
+        var layer = _card.AddComponent<ModalLayer>();
+        layer.Dim = new Color(0.08f, 0.12f, 0.2f, 0.78f);
+        layer.HoldsKeys = true;
         var card = Child(_card, "AdPanel", new Vector2(0, -6));
         Image(card, "AdPanelArt", Vector2.Zero, "ads/ad_card", new Vector2(880, 560));
         Badge(card, new Vector2(-344, 226), 1f);

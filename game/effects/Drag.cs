@@ -11,18 +11,18 @@ namespace Satchel.Game.Effects;
 public sealed class Drag : PointerListeners, IPointerHandler
 {
     // Depth of the pointer's conversion to a world point; never set, so always the camera plane.
-    private readonly Vector3 screenPoint = Vector3.Zero;
-    private Vector3 offset;
+    private readonly Vector3 _screenPoint = Vector3.Zero;
+    private Vector3 _offset;
 
     public void OnPointerDown()
     {
-        offset = Transform.Position - PointerWorld(screenPoint.Z);
+        _offset = Transform.Position - PointerWorld(_screenPoint.Z);
         RaiseDown();
     }
 
     public void OnPointerDrag()
     {
-        var p = PointerWorld(screenPoint.Z) + offset;
+        var p = PointerWorld(_screenPoint.Z) + _offset;
         Transform.Position = new Vector3(p.X, p.Y, 0);
         RaiseMove();
     }

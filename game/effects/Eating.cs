@@ -11,20 +11,20 @@ namespace Satchel.Game.Effects;
 /// </summary>
 public sealed class Eating : PointerListeners, IPointerHandler
 {
-    private readonly Vector3 screenPoint = Vector3.Zero;
-    private Vector3 offset;
+    private readonly Vector3 _screenPoint = Vector3.Zero;
+    private Vector3 _offset;
 
     /// <summary>A coin toss made at every press, 0 or 1.</summary>
     public int i;
 
     /// <summary>Where the last press landed, in world units.</summary>
-    public Vector3 PressPoint => offset;
+    public Vector3 PressPoint => _offset;
 
     public void OnPointerDown()
     {
         i = World.Random.Next(0, 2);
-        offset = PointerWorld(screenPoint.Z);
-        World.Log.Write("value of x is " + offset.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _offset = PointerWorld(_screenPoint.Z);
+        World.Log.Write("value of x is " + _offset.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
         World.CursorVisible = false;
         RaiseDown();
     }

@@ -8,11 +8,11 @@ namespace Satchel.Game.Frame;
 /// </summary>
 public sealed class BgSoundController : Behaviour
 {
-    private static BgSoundController? instance;
+    private static BgSoundController? _instance;
 
-    public static BgSoundController? Instance => instance is { IsDestroyed: false } c ? c : null;
+    public static BgSoundController? Instance => _instance is { IsDestroyed: false } c ? c : null;
 
-    protected override void OnCreated() => KeptSingleton.Claim(ref instance, this);
+    protected override void OnCreated() => KeptSingleton.Claim(ref _instance, this);
 
-    internal static void ResetProcessState() => instance = null;
+    internal static void ResetProcessState() => _instance = null;
 }

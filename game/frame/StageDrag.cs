@@ -16,13 +16,13 @@ namespace Satchel.Game.Frame;
 public abstract class StageDrag : PointerListeners, IPointerHandler, ICarryTarget
 {
     // Depth for the pointer's screen-to-world conversion; always 0, the camera plane.
-    private readonly Vector3 screenPoint = Vector3.Zero;
-    private Vector3 offset;
+    private readonly Vector3 _screenPoint = Vector3.Zero;
+    private Vector3 _offset;
 
     /// <summary>The piece's sprite sorting order when the script started.</summary>
     public int sorOrder;
 
-    private Vector3 pos;
+    private Vector3 _pos;
 
     // A finger already down when the script was added has not grabbed the piece; it must press again.
     private bool _pressed;
@@ -31,15 +31,15 @@ public abstract class StageDrag : PointerListeners, IPointerHandler, ICarryTarge
 
     protected override void OnStart()
     {
-        pos = Transform.LocalPosition;
+        _pos = Transform.LocalPosition;
         sorOrder = Sprite?.SortingOrder ?? 0;
     }
 
     public void OnPointerDown()
     {
         _pressed = true;
-        var p = PointerWorld(screenPoint.Z);
-        offset = Transform.Position - p;
+        var p = PointerWorld(_screenPoint.Z);
+        _offset = Transform.Position - p;
         SoundManager.Current?.PlayEffect(SoundManager.Current.pick);
         OnPress();
         RaiseDown();
@@ -48,8 +48,8 @@ public abstract class StageDrag : PointerListeners, IPointerHandler, ICarryTarge
     public void OnPointerDrag()
     {
         if (!_pressed) return;
-        var p = PointerWorld(screenPoint.Z);
-        Transform.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, 0);
+        var p = PointerWorld(_screenPoint.Z);
+        Transform.Position = new Vector3(p.X + _offset.X, p.Y + _offset.Y, 0);
         OnDragStep();
         RaiseMove();
     }
@@ -85,7 +85,7 @@ public abstract class StageDrag : PointerListeners, IPointerHandler, ICarryTarge
     protected void RestoreRest()
     {
         if (Sprite is { } s) s.SortingOrder = sorOrder;
-        Transform.LocalPosition = pos;
+        Transform.LocalPosition = _pos;
     }
 
     protected void RaiseAbove(int order = 60)

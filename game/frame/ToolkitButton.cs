@@ -15,7 +15,9 @@ namespace Satchel.Game.Frame;
 /// as argument unless it is 0. Scales up while held, swaps sprites and plays sounds, all in real
 /// time so it works while the game is paused. It follows the pointer in its own press routine; as a
 /// pointer handler it only tells the engine that a press on its collider is for it, so the press
-/// does not also grab a piece behind it.
+/// does not also grab a piece behind it. It keeps the engine's modal rule: a press that a widget or
+/// a modal layer takes never starts here, and a press held when a modal layer comes up is let go
+/// as if the finger had slid off.
 /// </summary>
 public sealed class ToolkitButton : Behaviour, IPointerHandler, IHeldByKey
 {
@@ -134,6 +136,7 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler, IHeldByKey
         if (own is null || !own.IsActiveAndEnabled || viewCamera is null) return false;
         var ray = viewCamera.ScreenPointToRay(screen);
         if (!own.Raycast(ray, out var distance) || distance > MaxRayDistance) return false;
+        if (!World.PressReaches(Owner, screen)) return false;
         return !World.Raycast(ray, out var nearer, distance - 0.01f) || nearer.Collider == own;
     }
 
@@ -181,8 +184,11 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler, IHeldByKey
 
         while (true)
         {
-            if (!TryPointer(fingerId, out var position)) break;
-            var onButton = HitsOwnCollider(position);
+            var lost = !TryPointer(fingerId, out var position);
+            // A modal layer came up over the button: the press ends here and is not completed.
+            var held = World.Modal.Holds(Owner);
+            if (lost && !held) break;
+            var onButton = !held && HitsOwnCollider(position);
             if (buttonPressed && !onButton)
             {
                 if (targetScale != 1f)
@@ -203,6 +209,7 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler, IHeldByKey
                 ButtonDownEvent?.Invoke(this);
                 buttonPressed = true;
             }
+            if (held) break;
             if (buttonPressed) ButtonAutoFireEvent?.Invoke(this);
             yield return Wait.NextFrame;
         }

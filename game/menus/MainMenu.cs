@@ -69,12 +69,21 @@ public sealed class MainMenu : Behaviour
         AdSurface.Live?.CacheSpot();
     }
 
-    /// <summary>The back key (Escape): brings the exit box in from the normal state; in any state it switches the menu's buttons off.</summary>
+    /// <summary>
+    /// The back key (Escape): brings the exit box in from the normal state and takes it out again, as
+    /// its No does, while it is shown; with the privacy panel open it switches the menu's buttons off.
+    /// </summary>
     protected override void OnFrame()
     {
         if (!World.Input.KeyDown(Key.Back)) return;
         // The parental gate, when it is up, takes the back key for itself (it closes).
         if (ParentalGate.TookBackKey(World)) return;
+        if (ExitLayer is { IsUp: true })
+        {
+            btnNo();
+            World.Log.Write("update");
+            return;
+        }
         if (exitBoxCheck) MoveExitBox(ExitBoxIn, Ease.OutElastic);
         SetButtons(false);
         exitBoxCheck = false;
@@ -192,8 +201,12 @@ public sealed class MainMenu : Behaviour
             _btnsRepeat = Tweens.Scale(bag2.Transform, Vector3.One, 1f).SetEase(Ease.InOutElastic).SetDelay(0.3f).OnComplete(Btns);
     }
 
+    /// <summary>The exit box and its control are a modal layer, up from the moment the box is sent in until it is sent out.</summary>
+    private ModalLayer? ExitLayer => Find("ExitLayer")?.GetComponent<ModalLayer>();
+
     private void MoveExitBox(Vector3 to, Ease ease)
     {
+        if (ExitLayer is { } layer) layer.Enabled = to == ExitBoxIn;
         if (Find("ExitBox") is not { } box) return;
         Tweens.Kill(box);
         Tweens.Move(box.Transform, to, 1f).SetEase(ease);

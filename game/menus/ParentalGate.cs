@@ -13,8 +13,8 @@ namespace Satchel.Game.Menus;
 /// back key cancel it, and a cancelled gate changes nothing.
 ///
 /// Each scene that opens an address holds one gate, on the scene object named "ParentalGate"
-/// (prefab parental_gate.json). While it is shown a dim layer keeps taps from the screen's own
-/// buttons and the scene's toolkit buttons are switched off; they are switched back on when it closes.
+/// (prefab parental_gate.json). Its panel is a modal layer: while it is shown nothing else in the
+/// scene reacts to the pointer.
 /// The build configuration's "parentalGate": false opens addresses at once, without the gate.
 /// </summary>
 public sealed class ParentalGate : Behaviour
@@ -42,7 +42,6 @@ public sealed class ParentalGate : Behaviour
 
     private Action? _onPassed;
     private Action? _onCancelled;
-    private readonly List<ToolkitButton> _switchedOff = new();
     private string _typed = "";
     private int _wrong;
     private long _backKeyFrame = -1;
@@ -101,7 +100,6 @@ public sealed class ParentalGate : Behaviour
         NewQuestion(HintText);
         IsShowing = true;
         panel?.SetActive(true);
-        SwitchOffToolkitButtons();
         World.Log.Write("gate");
     }
 
@@ -154,7 +152,7 @@ public sealed class ParentalGate : Behaviour
 
     protected override void OnDisabled()
     {
-        // A gate that goes away with its scene gives the buttons it held back.
+        // A gate that goes away with its scene is closed, so it asks afresh next time.
         if (IsShowing) Close();
     }
 
@@ -187,21 +185,5 @@ public sealed class ParentalGate : Behaviour
         _onCancelled = null;
         _typed = "";
         if (panel is { IsDestroyed: false }) panel.SetActive(false);
-        foreach (var b in _switchedOff)
-            if (!b.IsDestroyed) b.Enabled = true;
-        _switchedOff.Clear();
-    }
-
-    private void SwitchOffToolkitButtons()
-    {
-        _switchedOff.Clear();
-        var objects = World.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var b = objects[i].GetComponent<ToolkitButton>();
-            if (b is null || !b.Enabled || b.IsDestroyPending) continue;
-            b.Enabled = false;
-            _switchedOff.Add(b);
-        }
     }
 }

@@ -1,15 +1,20 @@
 using Satchel.Engine.Input;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
+using Satchel.Engine.UI;
 
 namespace Satchel.Game.Menus;
 
 /// <summary>
 /// A "leave the game?" box that slides in while the back key is held and out again on No; Yes
 /// quits. Each slide ends by sending "anims" to the box, for an effect of the scene's choosing.
+/// The panel a parent sees is a modal layer, up from the slide in until No.
 /// </summary>
 public sealed class QuitBox : Behaviour
 {
+    /// <summary>The box's panel as a modal layer (scene data); without one the box holds nothing.</summary>
+    public ModalLayer? layer;
+
     private const float InX = 0f;
     private const float OutX = -15f;
 
@@ -22,7 +27,9 @@ public sealed class QuitBox : Behaviour
         // While the parental gate is up the back key is the gate's: it closes the gate.
         if (ParentalGate.TookBackKey(World)) return;
         // Every frame the key is held starts the slide again; it ends in view all the same.
-        if (World.Input.KeyHeld(Key.Back)) World.KeyedTweens.MoveTo(Owner, _slideIn ??= Slide(InX));
+        if (!World.Input.KeyHeld(Key.Back)) return;
+        World.KeyedTweens.MoveTo(Owner, _slideIn ??= Slide(InX));
+        if (layer is { IsDestroyed: false }) layer.Enabled = true;
     }
 
     public void BtnYes()
@@ -34,6 +41,7 @@ public sealed class QuitBox : Behaviour
     public void BtnNo()
     {
         World.KeyedTweens.MoveTo(Owner, _slideOut ??= Slide(OutX));
+        if (layer is { IsDestroyed: false }) layer.Enabled = false;
         World.Log.Write("N");
     }
 

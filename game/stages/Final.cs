@@ -1,4 +1,5 @@
 using System.Numerics;
+using Satchel.Engine.Input;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
@@ -11,7 +12,8 @@ namespace Satchel.Game.Stages;
 /// The end of the line: the boy slides in beside the bag the child made, then home and rate slide
 /// in; when rate has arrived the scene celebrates, both buttons start their idle animation and one
 /// interstitial is asked for. Home clears the finished bag's progress from the game state and
-/// starts the line again from scene 0; rate opens the store page behind the parental gate.
+/// starts the line again from scene 0; rate opens the store page behind the parental gate. The back
+/// key goes home as the home button does, so the scene always has a way out.
 /// </summary>
 public sealed class Final : Behaviour
 {
@@ -24,6 +26,14 @@ public sealed class Final : Behaviour
         HangInGallery();
         if (Find("boy") is { } boy)
             Tweens.Move(boy.Transform, new Vector3(-2.56f, -0.52f, 0f), 0.7f).SetEase(Ease.OutBack).OnComplete(Btns);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!World.Input.KeyDown(Key.Back)) return;
+        // While the parental gate is up the back key is the gate's: it closes the gate.
+        if (ParentalGate.TookBackKey(World)) return;
+        home();
     }
 
     /// <summary>Slides in home, then rate; rate's arrival starts the celebration.</summary>

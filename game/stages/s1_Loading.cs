@@ -19,7 +19,7 @@ public sealed class s1_Loading : Behaviour
     /// <summary>True once loading has ended.</summary>
     public bool OK;
 
-    private float rollUpMove = -2.4f;
+    private float _rollUpMove = -2.4f;
 
     private const float BarFullWidth = 5.52f;
     private const float BarHeight = 0.73f;
@@ -82,10 +82,10 @@ public sealed class s1_Loading : Behaviour
     {
         Tweens.Scale(roll.Transform, Vector3.One, 0.7f).SetEase(Ease.OutElastic);
         var y = roll.Transform.LocalPosition.Y;
-        Tweens.MoveLocal(roll.Transform, new Vector3(-2.1f, y + rollUpMove, 1f), 0.7f).SetDelay(0.2f).SetEase(Ease.OutBounce)
+        Tweens.MoveLocal(roll.Transform, new Vector3(-2.1f, y + _rollUpMove, 1f), 0.7f).SetDelay(0.2f).SetEase(Ease.OutBounce)
             .OnComplete(() =>
             {
-                rollUpMove += 0.6f;
+                _rollUpMove += 0.6f;
                 dragRolls();
             });
     }

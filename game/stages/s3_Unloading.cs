@@ -14,14 +14,14 @@ namespace Satchel.Game.Stages;
 public sealed class s3_Unloading : Behaviour
 {
     // Added to a landed roll's height on the pile; each roll lies this much above the last.
-    private float rollUpMove = 0.2f;
+    private float _rollUpMove = 0.2f;
 
     // How far "rolls" rises after a roll is taken: the top roll sits a little higher than the
     // spacing of the others, so the first rise is longer.
-    private float rollsUp = 0.6f;
+    private float _rollsUp = 0.6f;
 
     // A missing "rolls" group is a scene-data fault: reported once, and the line goes on without the rise.
-    private bool reportedNoRolls;
+    private bool _reportedNoRolls;
 
     private const float PileStep = 0.2f;
     private const float LaterRise = 0.52f;
@@ -50,10 +50,10 @@ public sealed class s3_Unloading : Behaviour
     {
         Tweens.Scale(roll.Transform, Vector3.One, 0.7f).SetEase(Ease.OutElastic);
         var local = roll.Transform.LocalPosition;
-        Tweens.MoveLocal(roll.Transform, new Vector3(local.X, local.Y + rollUpMove, 1f), 0.7f).SetDelay(0.2f).SetEase(Ease.InOutSine)
+        Tweens.MoveLocal(roll.Transform, new Vector3(local.X, local.Y + _rollUpMove, 1f), 0.7f).SetDelay(0.2f).SetEase(Ease.InOutSine)
             .OnComplete(() =>
             {
-                rollUpMove += PileStep;
+                _rollUpMove += PileStep;
                 moveRollsUp();
             });
     }
@@ -62,19 +62,19 @@ public sealed class s3_Unloading : Behaviour
     {
         if (Find("rolls") is not { } rolls)
         {
-            if (!reportedNoRolls)
+            if (!_reportedNoRolls)
             {
-                reportedNoRolls = true;
+                _reportedNoRolls = true;
                 World.Log.Error("Stage 3 has no active object 'rolls' to lift; the rolls left on the truck stay where they are.");
             }
             dragRolls();
             return;
         }
         var y = rolls.Transform.LocalPosition.Y;
-        Tweens.MoveLocal(rolls.Transform, new Vector3(0, y + rollsUp, 1f), 0.7f).SetDelay(0.2f).SetEase(Ease.OutBounce)
+        Tweens.MoveLocal(rolls.Transform, new Vector3(0, y + _rollsUp, 1f), 0.7f).SetDelay(0.2f).SetEase(Ease.OutBounce)
             .OnComplete(() =>
             {
-                rollsUp = LaterRise;
+                _rollsUp = LaterRise;
                 dragRolls();
             });
     }

@@ -28,9 +28,9 @@ public sealed class s4_Cutting : Behaviour
     /// </summary>
     public static int toolCount;
 
-    private int popUpBtnCount;
-    private int pathDots;
-    private int bagPartsCount;
+    private int _popUpBtnCount;
+    private int _pathDots;
+    private int _bagPartsCount;
 
     private const int DotCount = 18;
     private const float StepSeconds = 0.3f;
@@ -46,10 +46,10 @@ public sealed class s4_Cutting : Behaviour
     protected override void OnStart()
     {
         StageFurniture.SetCameraAspect(World);
-        pathDots = 1;
-        popUpBtnCount = 0;
+        _pathDots = 1;
+        _popUpBtnCount = 0;
         toolCount = 0;
-        bagPartsCount = 0;
+        _bagPartsCount = 0;
         var state = GameManager.Instance;
         state.check1 = false;
         state.check2 = false;
@@ -67,11 +67,11 @@ public sealed class s4_Cutting : Behaviour
     /// <summary>Offers the next part, or, after the third, ends the stage.</summary>
     private void popupBtn()
     {
-        popUpBtnCount += 1;
-        World.Log.Write(popUpBtnCount.ToString(CultureInfo.InvariantCulture));
-        if (popUpBtnCount < 4)
+        _popUpBtnCount += 1;
+        World.Log.Write(_popUpBtnCount.ToString(CultureInfo.InvariantCulture));
+        if (_popUpBtnCount < 4)
         {
-            if (Find("piece" + popUpBtnCount) is not { } piece) return;
+            if (Find("piece" + _popUpBtnCount) is not { } piece) return;
             if (piece.GetComponent<ToolkitButton>() is { } button) button.Enabled = true;
             Tweens.Scale(piece.Transform, new Vector3(0.25f, 0.25f, 1), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1);
             return;
@@ -97,13 +97,13 @@ public sealed class s4_Cutting : Behaviour
             case 3:
                 state.check3 = true;
                 toolCount = 0;
-                pathDots = 1;
+                _pathDots = 1;
                 dotset3?.SetActive(true);
                 break;
             case 2:
                 state.check2 = true;
                 toolCount = 0;
-                pathDots = 1;
+                _pathDots = 1;
                 dotset2?.SetActive(true);
                 break;
             case 1:
@@ -112,7 +112,7 @@ public sealed class s4_Cutting : Behaviour
                 dotset1?.SetActive(true);
                 break;
         }
-        if (Find("piece" + popUpBtnCount)?.GetComponent<SpriteRenderer>() is { } sprite)
+        if (Find("piece" + _popUpBtnCount)?.GetComponent<SpriteRenderer>() is { } sprite)
             Tweens.Color(sprite, new Color(1, 1, 1, 0.5f), 0.7f).OnComplete(showTool);
     }
 
@@ -165,9 +165,9 @@ public sealed class s4_Cutting : Behaviour
     private IEnumerator<Wait> shapePart()
     {
         yield return Wait.Seconds(StepSeconds);
-        pathDots += 1;
+        _pathDots += 1;
         var tool = LiveTool();
-        if (pathDots >= DotCount + 1)
+        if (_pathDots >= DotCount + 1)
         {
             StopAllRoutines();
             SoundManager.Current?.StopLoop();
@@ -177,7 +177,7 @@ public sealed class s4_Cutting : Behaviour
         }
 
         SoundManager.Current?.PlayLoop(SoundManager.Current.dotS);
-        if (Find("dot" + pathDots) is { } dot)
+        if (Find("dot" + _pathDots) is { } dot)
         {
             var at = dot.Transform.Position;
             if (tool is not null) Tweens.Move(tool.Transform, new Vector3(at.X, at.Y, 1), StepSeconds).SetEase(Ease.Linear);
@@ -194,7 +194,7 @@ public sealed class s4_Cutting : Behaviour
     {
         if (toolCount < 2)
         {
-            pathDots = 0;
+            _pathDots = 0;
             showTool();
             return;
         }
@@ -202,17 +202,17 @@ public sealed class s4_Cutting : Behaviour
         StageFurniture.Celebrate(World, "endtask");
         for (var i = 1; i <= DotCount; i++)
             if (Find("dot" + i)?.GetComponent<SpriteRenderer>() is { } dot) Tweens.Color(dot, DotFaded, StepSeconds);
-        bagPartsCount += 1;
-        DropOut("lpart" + bagPartsCount, whitePartOut);
+        _bagPartsCount += 1;
+        DropOut("lpart" + _bagPartsCount, whitePartOut);
     }
 
-    private void whitePartOut() => DropOut("wpart" + bagPartsCount, partDone);
+    private void whitePartOut() => DropOut("wpart" + _bagPartsCount, partDone);
 
     /// <summary>The part is out: its outline goes and its flag closes, and the popup offers the next.</summary>
     private void partDone()
     {
         var state = GameManager.Instance;
-        switch (popUpBtnCount)
+        switch (_popUpBtnCount)
         {
             case 1:
                 Find("dotset1")?.Destroy();

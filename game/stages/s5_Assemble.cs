@@ -17,8 +17,8 @@ public sealed class s5_Assemble : Behaviour
 {
     public const int PartCount = 13;
 
-    private bool whitePartsCheck;
-    private bool brownPartsCheck;
+    private bool _whitePartsCheck;
+    private bool _brownPartsCheck;
 
     // End scale and duration of each piece's pop-up, row N for piece N; the big panels stop at half size.
     private static readonly (Vector3 Scale, float Duration)[] Wave =
@@ -46,28 +46,28 @@ public sealed class s5_Assemble : Behaviour
     protected override void OnStart()
     {
         StageFurniture.SetCameraAspect(World);
-        whitePartsCheck = false;
-        brownPartsCheck = false;
+        _whitePartsCheck = false;
+        _brownPartsCheck = false;
         GameManager.Instance.bagParts = false;
         StartWave("part", dragWhiteParts);
     }
 
     protected override void OnFrame()
     {
-        if (ChildCount("whiteParts") == PartCount && !whitePartsCheck)
+        if (ChildCount("whiteParts") == PartCount && !_whitePartsCheck)
         {
             World.Log.Write("show brown parts");
             StartWave("item", dragBrownParts);
             GameManager.Instance.bagParts = false;
-            whitePartsCheck = true;
+            _whitePartsCheck = true;
         }
-        if (ChildCount("brownParts") == PartCount && !brownPartsCheck)
+        if (ChildCount("brownParts") == PartCount && !_brownPartsCheck)
         {
             World.Log.Write("end of scene");
             if (Find("bag") is { } bag)
                 Tweens.JumpLocal(bag.Transform, new Vector3(0, 0, 1), 2f, 1, 1f).SetDelay(0.5f).SetEase(Ease.OutBounce).OnComplete(bagComplete);
             Ads.Ads.Live?.Show_Mediation_Ads();
-            brownPartsCheck = true;
+            _brownPartsCheck = true;
         }
     }
 

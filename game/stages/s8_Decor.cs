@@ -15,9 +15,9 @@ namespace Satchel.Game.Stages;
 public sealed class s8_Decor : Behaviour
 {
     // The stage's own flags, not the game state's fields of the same names.
-    private bool check1;
-    private bool check2;
-    private bool checkAll;
+    private bool _check1;
+    private bool _check2;
+    private bool _checkAll;
 
     private static readonly Vector3 Grown = new(1f, 1f, 0f);
     private static readonly Vector3 Hidden = new(0f, 0f, 1f);
@@ -30,9 +30,9 @@ public sealed class s8_Decor : Behaviour
     protected override void OnStart()
     {
         StageFurniture.SetCameraAspect(World);
-        check1 = false;
-        check2 = false;
-        checkAll = false;
+        _check1 = false;
+        _check2 = false;
+        _checkAll = false;
         var paint = GameManager.Instance.bagColor;
         MadeBag.Instance.Begin(paint);
         if (Find("bag")?.GetComponent<SpriteRenderer>() is { } bag) bag.Sprite = MadeBag.BagSprite(World, paint);
@@ -56,7 +56,7 @@ public sealed class s8_Decor : Behaviour
     /// <summary>An eye choice button: puts eye style <paramref name="num"/> on the bag.</summary>
     public void gridEyes(int num)
     {
-        check1 = true;
+        _check1 = true;
         MadeBag.Instance.eyes = num;
         Decorate("eye", MadeBag.EyesSprite(num));
     }
@@ -64,17 +64,17 @@ public sealed class s8_Decor : Behaviour
     /// <summary>A smile choice button: puts smile style <paramref name="num"/> on the bag.</summary>
     public void gridSmiles(int num)
     {
-        check2 = true;
+        _check2 = true;
         MadeBag.Instance.smile = num;
         Decorate("smile", MadeBag.SmileSprite(num));
     }
 
     protected override void OnFrame()
     {
-        if (!check1 || !check2 || checkAll) return;
+        if (!_check1 || !_check2 || _checkAll) return;
         StageFurniture.RevealNext(World, Grown, 1f, Ease.OutElastic);
         StageFurniture.Celebrate(World, "finaltask");
-        checkAll = true;
+        _checkAll = true;
     }
 
     /// <summary>Bound to the "next" button.</summary>

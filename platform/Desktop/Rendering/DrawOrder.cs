@@ -6,7 +6,8 @@ namespace Satchel.Desktop.Rendering;
 
 /// <summary>
 /// The order things are drawn in, back to front. Scene drawables: sorting order, then z (farther,
-/// larger z, first), then scene order. Widgets: canvas order, then scene order. The lists are kept
+/// larger z, first), then scene order. Widgets: canvas order (lifted for a modal layer that is up,
+/// whose dim comes just before its widgets), then scene order. The lists are kept
 /// between frames, so sorting allocates nothing in steady state.
 /// </summary>
 public sealed class DrawOrder
@@ -43,6 +44,7 @@ public sealed class DrawOrder
         _scene.AsSpan(0, SceneCount).Sort(SceneOrder);
 
         WidgetCount = 0;
+        var modal = world.Modal;
         var widgets = world.WidgetList;
         for (var i = 0; i < widgets.Count; i++)
         {
@@ -50,7 +52,15 @@ public sealed class DrawOrder
             if (!w.IsActiveAndEnabled || w is UIButton) continue;
             var canvas = w.Canvas;
             if (canvas is null || !canvas.IsActiveAndEnabled) continue;
-            Add(ref _widgets, WidgetCount++, new Item { Layer = canvas.Order, Sequence = w.Owner.Order, Thing = w });
+            Add(ref _widgets, WidgetCount++, new Item { Layer = modal.DrawOrderOf(w), Sequence = w.Owner.Order * 2 + 1, Thing = w });
+        }
+        // Each layer that is up dims the whole view just under its own widgets.
+        var up = modal.Up;
+        for (var i = 0; i < up.Count; i++)
+        {
+            var l = up[i];
+            if (l.Dim.A <= 0) continue;
+            Add(ref _widgets, WidgetCount++, new Item { Layer = l.DrawOrder, Sequence = l.Owner.Order * 2, Thing = l });
         }
         _widgets.AsSpan(0, WidgetCount).Sort(WidgetOrder);
     }

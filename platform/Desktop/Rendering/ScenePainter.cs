@@ -129,6 +129,7 @@ public sealed class ScenePainter : IDisposable
             {
                 case UIImage image: DrawImage(image, map); break;
                 case UIText text: DrawText(text, map); break;
+                case ModalLayer layer: _batch.Draw(white.Texture, new Rectangle(view.X, view.Y, view.Width, view.Height), white.Source, Premultiply(layer.Dim)); break;
             }
         }
         DrawFocusRing(world, view, map);

@@ -16,6 +16,7 @@ internal static class EngineComponents
         .Add<Camera>()
         .Add<Canvas>()
         .Add<CircleCollider2D>()
+        .Add<ModalLayer>()
         .Add<ParticleEmitter>()
         .Add<SpriteRenderer>()
         .Add<ToolkitSprite>()

@@ -6,12 +6,15 @@ namespace Satchel.Engine.Loading;
 /// Loads scenes by build index or name. A load asked for during a frame takes effect at the start
 /// of the next one and replaces the whole scene except the objects kept across loads. A scene
 /// missing from the build list, or one whose file is faulty, is logged and the running scene stays.
+/// Nothing opens frozen: the time scale is global, so a scene that a load opens starts at time scale
+/// 1, unless whoever asked for the load set the time scale after asking (their own say stands).
 /// </summary>
 public sealed class SceneDirector
 {
     private readonly World _world;
     private readonly SceneLoader _loader;
     private BuildEntry? _pending;
+    private long _timeScaleSetsWhenAsked;
 
     internal SceneDirector(World world, BuildList buildList, SceneLoader loader)
     {
@@ -76,6 +79,7 @@ public sealed class SceneDirector
             return false;
         }
         _pending = e;
+        _timeScaleSetsWhenAsked = _world.Clock.TimeScaleSets;
         return true;
     }
 
@@ -86,7 +90,7 @@ public sealed class SceneDirector
         _pending = null;
         try
         {
-            LoadNow(e);
+            LoadNow(e, keepTimeScale: _world.Clock.TimeScaleSets != _timeScaleSetsWhenAsked);
         }
         catch (SceneLoadException ex)
         {
@@ -99,12 +103,15 @@ public sealed class SceneDirector
         }
     }
 
-    /// <summary>Loads at once, throwing when the file is faulty (the running scene then stays).</summary>
-    public void LoadNow(BuildEntry e)
+    /// <summary>Loads at once, throwing when the file is faulty (the running scene then stays); the new scene starts at time scale 1.</summary>
+    public void LoadNow(BuildEntry e) => LoadNow(e, keepTimeScale: false);
+
+    private void LoadNow(BuildEntry e, bool keepTimeScale)
     {
         var path = BuildList.FullPath(e) ?? throw new SceneLoadException(e.Name, null, null, "the scene has no file");
         var built = _loader.Build(path);
         _world.ClearScene();
+        if (!keepTimeScale) _world.Clock.TimeScale = 1;
         _world.RegisterScene(built);
         ActiveIndex = e.Index;
         ActiveName = e.Name;

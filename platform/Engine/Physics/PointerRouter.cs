@@ -11,7 +11,8 @@ namespace Satchel.Engine.Physics;
 /// in the scene, so the piece a child sees on top is the one it grabs, and a piece that is not on
 /// offer never swallows a press meant for the one under it. Drags and the release go to that same
 /// object, for as long as it keeps a collider. A press made by keys names its control and goes
-/// straight to it.
+/// straight to it. While a modal layer is up, a press of either kind reaches only what is inside
+/// the top one (<see cref="ModalLayers"/>).
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -29,21 +30,23 @@ internal sealed class PointerRouter
         var input = _world.Input;
         var pointer = input.PointerPosition;
         var covered = input.HeldBack;
-        if (covered) CancelGameHold();
+        var modal = _world.Modal;
+        LetGoWhatIsHeld(covered, modal);
         if (input.RawMouseDown)
         {
             _held = null;
             _heldButton = null;
-            if (input.PressAim is not null) AimedPress(input.PressAim);
+            if (input.PressAim is not null) AimedPress(input.PressAim, modal);
             else if (TopWidgetAt(pointer, covered ? Canvas.OverlayOrder : int.MinValue, out var widget))
             {
-                if (widget is UIButton { Interactable: true } b)
+                if (widget is UIButton { Interactable: true } b && !modal.Holds(b.Owner))
                 {
                     _heldButton = b;
                     b.IsPressed = true;
                 }
             }
-            else if (!covered && _world.MainCamera is { } cam && _world.RaycastPointerTarget(cam.ScreenPointToRay(pointer), out var hit))
+            else if (!covered && _world.MainCamera is { } cam && _world.RaycastPointerTarget(cam.ScreenPointToRay(pointer), out var hit)
+                     && !modal.Holds(hit.Collider.Owner))
             {
                 _held = hit.Collider.Owner;
                 Deliver(_held, 0);
@@ -73,33 +76,40 @@ internal sealed class PointerRouter
         }
     }
 
-    /// <summary>A press made by keys: it is for the focused control, whatever lies in front of it.</summary>
-    private void AimedPress(object aim)
+    /// <summary>A press made by keys: it is for the focused control, whatever lies in front of it, unless a modal layer holds it.</summary>
+    private void AimedPress(object aim, ModalLayers modal)
     {
-        if (aim is UIButton { Interactable: true, IsActiveAndEnabled: true } b)
+        if (aim is UIButton { Interactable: true, IsActiveAndEnabled: true } b && !modal.Holds(b.Owner))
         {
             _heldButton = b;
             b.IsPressed = true;
         }
-        else if (aim is SceneObject o && !o.IsDestroyed && World.ReactsToPointer(o))
+        else if (aim is SceneObject o && !o.IsDestroyed && World.ReactsToPointer(o) && !modal.Holds(o))
         {
             _held = o;
             Deliver(o, 0);
         }
     }
 
-    /// <summary>An ad came over the game mid-press: the piece held is let go where it is, a game button held is not clicked.</summary>
-    private void CancelGameHold()
+    /// <summary>
+    /// Something came over the game mid-press (a full-screen ad, a modal layer the press is outside
+    /// of): the piece held is let go where it is and a button held is not clicked.
+    /// </summary>
+    private void LetGoWhatIsHeld(bool covered, ModalLayers modal)
     {
-        if (_heldButton is { } b && (b.Canvas?.Order ?? 0) < Canvas.OverlayOrder)
+        if (_heldButton is { } b && ((covered && (b.Canvas?.Order ?? 0) < Canvas.OverlayOrder) || modal.Holds(b.Owner)))
         {
             b.IsPressed = false;
             _heldButton = null;
         }
-        if (_held is not { } o) return;
+        if (_held is not { } o || !(covered || modal.Holds(o))) return;
         _held = null;
         Deliver(o, 2);
     }
+
+    /// <summary>The engine's answer to a control that reads the pointer itself: a press at this screen point reaches the object only when no widget takes it first and no modal layer holds the object.</summary>
+    public bool Reaches(SceneObject o, System.Numerics.Vector2 screen) =>
+        !_world.Modal.Holds(o) && !_world.Input.HeldBack && !TopWidgetAt(screen, int.MinValue, out _);
 
     private void Deliver(SceneObject o, int kind)
     {
@@ -147,7 +157,7 @@ internal sealed class PointerRouter
             var w = widgets[i];
             if (!w.BlocksPointer || !w.IsActiveAndEnabled) continue;
             if (!w.ContainsCanvasPoint(w.ScreenToCanvas(screen))) continue;
-            var order = w.Canvas?.Order ?? 0;
+            var order = _world.Modal.DrawOrderOf(w);
             if (order < minOrder) continue;
             var seq = w.Owner.Order;
             if (order > bestOrder || (order == bestOrder && seq >= bestSeq))

@@ -29,7 +29,8 @@ namespace Satchel.Engine.Scene;
 ///  3. "Start" for every component that has not started (including those added at run time).
 ///  4. Input: the host's raw input becomes this frame's state; the focus ring turns keys into
 ///     presses of the focused control; presses, drags and releases go to UI buttons, else to the
-///     behaviours of the nearest collider under the pointer that can react.
+///     behaviours of the nearest collider under the pointer that can react; while a modal layer is
+///     up only the controls inside the top one do (<see cref="ModalLayers"/>).
 ///  5. Per-frame steps of all enabled behaviours on active objects.
 ///  6. Timed routines whose wait is over resume.
 ///  7. Tweens and keyed tweens advance and run their completions; animators and particles advance.
@@ -78,6 +79,7 @@ public sealed class World
         Tweens = new TweenEngine(this);
         KeyedTweens = new KeyedTweenEngine(this);
         Scenes = new SceneDirector(this, options.BuildList, new SceneLoader(this, options.Components));
+        Modal = new ModalLayers();
         Pointer = new PointerRouter(this);
         FocusRing = new FocusRing(this);
         Triggers = new TriggerContacts(this);
@@ -100,11 +102,20 @@ public sealed class World
     public KeyedTweenEngine KeyedTweens { get; }
     public SceneDirector Scenes { get; }
     public IAdNetworks AdNetworks { get; }
+    /// <summary>The modal layers up now, and the rule that holds every control outside the top one.</summary>
+    public ModalLayers Modal { get; }
     internal PointerRouter Pointer { get; }
 
     /// <summary>The controls on offer for keys and a switch, and the one that has the focus.</summary>
     public FocusRing FocusRing { get; }
     internal TriggerContacts Triggers { get; }
+
+    /// <summary>
+    /// For a control that reads the pointer itself (a touch button): whether a press at this screen
+    /// point may reach it. Not when a widget over the point takes the press, nor while a modal layer
+    /// holds the control's object.
+    /// </summary>
+    public bool PressReaches(SceneObject o, System.Numerics.Vector2 screen) => Pointer.Reaches(o, screen);
 
     /// <summary>Whether the game's window is in front; the host sets it between frames.</summary>
     public bool HasFocus { get; private set; } = true;
@@ -201,8 +212,8 @@ public sealed class World
         RunStarts();
         // 4. Input.
         Input.BeginFrame();
-        // A full-screen ad covers the game: only the overlay's own controls get the input.
-        Input.HoldBack(AdNetworks.Display.FullScreen is not null);
+        // A full-screen ad, or a layer that covers the game whole, holds the keys and the game's pointer.
+        Input.HoldBack(AdNetworks.Display.FullScreen is not null || Modal.HoldsKeys);
         FocusRing.Step();
         Pointer.Step();
         // 5. Frame steps.

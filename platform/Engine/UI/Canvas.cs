@@ -15,4 +15,12 @@ public sealed class Canvas : Component
 
     /// <summary>Canvases at this order or above draw over everything and keep their input while a full-screen ad covers the game.</summary>
     public const int OverlayOrder = 1000;
+
+    /// <summary>The nearest canvas on this transform or above it, or null.</summary>
+    public static Canvas? Of(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+            if (t.Owner.GetComponent<Canvas>() is { } c) return c;
+        return null;
+    }
 }

@@ -12,15 +12,7 @@ public abstract class UIWidget : Component
     public bool BlocksPointer = true;
 
     /// <summary>The nearest canvas above this widget (or on its own object), or null.</summary>
-    public Canvas? Canvas
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (t.Owner.GetComponent<Canvas>() is { } c) return c;
-            return null;
-        }
-    }
+    public Canvas? Canvas => Canvas.Of(Transform);
 
     /// <summary>Centre in canvas pixels.</summary>
     public Vector2 CanvasPosition

@@ -3,7 +3,6 @@ using Satchel.Desktop.Input;
 using Satchel.Desktop.Rendering;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
-using Satchel.Tests.Engine;
 
 namespace Satchel.Tests.Desktop;
 

@@ -7,7 +7,7 @@ public class LogFileTests
     [Fact]
     public void A_long_log_is_moved_aside_once_it_is_full_so_the_disk_holds_at_most_two_files()
     {
-        using var scratch = new Satchel.Tests.Desktop.ScratchFolder();
+        using var scratch = new ScratchFolder();
         var path = scratch.File("log.txt");
         var log = new DebugLog { Retain = false };
         using var file = LogFile.Open(path, log, TextWriter.Null, maxBytes: 4096);

@@ -56,6 +56,29 @@ public class SceneLoadTests
         Assert.NotNull(t.World.MainCamera);
     }
 
+    /// <summary>
+    /// The time scale is global: the scene a load opens starts at 1 whatever froze the one before,
+    /// unless the asker set a time scale after asking; a load that fails leaves it alone.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, float.NaN, "B", 1f)]     // asked for while paused: opens running
+    [InlineData(0.5f, float.NaN, "B", 1f)]   // slowed: opens at normal speed
+    [InlineData(0f, 1f, "B", 1f)]            // the pause dialog's restart: asks, then sets 1
+    [InlineData(1f, 0.25f, "B", 0.25f)]      // the asker's own say after asking stands
+    [InlineData(0f, float.NaN, "Missing", 0f)] // nothing opened: the running scene keeps its scale
+    public void The_scene_a_load_opens_starts_at_time_scale_1_unless_its_asker_set_one_after(float before, float after, string scene, float expected)
+    {
+        using var _ = TwoScenes(out var t);
+        t.World.Scenes.Load("A");
+        t.Host.Step();
+        t.World.Clock.TimeScale = before;
+        t.World.Scenes.Load(scene);
+        if (!float.IsNaN(after)) t.World.Clock.TimeScale = after;
+        t.Host.Step();
+        Assert.Equal(scene == "Missing" ? "A" : scene, t.World.Scenes.ActiveName);
+        Assert.Equal(expected, t.World.Clock.TimeScale);
+    }
+
     [Fact]
     public void A_load_takes_effect_next_frame_and_replaces_everything_but_kept_objects()
     {

@@ -1,0 +1,141 @@
+using Satchel.App;
+
+namespace Satchel.Tests.App;
+
+/// <summary>The command line, parsed in process, and the built game's exit codes for bad input and run limits.</summary>
+public sealed class CommandLineTests
+{
+    private static (LaunchCommandLine.Outcome Outcome, string Output, string Error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var outcome = LaunchCommandLine.Parse(args, output, error);
+        return (outcome, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--seconds 0", "--seconds")]
+    [InlineData("--seconds nan", "--seconds")]
+    [InlineData("--fixed-step 0", "--fixed-step")]
+    [InlineData("--fixed-step 2", "--fixed-step")]
+    [InlineData("--fixed-step 1e-30", "--fixed-step")] // a run of seconds would never end
+    [InlineData("--fixed-step 0.00009", "0.0001")]
+    [InlineData("--screenshot shot.jpg", ".png")]
+    [InlineData("--screenshot shot.png --headless", "--headless")]
+    [InlineData("--at 2", "--at goes with --screenshot")]
+    [InlineData("--screenshot shot.png --at -1", "--at")]
+    [InlineData("--screenshot shot.png --at Infinity", "--at")]
+    [InlineData("--at stdin", "--at goes with --screenshot")]
+    [InlineData("--screenshot shot.png --at 5 --seconds 2", "--seconds")]
+    [InlineData("--until-scene 3", "--until-scene needs --seconds")]
+    [InlineData("--ads sometimes", "--ads")]
+    [InlineData("--size 100", "--size")]
+    [InlineData("--size 10x10", "--size")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("stray-word", "stray-word")]
+    [InlineData("--frames 2 --frames 3", "--frames")]
+    [InlineData("--mute=yes", "--mute")]
+    [InlineData("--frames=", "--frames")]
+    public void Bad_input_is_refused_with_a_message_naming_it(string line, string named)
+    {
+        var (outcome, _, error) = Parse(line.Split(' '));
+        Assert.Null(outcome.Options);
+        Assert.Equal(LaunchCommandLine.UsageError, outcome.ExitCode);
+        Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (outcome, _, error) = Parse(
+            "--scene", "Stage3", "--headless", "--frames", "12", "--seconds", "2.5", "--fixed-step", "0.02",
+            "--prefs", "p.json", "--log", "l.txt", "--until-scene", "4", "--fullscreen", "--mute", "--autoplay", "--size", "800x600");
+        Assert.True(outcome.Options is not null, error);
+        Assert.Equal(new LaunchOptions
+        {
+            Scene = "Stage3", Headless = true, Frames = 12, Seconds = 2.5, FixedStep = 0.02f, Prefs = "p.json", Log = "l.txt",
+            UntilScene = "4", FullScreen = true, Mute = true, Autoplay = true, WindowWidth = 800, WindowHeight = 600,
+        }, outcome.Options);
+
+        var joined = Parse("--frames=7", "--scene=Stage1").Outcome.Options!;
+        Assert.Equal((7, "Stage1"), (joined.Frames, joined.Scene));
+
+        var shot = Parse("--screenshot", "a.png", "--at", "1.5").Outcome.Options!;
+        Assert.Equal(("a.png", 1.5, false), (shot.Screenshot, shot.At, shot.ScreenshotWhenTold));
+        // Told on standard input: no moment of game time, so no clash with a short --seconds.
+        var told = Parse("--screenshot", "a.png", "--at", "stdin", "--seconds", "0.5").Outcome.Options!;
+        Assert.Equal(("a.png", 0.0, true), (told.Screenshot, told.At, told.ScreenshotWhenTold));
+        var plain = Parse().Outcome.Options!;
+        Assert.Equal(new LaunchOptions(), plain);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_zero()
+    {
+        var (outcome, output, _) = Parse("--help");
+        Assert.Null(outcome.Options);
+        Assert.Equal(0, outcome.ExitCode);
+        foreach (var option in new[] { "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--at", "--prefs", "--log", "--until-scene", "--fullscreen", "--mute", "--autoplay" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void Version_prints_and_exits_zero()
+    {
+        var (outcome, output, _) = Parse("--version");
+        Assert.Null(outcome.Options);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+", output);
+    }
+
+    /// <summary>The built game, headless: what it exits with and what its log file holds.</summary>
+    [Theory]
+    [InlineData("--bogus", 2)]
+    [InlineData("--headless --frames 2 --scene 99", 2)] // not in the build list
+    [InlineData("--headless --frames 2 --scene NoSuchScene", 2)]
+    [InlineData("--headless --frames 2 --until-scene Nowhere --seconds 1", 2)]
+    [InlineData("--headless --frames 3", 0)]
+    [InlineData("--headless --scene FIXTURE --until-scene drawables --seconds 1", 0)] // the first scene is the one awaited
+    [InlineData("--headless --until-scene 3 --seconds 0.5", 1)] // never loads: the run ends without it
+    public void The_game_exits_with_the_expected_code(string line, int expected)
+    {
+        using var scratch = new ScratchFolder();
+        var args = line.Replace("FIXTURE", GameProcess.FixtureScene).Split(' ').Concat(new[] { "--prefs", scratch.File("prefs.json") });
+        var run = GameProcess.Run(args);
+        Assert.True(run.ExitCode == expected, $"exit code {run.ExitCode}, expected {expected}\n{run.Error}");
+        if (expected == 2) Assert.False(string.IsNullOrWhiteSpace(run.Error), "no message for bad input");
+    }
+
+    [Fact]
+    public void A_log_path_that_cannot_be_written_exits_2_and_says_which()
+    {
+        using var scratch = new ScratchFolder();
+        var folder = scratch.File("a-folder");
+        Directory.CreateDirectory(folder);
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "2", "--prefs", scratch.File("prefs.json"), "--log", folder });
+        Assert.True(run.ExitCode == LaunchCommandLine.UsageError, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.Contains(folder, run.Error);
+        Assert.Contains("log", run.Error);
+    }
+
+    [Fact]
+    public void The_log_file_gets_one_line_per_entry_as_it_is_written()
+    {
+        using var scratch = new ScratchFolder();
+        var log = scratch.File("run.log");
+        var scene = scratch.File("faulty.json");
+        File.WriteAllText(scene, """{ "objects": [ { "name": "thing", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
+        var code = GameLauncher.Run(new LaunchOptions
+        {
+            Headless = true, Frames = 2, Scene = scene, Prefs = scratch.File("prefs.json"), Log = log,
+        }, new StringWriter());
+        Assert.Equal(LaunchCommandLine.UsageError, code); // the scene asked for cannot be opened: the run stops
+        var line = Assert.Single(File.ReadAllLines(log), l => l.Contains("NoSuchComponent"));
+        Assert.StartsWith("[error] ", line);
+        Assert.Contains("faulty.json", line);
+    }
+}

@@ -1,0 +1,54 @@
+using Satchel.Engine.Ads;
+using Satchel.Engine.Ads.Local;
+using Satchel.Game.Ads;
+
+namespace Satchel.Tests.Harness;
+
+/// <summary>The local ad networks of a harness, and a grown-up's hand on the ad card.</summary>
+internal static class AdTestKit
+{
+    public static LocalAdNetworks Networks(this GameHarness g) => (LocalAdNetworks)g.World.AdNetworks;
+
+    public static AdDisplay Display(this GameHarness g) => g.World.AdNetworks.Display;
+
+    /// <summary>Every network fills, after this latency.</summary>
+    public static GameHarness Filling(this GameHarness g, float latency = 0.2f)
+    {
+        g.Networks().UseForAll(() => LocalNetworkSettings.Filling(latency));
+        return g;
+    }
+
+    /// <summary>An ad manager on its own object, as scene 0 keeps one, for a stage opened directly.</summary>
+    public static GameHarness WithAdManager(this GameHarness g)
+    {
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        return g;
+    }
+
+    /// <summary>A manager made on its own object, as a scene would hold it, started by one frame.</summary>
+    public static Ads StartManager(this GameHarness g)
+    {
+        var ads = g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Host.Step();
+        return ads;
+    }
+
+    /// <summary>Starts the Direct network and waits until its first interstitial has loaded.</summary>
+    public static void StartDirect(this GameHarness g, Ads ads)
+    {
+        ads.InitializeAds();
+        g.Until(() => ads.interstitialAd is { IsLoaded: true }, 5f, "the first Direct interstitial");
+    }
+
+    /// <summary>Waits for the card's close control and presses it, as a grown-up would.</summary>
+    public static void CloseAd(this GameHarness g)
+    {
+        g.Until(() => g.World.Find(AdScreen.CloseName) is not null, LocalAdNetworks.MaxCloseAfter + 0.2f, "the ad's close control");
+        g.TapUi(AdScreen.CloseName);
+        Assert.Null(g.Display().FullScreen);
+        Assert.Null(g.World.Find(AdScreen.CardName));
+    }
+
+    /// <summary>The network label of the full-screen ad up now, or null.</summary>
+    public static string? Showing(this GameHarness g) => g.Display().FullScreen?.Network;
+}

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Satchel.Tests.Harness;
+
+/// <summary>
+/// Runs the built game (app/bin/…/Satchel.dll) as a child process with a time limit, so a fault in
+/// the native window or GL code cannot take the test runner down.
+/// </summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error, bool TimedOut);
+
+    public static string RepoRoot { get; } = FindRepoRoot();
+
+    public static string FixtureScene => Path.Combine(RepoRoot, "tests", "fixtures", "drawables", "drawables.json");
+
+    /// <summary>A red panel sliding from x = −4 to 4 in 1 s of game time: every frame looks different.</summary>
+    public static string MovingScene => Path.Combine(RepoRoot, "tests", "fixtures", "moving", "moving.json");
+
+    public static string GameDll
+    {
+        get
+        {
+            // The test assembly sits in …/bin/<Configuration>/<framework>/; the game was built beside it.
+            var dir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var framework = dir.Name;
+            var configuration = dir.Parent!.Name;
+            return Path.Combine(RepoRoot, "app", "bin", configuration, framework, "Satchel.dll");
+        }
+    }
+
+    /// <summary>
+    /// How long a run may take before it is taken for hung and stopped. Runs end by themselves, on
+    /// game time or frames; this only keeps a hung one from holding the test run for ever.
+    /// </summary>
+    public const int HungAfterSeconds = WaitFor.HungAfterSeconds;
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, int timeoutSeconds = HungAfterSeconds, string? gameDll = null, string? workingDirectory = null) =>
+        Start(args, environment, window, gameDll, workingDirectory: workingDirectory).Finish(timeoutSeconds);
+
+    /// <summary>
+    /// Starts the game and returns at once; <see cref="Running.Finish"/> waits for it. With
+    /// <paramref name="listening"/> its standard input stays open for <see cref="Running.Tell"/>.
+    /// </summary>
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, string? gameDll = null, bool listening = false, string? workingDirectory = null) =>
+        Launch("dotnet", [gameDll ?? GameDll, .. args], workingDirectory ?? Path.GetTempPath(), environment, window, listening);
+
+    /// <summary>Runs a launcher of the game's own (published, or copied from the build) from a working folder.</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, string workingFolder, IDictionary<string, string>? environment = null, int timeoutSeconds = HungAfterSeconds) =>
+        Launch(program, args, workingFolder, environment, window: false, listening: false).Finish(timeoutSeconds);
+
+    private static Running Launch(string program, IEnumerable<string> args, string workingFolder, IDictionary<string, string>? environment, bool window, bool listening)
+    {
+        var psi = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingFolder,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (window) psi.Environment["DISPLAY"] = TestDisplay.Display;
+        else psi.Environment.Remove("DISPLAY");
+        // Quiet, predictable sound unless a test says otherwise.
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        if (environment is not null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
+        return new Running(Process.Start(psi)!, listening);
+    }
+
+    /// <summary>A game process that is running, with its output gathered as it comes.</summary>
+    public sealed class Running
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
+        private readonly StringBuilder _error = new();
+
+        internal Running(Process process, bool listening)
+        {
+            _process = process;
+            if (!listening) process.StandardInput.Close();
+            process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_error) _error.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        /// <summary>Sends one line to the game's standard input and closes it (the cue of --at stdin).</summary>
+        public void Tell(string line = "now")
+        {
+            _process.StandardInput.WriteLine(line);
+            _process.StandardInput.Close();
+        }
+
+        public Result Finish(int timeoutSeconds = HungAfterSeconds)
+        {
+            using var p = _process;
+            var done = p.WaitForExit(timeoutSeconds * 1000);
+            if (!done)
+            {
+                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            }
+            p.WaitForExit();
+            lock (_output) lock (_error) return new Result(done ? p.ExitCode : -1, _output.ToString(), _error.ToString(), !done);
+        }
+    }
+
+    /// <summary>
+    /// Runs a helper program (xdotool) on the test display; its exit code. A helper that waits for
+    /// the window (search --sync) returns when the window is there; the limit only stops a hung one.
+    /// </summary>
+    public static int Tool(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = TestDisplay.Display;
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(HungAfterSeconds * 1000)) p.Kill();
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    private static string FindRepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Satchel.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("The repository root (Satchel.slnx) is not above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,44 @@
+using Satchel.Engine.Audio;
+using Satchel.Engine.Hosting;
+using Satchel.Engine.Loading;
+using Satchel.Engine.Scene;
+
+namespace Satchel.Tests.Harness;
+
+/// <summary>A headless world with a recording audio device and a scratch folder for scene files.</summary>
+internal sealed class TestWorld : IDisposable
+{
+    public TestWorld(Action<BuildList>? scenes = null, ComponentRegistry? components = null)
+    {
+        Root = Directory.CreateTempSubdirectory("satchel-test-").FullName;
+        var build = new BuildList { BaseDirectory = Root };
+        scenes?.Invoke(build);
+        Audio = new RecordingAudioDevice();
+        Host = new HeadlessHost(new WorldOptions
+        {
+            AssetRoot = Root,
+            BuildList = build,
+            Components = components ?? ComponentRegistry.WithEngineTypes().AddAssembly(typeof(TestWorld).Assembly),
+            Audio = Audio,
+            RandomSeed = 1,
+        });
+    }
+
+    public string Root { get; }
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public RecordingAudioDevice Audio { get; }
+
+    public string Write(string relative, string text)
+    {
+        var path = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Text.RegularExpressions;
+using Satchel.App;
+
+namespace Satchel.Tests.App;
+
+/// <summary>--stats in the window: one line per frame, the scene changes, a summary.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class FrameStatsTests
+{
+    [Fact]
+    public void Stats_need_the_window()
+    {
+        var error = new StringWriter();
+        var outcome = LaunchCommandLine.Parse(new[] { "--stats", "f.txt", "--headless" }, new StringWriter(), error);
+        Assert.Null(outcome.Options);
+        Assert.Contains("--stats", error.ToString());
+    }
+
+    [WindowFact]
+    public void A_window_run_writes_every_frame_and_the_scene_change()
+    {
+        using var scratch = new ScratchFolder();
+        var file = scratch.File("frames.txt");
+        var run = GameProcess.Run(new[] { "--frames", "90", "--prefs", scratch.File("prefs.json"), "--stats", file, "--mute" }, window: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        var lines = File.ReadAllLines(file);
+        // A window that falls behind steps without drawing; each line is one picture.
+        var pictures = lines.Count(l => l.StartsWith("frame "));
+        Assert.InRange(pictures, 10, 90);
+        Assert.Contains(lines, l => l.StartsWith("scene-change ") && l.EndsWith("Startup -> GDPR"));
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"^scene-shown [\d.]+ GDPR \d+$"));
+        Assert.Matches($@"^# frames {pictures} p50 [\d.]+ ms p99 [\d.]+ ms max [\d.]+ ms scene-changes 1 slowest [\d.]+ ms \(Startup -> GDPR\)$", lines[^1]);
+    }
+
+    /// <summary>
+    /// The art of the first scenes is made while the window opens: the menu a returning player
+    /// opens on finds every picture asked for ahead, none left for its first frame to start.
+    /// </summary>
+    [WindowFact]
+    public void The_menu_s_first_frame_finds_its_art_asked_for_ahead()
+    {
+        using var scratch = new ScratchFolder();
+        var prefs = scratch.File("prefs.json");
+        File.WriteAllText(prefs, """{ "result_gdpr": 1, "result_gdpr_sdk": 1, "ConsentSet": 1, "Privacy": 1 }""");
+        var file = scratch.File("frames.txt");
+        var run = GameProcess.Run(new[] { "--frames", "20", "--prefs", prefs, "--stats", file, "--mute" }, window: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.Contains(File.ReadAllLines(file), l => Regex.IsMatch(l, @"^scene-shown [\d.]+ HubDemo 0$"));
+    }
+}

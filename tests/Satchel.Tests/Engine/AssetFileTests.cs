@@ -1,5 +1,4 @@
 using Satchel.Engine.Loading;
-using Satchel.Tests.Desktop;
 
 namespace Satchel.Tests.Engine;
 

@@ -40,7 +40,7 @@ public class LogFileTests
     [InlineData("link to a device")]
     public async Task Only_a_plain_file_the_log_made_is_moved_aside(string kind)
     {
-        using var scratch = new Satchel.Tests.Desktop.ScratchFolder();
+        using var scratch = new ScratchFolder();
         var path = scratch.File("log.txt");
         var target = scratch.File("real.txt");
         Task<long>? reader = null;
@@ -74,7 +74,7 @@ public class LogFileTests
     [Fact]
     public async Task A_pipe_that_nothing_reads_is_refused_at_opening_instead_of_holding_the_game()
     {
-        using var scratch = new Satchel.Tests.Desktop.ScratchFolder();
+        using var scratch = new ScratchFolder();
         var pipe = SpecialFiles.Pipe(scratch.File("log.txt"));
         var opening = Task.Run(() => LogFile.Open(pipe, new DebugLog(), TextWriter.Null));
         var e = await Assert.ThrowsAsync<IOException>(() => opening.WaitAsync(TimeSpan.FromSeconds(WaitFor.HungAfterSeconds)));

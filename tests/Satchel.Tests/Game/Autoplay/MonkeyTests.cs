@@ -43,12 +43,12 @@ public class MonkeyTests
     [Fact]
     public void A_random_player_from_launch_moves_on_through_the_line_and_never_ends_its_run()
     {
-        using var scratch = new Satchel.Tests.Desktop.ScratchFolder();
+        using var scratch = new ScratchFolder();
         var refused = 0;
         foreach (var seed in new[] { 2, 4, 11 })
         {
             var log = scratch.File($"monkey-{seed}.log");
-            var run = Satchel.Tests.Desktop.GameProcess.Run(new[]
+            var run = GameProcess.Run(new[]
             {
                 "--headless", "--monkey", seed.ToString(), "--frames", "8000", "--prefs", scratch.File($"prefs-{seed}.json"), "--log", log,
             });

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Satchel.Engine.Files;
 
-namespace Satchel.Tests.Engine;
+namespace Satchel.Tests.Harness;
 
 /// <summary>Things other than plain files, made where a test needs them: named pipes, devices, links.</summary>
 internal static class SpecialFiles

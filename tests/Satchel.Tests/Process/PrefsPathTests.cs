@@ -1,7 +1,6 @@
 using Satchel.App;
-using Satchel.Tests.Engine;
 
-namespace Satchel.Tests.Desktop;
+namespace Satchel.Tests.App;
 
 /// <summary>What the game does with the preference path it is given, or the one it finds at the default place.</summary>
 public sealed class PrefsPathTests

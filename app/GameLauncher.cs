@@ -139,6 +139,7 @@ public static class GameLauncher
                 return networks;
             },
         });
+        GameSetup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.
         world.FocusRing.ScanSeconds = options.SwitchScan ?? Satchel.Game.Frame.SwitchScanSetting.Read(prefs);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);

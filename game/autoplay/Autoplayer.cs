@@ -28,6 +28,9 @@ public sealed class Autoplayer
 
     public AutoplayHand Hand => _hand;
 
+    /// <summary>Whether a scene of this name has a player (a scene without one is only watched).</summary>
+    public bool Plays(string sceneName) => _players.ContainsKey(sceneName);
+
     /// <summary>True between moves: nothing queued and no ad card being dealt with.</summary>
     public bool Idle => !_hand.Busy;
 

@@ -102,7 +102,8 @@ public sealed class Monkey
             return;
         }
         if (_hand.PlayOne()) return;
-        if (PlaysAlong && _wildGestures-- <= 0)
+        // A scene nobody knows how to play (a test's own) gets only wild spells.
+        if (PlaysAlong && _wildGestures-- <= 0 && _child.Plays(_world.Scenes.ActiveName))
         {
             _playing = true;
             _spellFrames = _random.Next(300, 1800);

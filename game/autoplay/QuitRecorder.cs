@@ -28,7 +28,7 @@ public sealed class QuitRecorder : IAppServices
         _log.Write($"Random player: the game asked to quit ({Refused}); the run goes on");
     }
 
-    public bool OpenAddress(string address) => _app.OpenAddress(address);
+    public bool OpenAddress(string address, Action? failedLater = null) => _app.OpenAddress(address, failedLater);
 
     public bool FullScreen
     {

@@ -47,7 +47,7 @@ public sealed class FrameStats
     {
         var now = Stopwatch.GetTimestamp();
         _open = false;
-        _frames.Add((Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, scene));
+        Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, scene);
         // When each scene was first seen, from the start of the process: start-up to the menu, say.
         if (sceneLoadedThisFrame) _shown.Add(((DateTime.UtcNow - _processStart).TotalMilliseconds, scene, madeUnasked - _unaskedBefore));
         _unaskedBefore = madeUnasked;
@@ -55,6 +55,9 @@ public sealed class FrameStats
         _changes.Add((Stopwatch.GetElapsedTime(_requestStart, now).TotalMilliseconds, _requestedFrom, scene));
         _requestStart = -1;
     }
+
+    /// <summary>One picture's time, as measured (or as a test gives it).</summary>
+    internal void Add(double milliseconds, string scene) => _frames.Add((milliseconds, scene));
 
     /// <summary>The summary line: frames, p50, p99 and max frame time, the slowest scene change.</summary>
     public string Summary()

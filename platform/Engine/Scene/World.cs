@@ -70,7 +70,7 @@ public sealed class World
         Input = new InputState();
         Screen = new Screen();
         Prefs = options.Prefs ?? new PreferenceStore(null, Log);
-        Audio = options.Audio;
+        Audio = new AudioMixer(options.Audio);
         App = options.App;
         Assets = new AssetCatalog(options.AssetRoot, Log);
         Materials = new MaterialLibrary();
@@ -91,7 +91,8 @@ public sealed class World
     public InputState Input { get; }
     public Screen Screen { get; }
     public PreferenceStore Prefs { get; }
-    public IAudioDevice Audio { get; }
+    /// <summary>The sound: the host's device behind the mixer's music and effects levels.</summary>
+    public AudioMixer Audio { get; }
     public IAppServices App { get; }
     public AssetCatalog Assets { get; }
     /// <summary>Shared materials; they outlive scene loads.</summary>

@@ -16,8 +16,9 @@ public sealed class KeysWindowTests
         {
             "--scene", "1", "--autoplay", "--autoplay-input", "keys", "--mute", "--unthrottled", "--fixed-step", "0.0333333",
             "--prefs", scratch.File("prefs.json"), "--log", log, "--until-scene", "2", "--seconds", "300",
-        }, window: true, timeoutSeconds: 120);
-        Assert.False(run.TimedOut, "stage 1 did not hand over to stage 2 in time");
+        }, window: true);
+        // The stage's length is counted in game time (--seconds); the process limit only stops a hung run.
+        Assert.False(run.TimedOut, $"the game neither reached stage 2 nor ran out of its 300 s of game time in {GameProcess.HungAfterSeconds} s: it hung");
         Assert.True(run.ExitCode == 0, $"stage 2 was not reached: exit code {run.ExitCode}\n{run.Error}");
         // Five rolls went onto the truck, each with its cheer's burst: none was carried there by a pointer.
         var lines = File.ReadAllLines(log);

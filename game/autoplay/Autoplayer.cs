@@ -1,6 +1,6 @@
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
-using Satchel.Game.Menus;
+using Satchel.Game.Frame;
 
 namespace Satchel.Game.Autoplay;
 

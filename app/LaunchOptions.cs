@@ -31,6 +31,8 @@ public sealed record LaunchOptions
     public string? Stats { get; init; }
     /// <summary>Draw as fast as possible in the window (game time still moves by the fixed step).</summary>
     public bool Unthrottled { get; init; }
+    /// <summary>The grown-ups' language for this run, by index; null = the stored or the system's.</summary>
+    public int? Language { get; init; }
     /// <summary>Draw every picture smoothly filtered and blended (to compare pictures and renderer costs).</summary>
     public bool SmoothAll { get; init; }
     public int WindowWidth { get; init; } = 1152;

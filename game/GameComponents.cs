@@ -4,6 +4,7 @@ using Satchel.Game.Effects;
 using Satchel.Game.Frame;
 using Satchel.Game.Menus;
 using Satchel.Game.Stages;
+using Satchel.Game.Words;
 
 namespace Satchel.Game;
 
@@ -29,12 +30,14 @@ public static class GameComponents
         .Add<FollowWorldObject>()
         .Add<GDPR>()
         .Add<Gallery>()
+        .Add<GrownUpText>()
         .Add<GalleryDoor>()
         .Add<ImageFadeInOut>()
         .Add<LeftArrowEffect>()
         .Add<LoopRotate>()
         .Add<MainMenu>()
         .Add<ParentalGate>()
+        .Add<ParentsCorner>()
         .Add<PauseScript>()
         .Add<QuitBox>()
         .Add<Rotation>()

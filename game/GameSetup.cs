@@ -1,4 +1,8 @@
+using Satchel.AdNetworks.Local;
 using Satchel.Engine.Loading;
+using Satchel.Engine.Scene;
+using Satchel.Game.Menus;
+using Satchel.Game.Words;
 
 namespace Satchel.Game;
 
@@ -12,6 +16,24 @@ public static class GameSetup
     public static BuildList LoadBuildList(string assetRoot) => BuildList.Load(Path.Combine(assetRoot, "scenes", "build.json"));
 
     public static ComponentRegistry Components() => GameComponents.AddTo(ComponentRegistry.WithEngineTypes());
+
+    /// <summary>The world's ad networks: the local ones, answering as given (by default, filling nothing until told to).</summary>
+    public static Func<World, IFrameService> AdNetworks(LocalAdConfig? answers = null) => w =>
+    {
+        var networks = new LocalAdNetworks(w.Clock, w.Log);
+        answers?.ApplyTo(networks);
+        return networks;
+    };
+
+    /// <summary>
+    /// Readies a new world before its first scene: the grown-ups' language (the system's, unless
+    /// <paramref name="language"/> gives one for this run) and the stored music and effects volumes.
+    /// </summary>
+    public static void Prepare(World world, int systemLanguage, int? language)
+    {
+        WordBook.Choose(world, systemLanguage, language);
+        ParentSettings.ApplyVolumes(world);
+    }
 
     public static GameConfig LoadConfig(string assetRoot) => GameConfig.Load(Path.Combine(assetRoot, "config.json"));
 }

@@ -12,12 +12,18 @@ source bench/desktop/xvfb.sh
 export ALSOFT_DRIVERS=null
 # Consent answered, so every scene opens as a returning player sees it.
 printf '{ "result_gdpr": 1, "result_gdpr_sdk": 1, "ConsentSet": 1, "Privacy": 1 }\n' >"$work/prefs.json"
-shot() { # NAME SCENE SECONDS
-  dotnet "$dll" --scene "$2" --screenshot "docs/screens/$1.png" --at "$3" --mute \
-    --size 288x192 --prefs "$work/prefs.json" >/dev/null
+shot() { # NAME SCENE SECONDS [OPTIONS]
+  local name=$1 scene=$2 at=$3; shift 3
+  # The grown-ups' texts in English unless a shot asks for another language, whatever this machine's locale.
+  [ $# -gt 0 ] || set -- --lang en
+  dotnet "$dll" --scene "$scene" --screenshot "docs/screens/$name.png" --at "$at" --mute \
+    --size 288x192 --prefs "$work/prefs.json" "$@" >/dev/null
 }
 shot consent GDPR 1
 shot menu HubDemo 2
 for n in 1 2 3 4 5 6 7 8; do shot "stage$n" "$n" 7; done
 shot final Final 3
 shot gallery Gallery 1
+shot corner ParentsCorner 1 --lang en
+shot corner_de ParentsCorner 1 --lang de
+shot consent_es GDPR 1 --lang es

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Satchel.Engine.Ads;
+using Satchel.AdNetworks;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 using Satchel.Game.Menus;
+using Satchel.Game.Words;
 
 namespace Satchel.Game.Ads;
 
@@ -30,6 +31,10 @@ public sealed class AdScreen : Behaviour
     private UIText _networkText = null!;
     private readonly SceneObject[] _banners = new SceneObject[3];
     private int _secondsShown = -1;
+    private AdDisplay? _display;
+
+    /// <summary>What the world's ad networks have on screen, found once.</summary>
+    private AdDisplay Display => _display ??= World.Services.Get<IAdNetworks>().Display;
 
     /// <summary>Builds the ad screen under <paramref name="manager"/>.</summary>
     public static AdScreen Build(SceneObject manager)
@@ -43,8 +48,8 @@ public sealed class AdScreen : Behaviour
     {
         var appName = BuildConfiguration.For(World).AppName;
         // Banners first, so a full-screen ad covers them too.
-        _banners[(int)AdSlot.Top] = Strip(AdSlot.Top, new Vector2(0, 346), appName);
-        _banners[(int)AdSlot.Bottom] = Strip(AdSlot.Bottom, new Vector2(0, -346), appName);
+        _banners[(int)AdSlot.Top] = Strip(AdSlot.Top, new Vector2(0, 346));
+        _banners[(int)AdSlot.Bottom] = Strip(AdSlot.Bottom, new Vector2(0, -346));
         _banners[(int)AdSlot.Mrec] = Box(new Vector2(0, -250), appName);
         _card = Child(Owner, CardName, Vector2.Zero);
         // The card is a modal layer that covers the game whole: its dim, the pointer and the keys are its own.
@@ -53,12 +58,12 @@ public sealed class AdScreen : Behaviour
         layer.HoldsKeys = true;
         var card = Child(_card, "AdPanel", new Vector2(0, -6));
         Image(card, "AdPanelArt", Vector2.Zero, "ads/ad_card", new Vector2(880, 560));
-        Badge(card, new Vector2(-344, 226), 1f);
+        Badge(card, new Vector2(-326, 226), 1f);
         Image(card, "AdMascot", new Vector2(-236, -40), "menu/mascot", new Vector2(210, 300), blocks: false);
         Image(card, "AdBag1", new Vector2(150, -122), "menu/bag1", new Vector2(170, 170), blocks: false);
         Image(card, "AdBag2", new Vector2(318, -132), "menu/bag2", new Vector2(140, 140), blocks: false);
         Text(card, "AdHeadline", new Vector2(140, 142), appName, 72, new Vector2(520, 90), Ink, bold: true);
-        Text(card, "AdTagline", new Vector2(140, 48), "Make a bag, one step at a time!", 36, new Vector2(500, 100), Ink);
+        Words(Text(card, "AdTagline", new Vector2(140, 48), "", 36, new Vector2(500, 100), Ink), "ad.tagline");
         _networkText = Text(card, "AdNetwork", new Vector2(0, 226), "", 24, new Vector2(420, 34), Quiet);
 
         _countdown = Child(card, CountdownName, new Vector2(384, 226));
@@ -72,19 +77,19 @@ public sealed class AdScreen : Behaviour
         var sound = _close.AddComponent<UIButtonSound>();
         sound.clip = World.Assets.LoadClip("click");
 
-        World.AdNetworks.Display.Changed += Refresh;
+        Display.Changed += Refresh;
         Refresh();
     }
 
-    protected override void OnDestroyed() => World.AdNetworks.Display.Changed -= Refresh;
+    protected override void OnDestroyed() => Display.Changed -= Refresh;
 
     /// <summary>What shows follows the display at once: an ad covers the game from the moment it is shown.</summary>
     private void Refresh()
     {
-        var display = World.AdNetworks.Display;
+        var display = Display;
         var ad = display.FullScreen;
         _card.SetActive(ad is not null);
-        if (ad is not null) _networkText.Text = "Test ad from the " + ad.Network + " network";
+        if (ad is not null) _networkText.Text = WordBook.For(World)["ad.network"].Replace("{network}", ad.Network, StringComparison.Ordinal);
         _secondsShown = -1;
         for (var slot = 0; slot < _banners.Length; slot++) _banners[slot].SetActive(display.Banner((AdSlot)slot) is not null);
         if (ad is not null) UpdateClose(ad);
@@ -92,7 +97,7 @@ public sealed class AdScreen : Behaviour
 
     protected override void OnFrame()
     {
-        if (World.AdNetworks.Display.FullScreen is { } shown) UpdateClose(shown);
+        if (Display.FullScreen is { } shown) UpdateClose(shown);
     }
 
     /// <summary>The close control once the ad's wait is over; till then the seconds still to wait.</summary>
@@ -110,15 +115,15 @@ public sealed class AdScreen : Behaviour
         _countdownText.Text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private void CloseClicked(UIButton _) => World.AdNetworks.Display.FullScreen?.Close(World.Clock.RealTime);
+    private void CloseClicked(UIButton _) => Display.FullScreen?.Close(World.Clock.RealTime);
 
-    private SceneObject Strip(AdSlot slot, Vector2 at, string appName)
+    private SceneObject Strip(AdSlot slot, Vector2 at)
     {
         var strip = Child(Owner, slot == AdSlot.Top ? "AdBannerTop" : "AdBannerBottom", at);
         Image(strip, "AdBannerArt", Vector2.Zero, "ads/ad_banner", new Vector2(728, 64));
-        Badge(strip, new Vector2(-318, 0), 0.62f);
-        Image(strip, "AdBannerBag", new Vector2(-246, 1), "menu/bag1", new Vector2(46, 46), blocks: false);
-        Text(strip, "AdBannerText", new Vector2(64, 1), appName + ": make a bag, one step at a time!", 27, new Vector2(560, 40), Ink);
+        Badge(strip, new Vector2(-306, 0), 0.62f);
+        Image(strip, "AdBannerBag", new Vector2(-222, 1), "menu/bag1", new Vector2(46, 46), blocks: false);
+        Words(Text(strip, "AdBannerText", new Vector2(76, 1), "", 27, new Vector2(536, 40), Ink), "ad.banner");
         return strip;
     }
 
@@ -126,7 +131,7 @@ public sealed class AdScreen : Behaviour
     {
         var box = Child(Owner, "AdMrec", at);
         Image(box, "AdMrecArt", Vector2.Zero, "ads/ad_mrec", new Vector2(300, 250));
-        Badge(box, new Vector2(-104, 92), 0.62f);
+        Badge(box, new Vector2(-90, 92), 0.62f);
         Image(box, "AdMrecBag", new Vector2(0, -28), "menu/bag1", new Vector2(120, 120), blocks: false);
         Text(box, "AdMrecText", new Vector2(0, 66), appName, 36, new Vector2(180, 44), Ink, bold: true);
         return box;
@@ -136,8 +141,16 @@ public sealed class AdScreen : Behaviour
     private void Badge(SceneObject parent, Vector2 at, float scale)
     {
         var badge = Child(parent, "AdBadge", at);
-        Image(badge, "AdBadgeArt", Vector2.Zero, "ads/ad_badge", new Vector2(120, 64) * scale, blocks: false);
-        Text(badge, "AdBadgeText", new Vector2(0, 3 * scale), "Ad", 38 * scale, new Vector2(110, 50) * scale, Ink, bold: true);
+        Image(badge, "AdBadgeArt", Vector2.Zero, "ads/ad_badge", new Vector2(180, 64) * scale, blocks: false);
+        Words(Text(badge, "AdBadgeText", new Vector2(0, 3 * scale), "", 36 * scale, new Vector2(164, 50) * scale, Ink, bold: true), "ad.badge");
+    }
+
+    /// <summary>Gives a text its catalogue key, so it follows the grown-ups' language.</summary>
+    private static void Words(UIText text, string key)
+    {
+        var words = text.Owner.AddComponent<GrownUpText>();
+        words.key = key;
+        words.Refresh();
     }
 
     private SceneObject Child(SceneObject parent, string name, Vector2 at)

@@ -1,7 +1,7 @@
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
-using Satchel.Game.Frame;
 using Satchel.Game.Menus;
+using Satchel.Game.Words;
 
 namespace Satchel.Game.Ads;
 
@@ -22,35 +22,26 @@ public sealed class GDPR : Behaviour
     /// <summary>Shown once the question is answered: a thank-you and the way on. Optional.</summary>
     public SceneObject? answeredPanel;
 
-    /// <summary>The consent statement after the app's name.</summary>
-    public const string MainString =
-        " uses the Hub ad network to personalise the ads it shows. To choose those ads, Hub and its partners"
-        + " may collect and process personal data such as device identifiers, location data and other"
-        + " demographic and interest data. If you agree, you will see ads that they find more relevant to you."
-        + " Learn more in the privacy policy below. By tapping Yes, you confirm that you are over the age"
-        + " of 16 and that you want to see personalised ads.";
-
-    /// <summary>The whole statement for an app of this name.</summary>
-    public static string Statement(string appName) => appName + MainString;
+    /// <summary>The consent statement, in the grown-ups' language, with the app's name from the build configuration.</summary>
+    public static string Statement(World world) => WordBook.For(world)["consent.statement"];
 
     protected override void OnStart()
     {
-        if (mainText is not null) mainText.Text = Statement(BuildConfiguration.For(World).AppName);
+        if (mainText is not null) mainText.Text = Statement(World);
     }
 
-    public void onYesClick() => Answer(1);
+    public void onYesClick() => Answer(true);
 
-    public void onNoClick() => Answer(0);
+    public void onNoClick() => Answer(false);
 
     /// <summary>The privacy-policy link: the policy page, behind the parental gate.</summary>
     public void onPLClick() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).PrivacyPolicyAddress);
 
     public void onCloseClick() => World.Scenes.Load("HubDemo");
 
-    private void Answer(int personalised)
+    private void Answer(bool personalised)
     {
-        World.Prefs.SetInt(PrefKeys.ResultGdpr, 1);
-        World.Prefs.SetInt(PrefKeys.ResultGdprSdk, personalised);
+        ConsentAnswer.Store(World.Prefs, personalised);
         mainPanel?.Owner.SetActive(false);
         answeredPanel?.SetActive(true);
     }

@@ -13,4 +13,10 @@ public static class PrefKeys
     public const string ConsentSet = "ConsentSet";
     /// <summary>Which network the next mediation interstitial comes from: 0, 1 or 2.</summary>
     public const string CustomAds = "CustomAds";
+    /// <summary>The music's volume in percent, 0 to 100 (the parents' corner).</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>The effects' volume in percent, 0 to 100 (the parents' corner).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    /// <summary>The grown-ups' language chosen in the parents' corner: 0 English, 1 German, 2 Spanish; absent = the system's.</summary>
+    public const string Language = "Language";
 }

@@ -22,6 +22,12 @@ public static class BagGallery
         prefs.SetInt(Key(1), color * 100 + eyes * 10 + smile);
     }
 
+    /// <summary>Takes every bag out of the gallery (the parents' corner, after its second question).</summary>
+    public static void Clear(PreferenceStore prefs)
+    {
+        for (var slot = 1; slot <= Slots; slot++) prefs.Remove(Key(slot));
+    }
+
     /// <summary>The bag in a slot, or false when it is empty or not a bag (a damaged entry shows as empty).</summary>
     public static bool TryRead(PreferenceStore prefs, int slot, out int color, out int eyes, out int smile)
     {

@@ -14,8 +14,9 @@ namespace Satchel.Game.Menus;
 /// The main menu, scene "HubDemo". On the first start it shows the privacy panel and waits for its
 /// OK; afterwards (and on every later start) a mascot walks in, the title grows, the play and rate
 /// buttons slide up and two bags pop, and the bags and the rate button go on pulsing while the menu
-/// is open. Play opens stage 1, rate the store page (behind the parental gate), and the back key or
-/// the exit control brings in the exit box, whose Yes quits the game.
+/// is open. Play opens stage 1, rate the store page and the shield button the parents' corner (both
+/// behind the parental gate), and the back key or the exit control brings in the exit box, whose Yes
+/// quits the game.
 ///
 /// States, by <see cref="exitBoxCheck"/>: Privacy pending (false, panel open), Normal (true) and
 /// Exit shown (false, box in view). Nothing but "Privacy" and "ConsentSet" is stored.
@@ -107,6 +108,9 @@ public sealed class MainMenu : Behaviour
         SetButtons(false);
         PrivacyPolicy?.SetActive(true);
     }
+
+    /// <summary>The "PrivacyPolicy" (shield) button: the parents' corner, behind the parental gate.</summary>
+    public void parents() => ParentalGate.Then(World, "the parents' corner was not opened", () => World.Scenes.Load("ParentsCorner"));
 
     /// <summary>The privacy panel's link: the privacy policy page, behind the parental gate.</summary>
     public void policy() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).PrivacyPolicyAddress);

@@ -2,6 +2,7 @@ using Satchel.Engine.Input;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
+using Satchel.Game.Words;
 
 namespace Satchel.Game.Menus;
 
@@ -16,6 +17,8 @@ namespace Satchel.Game.Menus;
 /// (prefab parental_gate.json). Its panel is a modal layer: while it is shown nothing else in the
 /// scene reacts to the pointer.
 /// The build configuration's "parentalGate": false opens addresses at once, without the gate.
+/// When an address cannot be opened (no browser, the opener fails), the gate's address panel
+/// writes it out for the grown-up to type elsewhere.
 /// </summary>
 public sealed class ParentalGate : Behaviour
 {
@@ -36,9 +39,14 @@ public sealed class ParentalGate : Behaviour
     /// <summary>The line under the sum: what to do, or that the last answer was not right.</summary>
     public UIText? hint;
 
-    public string HintText = "Tap the two numbers of the answer.";
+    /// <summary>The panel that writes out an address that could not be opened. Hidden until needed.</summary>
+    public SceneObject? linkPanel;
 
-    public string WrongText = "Not quite. Here is a new one.";
+    /// <summary>Shows that address.</summary>
+    public UIText? linkAddress;
+
+    /// <summary>Catalogue keys of the line under the sum.</summary>
+    public const string HintKey = "gate.hint", WrongKey = "gate.wrong";
 
     private Action? _onPassed;
     private Action? _onCancelled;
@@ -48,6 +56,9 @@ public sealed class ParentalGate : Behaviour
 
     /// <summary>True while the gate is asking.</summary>
     public bool IsShowing { get; private set; }
+
+    /// <summary>True while the address panel is up.</summary>
+    public bool IsShowingAddress { get; private set; }
 
     public ParentalGateQuestion Question { get; private set; }
 
@@ -59,7 +70,7 @@ public sealed class ParentalGate : Behaviour
 
     /// <summary>True when the back key of this frame belongs to a gate: one is showing, or one just closed on it.</summary>
     public static bool TookBackKey(World world) =>
-        InScene(world) is { } gate && (gate.IsShowing || gate._backKeyFrame == world.Clock.FrameCount);
+        InScene(world) is { } gate && (gate.IsShowing || gate.IsShowingAddress || gate._backKeyFrame == world.Clock.FrameCount);
 
     /// <summary>
     /// Opens a web address for a grown-up: behind the scene's gate, or at once when the build
@@ -72,22 +83,58 @@ public sealed class ParentalGate : Behaviour
             world.Log.Error("No address is configured for this link; nothing was opened.");
             return;
         }
+        Then(world, $"'{address}' was not opened", () => Open(world, address));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="passed"/> once a grown-up has answered the scene's gate (at once when the
+    /// build configuration turns the gate off). Without a gate in the scene it does not run, and the
+    /// log says what was not done.
+    /// </summary>
+    public static void Then(World world, string notDone, Action passed)
+    {
         if (!BuildConfiguration.For(world).ParentalGate)
         {
-            Open(world, address);
+            passed();
             return;
         }
         if (InScene(world) is not { } gate)
         {
-            world.Log.Error($"The scene has no parental gate; '{address}' was not opened.");
+            world.Log.Error($"The scene has no parental gate; {notDone}.");
             return;
         }
-        gate.Ask(() => Open(world, address));
+        gate.Ask(passed);
     }
 
     private static void Open(World world, string address)
     {
-        if (!world.App.OpenAddress(address)) world.Log.Error($"The address '{address}' could not be opened.");
+        if (world.App.OpenAddress(address, () => ShowUnopened(world, address))) return;
+        world.Log.Error($"The address '{address}' could not be opened.");
+        ShowUnopened(world, address);
+    }
+
+    /// <summary>The address written out on the gate of the scene in view (a late failure may find the next scene's).</summary>
+    private static void ShowUnopened(World world, string address)
+    {
+        if (InScene(world) is { IsDestroyed: false } gate) gate.ShowAddress(address);
+    }
+
+    /// <summary>Shows the address panel with this address, over everything else in the scene.</summary>
+    public void ShowAddress(string address)
+    {
+        if (IsShowing) Close();
+        if (linkAddress is not null) linkAddress.Text = address;
+        IsShowingAddress = true;
+        linkPanel?.SetActive(true);
+        World.Log.Write("address shown");
+    }
+
+    /// <summary>The address panel's OK (and the back key): the panel goes and the scene's buttons work again.</summary>
+    public void closeAddress()
+    {
+        if (!IsShowingAddress) return;
+        IsShowingAddress = false;
+        if (linkPanel is { IsDestroyed: false }) linkPanel.SetActive(false);
     }
 
     /// <summary>Shows the gate with a new sum. <paramref name="onPassed"/> runs once the answer is right; a gate already showing keeps its first request.</summary>
@@ -97,7 +144,7 @@ public sealed class ParentalGate : Behaviour
         _onPassed = onPassed;
         _onCancelled = onCancelled;
         _wrong = 0;
-        NewQuestion(HintText);
+        NewQuestion(HintKey);
         IsShowing = true;
         panel?.SetActive(true);
         World.Log.Write("gate");
@@ -125,7 +172,7 @@ public sealed class ParentalGate : Behaviour
             cancel();
             return;
         }
-        NewQuestion(WrongText);
+        NewQuestion(WrongKey);
     }
 
     /// <summary>The close button: nothing is opened and nothing changes.</summary>
@@ -141,27 +188,31 @@ public sealed class ParentalGate : Behaviour
     protected override void OnStart()
     {
         if (!IsShowing) panel?.SetActive(false);
+        if (!IsShowingAddress) linkPanel?.SetActive(false);
     }
 
     protected override void OnFrame()
     {
-        if (!IsShowing || !World.Input.KeyDown(Key.Back)) return;
+        if (!(IsShowing || IsShowingAddress) || !World.Input.KeyDown(Key.Back)) return;
         _backKeyFrame = World.Clock.FrameCount;
-        cancel();
+        if (IsShowing) cancel();
+        else closeAddress();
     }
 
     protected override void OnDisabled()
     {
         // A gate that goes away with its scene is closed, so it asks afresh next time.
         if (IsShowing) Close();
+        if (IsShowingAddress) closeAddress();
     }
 
-    private void NewQuestion(string hintText)
+    private void NewQuestion(string hintKey)
     {
+        var words = WordBook.For(World);
         Question = ParentalGateQuestion.Draw(World.Random);
         _typed = "";
-        if (question is not null) question.Text = Question.Text;
-        if (hint is not null) hint.Text = hintText;
+        if (question is not null) question.Text = Question.Text(words, words.Language);
+        if (hint is not null) hint.Text = words[hintKey];
         ShowTyped();
     }
 

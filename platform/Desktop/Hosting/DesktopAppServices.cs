@@ -35,5 +35,5 @@ public sealed class DesktopAppServices : IAppServices
 
     public void Quit() => QuitRequested = true;
 
-    public bool OpenAddress(string address) => AddressOpener.Open(address, _log, _post);
+    public bool OpenAddress(string address, Action? failedLater = null) => AddressOpener.Open(address, _log, _post, failedLater: failedLater);
 }

@@ -82,13 +82,33 @@ public sealed class TextPainter : IDisposable
     /// <summary>Whether texts of this weight are drawn (in their own face or the other one).</summary>
     internal bool HasFace(bool bold) => (bold ? _bold : _regular) is not null;
 
+    /// <summary>
+    /// How a text would lay out in a box given in window pixels, drawn at <paramref name="scale"/> window
+    /// pixels per canvas pixel: the same faces, sizes and line breaks as <see cref="Draw"/>. Null without a face.
+    /// </summary>
+    public TextMeasure? Measure(string text, float fontSize, bool bold, Vector2 boxSize, float scale = 1f)
+    {
+        var system = bold ? _bold : _regular;
+        if (system is null) return null;
+        var font = system.GetFont(PixelSize(fontSize, scale));
+        var lines = WordWrap.Lines(text, boxSize.X, s => font.MeasureString(s).X);
+        var widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, font.MeasureString(line).X);
+        var cut = false;
+        foreach (var word in text.Split(' ', '\n'))
+            if (word.Length > 0 && font.MeasureString(word).X > boxSize.X) cut = true;
+        return new TextMeasure(lines.Count, widest, lines.Count * font.LineHeight, boxSize.X, boxSize.Y, cut);
+    }
+
+    private static int PixelSize(float fontSize, float scale) => Math.Clamp((int)MathF.Round(fontSize * scale), 4, 512);
+
     /// <summary>Draws the text inside a box given in window pixels (centre and size).</summary>
     public void Draw(SpriteBatch batch, UIText text, Vector2 centre, Vector2 boxSize, float canvasScale, Color color)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
         var system = text.Bold ? _bold : _regular;
         if (system is null) return;
-        var pixelSize = Math.Clamp((int)MathF.Round(text.FontSize * canvasScale), 4, 512);
+        var pixelSize = PixelSize(text.FontSize, canvasScale);
         var font = system.GetFont(pixelSize);
         var layout = LayoutOf(text, font, pixelSize, boxSize.X);
         var lineHeight = font.LineHeight;

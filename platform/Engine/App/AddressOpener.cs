@@ -60,9 +60,10 @@ public static class AddressOpener
     /// <summary>
     /// Starts the opener for the address; false (and a log line) when refused or not started.
     /// The opener's outcome arrives later on another thread: <paramref name="post"/> carries its
-    /// report back to the frame thread, where the log is written. Without it the outcome is not watched.
+    /// report back to the frame thread, where the log is written and <paramref name="failedLater"/> runs
+    /// when the opener failed. Without it the outcome is not watched.
     /// </summary>
-    public static bool Open(string address, DebugLog log, Action<Action>? post = null, string? pathVariable = null)
+    public static bool Open(string address, DebugLog log, Action<Action>? post = null, string? pathVariable = null, Action? failedLater = null)
     {
         if (!IsAllowed(address, out var uri))
         {
@@ -100,11 +101,11 @@ public static class AddressOpener
             log.Error($"Could not open '{link}': '{opener}' did not start.");
             return false;
         }
-        _ = Watch(process, opener, link, log, post);
+        _ = Watch(process, opener, link, log, post, failedLater);
         return true;
     }
 
-    private static async Task Watch(Process process, string opener, string link, DebugLog log, Action<Action>? post)
+    private static async Task Watch(Process process, string opener, string link, DebugLog log, Action<Action>? post, Action? failedLater)
     {
         using (process)
         {
@@ -118,7 +119,11 @@ public static class AddressOpener
             var code = process.ExitCode;
             if (code == 0 || post is null) return;
             var said = lastError.Length > 0 ? $": {lastError}" : "";
-            post(() => log.Error($"Could not open '{link}': '{opener}' exited with code {code}{said}"));
+            post(() =>
+            {
+                log.Error($"Could not open '{link}': '{opener}' exited with code {code}{said}");
+                failedLater?.Invoke();
+            });
         }
     }
 }

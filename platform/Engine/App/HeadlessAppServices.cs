@@ -13,10 +13,25 @@ public sealed class HeadlessAppServices : IAppServices
 
     public void Quit() => QuitRequested = true;
 
-    public bool OpenAddress(string address)
+    /// <summary>How an opener would answer: opens, fails at once (no browser), or fails later (the opener exits with an error).</summary>
+    public OpenerAnswer Opener { get; set; }
+
+    /// <summary>The late failure of the last address handed over, run by <see cref="FailLastOpen"/>.</summary>
+    private Action? _failedLater;
+
+    public bool OpenAddress(string address, Action? failedLater = null)
     {
-        if (!AddressOpener.IsAllowed(address, out _)) return false;
+        if (!AddressOpener.IsAllowed(address, out _) || Opener == OpenerAnswer.FailsAtOnce) return false;
         OpenedAddresses.Add(address);
+        _failedLater = Opener == OpenerAnswer.FailsLater ? failedLater : null;
         return true;
+    }
+
+    /// <summary>Reports the late failure of the last address, as a desktop opener that exited with an error would.</summary>
+    public void FailLastOpen()
+    {
+        var failed = _failedLater;
+        _failedLater = null;
+        failed?.Invoke();
     }
 }

@@ -6,8 +6,12 @@ public interface IAppServices
     /// <summary>Ends the game and closes its window.</summary>
     void Quit();
 
-    /// <summary>Opens a web address in the user's browser. Only http and https; false when refused or failed.</summary>
-    bool OpenAddress(string address);
+    /// <summary>
+    /// Opens a web address in the user's browser. Only http and https; false when refused or failed
+    /// at once. When the opener fails only later (it exits with an error), <paramref name="failedLater"/>
+    /// runs on the frame thread.
+    /// </summary>
+    bool OpenAddress(string address, Action? failedLater = null);
 
     bool FullScreen { get; set; }
 

@@ -12,6 +12,8 @@ public sealed class AudioSource : Component
     public bool Loop;
     public float Volume = 1f;
     public bool PlayOnStart;
+    /// <summary>The mixer level this source's sounds follow.</summary>
+    public AudioChannel Channel = AudioChannel.Effects;
 
     private int _voice;
     private readonly List<int> _oneShots = new();
@@ -23,7 +25,7 @@ public sealed class AudioSource : Component
     {
         StopMain();
         if (Clip is null) return;
-        _voice = World.Audio.Play(Clip, Volume, Loop, Owner.Name);
+        _voice = World.Audio.Play(Clip, Volume, Loop, Owner.Name, Channel);
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>
@@ -40,7 +42,7 @@ public sealed class AudioSource : Component
         if (clip is null) return;
         var audio = World.Audio;
         _oneShots.RemoveAll(v => !audio.IsPlaying(v));
-        var id = audio.Play(clip, Volume * volumeScale, false, Owner.Name);
+        var id = audio.Play(clip, Volume * volumeScale, false, Owner.Name, Channel);
         if (id != 0) _oneShots.Add(id);
     }
 

@@ -25,6 +25,15 @@ public sealed class RecordingAudioDevice : SimulatedAudioDevice
         base.Stop(voice);
     }
 
+    /// <summary>The volumes of the voices of a clip that play now.</summary>
+    public List<float> PlayingVolumes(string clipPath)
+    {
+        var volumes = new List<float>();
+        foreach (var (id, path) in _voiceClips)
+            if (path == clipPath && IsPlaying(id) && VolumeOf(id) is { } v) volumes.Add(v);
+        return volumes;
+    }
+
     public int CountOf(string clipPath)
     {
         var n = 0;

@@ -7,7 +7,7 @@ namespace Satchel.Engine.Audio;
 /// </summary>
 public class SimulatedAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<int, (double End, bool Loop)> _voices = new();
+    private readonly Dictionary<int, (double End, bool Loop, float Volume)> _voices = new();
     private readonly List<int> _ended = new();
     private int _next = 1;
 
@@ -18,7 +18,7 @@ public class SimulatedAudioDevice : IAudioDevice
     public virtual int Play(AudioClip clip, float volume, bool loop, string source)
     {
         var id = _next++;
-        _voices[id] = (Now + clip.Length, loop);
+        _voices[id] = (Now + clip.Length, loop, volume);
         return id;
     }
 
@@ -26,7 +26,13 @@ public class SimulatedAudioDevice : IAudioDevice
 
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Now < v.End);
 
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) _voices[voice] = (v.End, v.Loop, volume);
+    }
+
+    /// <summary>The volume a voice plays at now (as started or set since), or null when it is not held.</summary>
+    public float? VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : null;
 
     public int ActiveVoices
     {

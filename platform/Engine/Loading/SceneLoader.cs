@@ -66,7 +66,8 @@ public sealed class SceneLoader
         var full = Path.GetFullPath(file);
         if (chain.Contains(full)) throw new SceneLoadException(file, null, "include", "the file includes itself");
         if (!read.Add(full)) return;
-        if (chain.Count >= MaxIncludeDepth)
+        // The chain holds the files above this one: as many includes deep as it is long.
+        if (chain.Count > MaxIncludeDepth)
             throw new SceneLoadException(file, null, "include", $"includes are nested more than {MaxIncludeDepth} deep (from '{chain[0]}')");
         if (read.Count > MaxFiles) throw new SceneLoadException(file, null, "include", $"the scene includes more than {MaxFiles} files");
         chain.Add(full);

@@ -74,6 +74,12 @@ public sealed class PreferenceStore
         Save();
     }
 
+    /// <summary>Forgets a key and writes the store; nothing is written when the key was not there.</summary>
+    public void Remove(string key)
+    {
+        if (_values.Remove(key)) Save();
+    }
+
     /// <summary>Writes the store now. A failed write is logged; the values stay in memory.</summary>
     public void Save()
     {

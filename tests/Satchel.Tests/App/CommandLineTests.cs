@@ -35,11 +35,21 @@ public sealed class CommandLineTests
     [InlineData("--ads sometimes", "--ads")]
     [InlineData("--size 100", "--size")]
     [InlineData("--size 10x10", "--size")]
+    [InlineData("--size 63x768", "--size")] // one below the smallest side
+    [InlineData("--size 1152x16385", "--size")] // one above the largest
     [InlineData("--scene", "--scene")]
     [InlineData("stray-word", "stray-word")]
     [InlineData("--frames 2 --frames 3", "--frames")]
     [InlineData("--mute=yes", "--mute")]
     [InlineData("--frames=", "--frames")]
+    [InlineData("--switch-scan 0", "--switch-scan")]
+    [InlineData("--switch-scan fast", "--switch-scan")]
+    [InlineData("--switch-scan 600", "--switch-scan")]
+    [InlineData("--autoplay --autoplay-input joystick", "--autoplay-input")]
+    [InlineData("--autoplay-input keys", "--autoplay-input goes with --autoplay")]
+    [InlineData("--lang fr", "--lang takes en, de, es")]
+    [InlineData("--lang C", "--lang")]
+    [InlineData("--lang", "--lang")]
     public void Bad_input_is_refused_with_a_message_naming_it(string line, string named)
     {
         var (outcome, _, error) = Parse(line.Split(' '));
@@ -61,8 +71,15 @@ public sealed class CommandLineTests
             UntilScene = "4", FullScreen = true, Mute = true, Autoplay = true, WindowWidth = 800, WindowHeight = 600,
         }, outcome.Options);
 
+        var keys = Parse("--autoplay", "--autoplay-input", "switch", "--switch-scan", "0.75").Outcome.Options!;
+        Assert.Equal(("switch", 0.75f), (keys.AutoplayInput, keys.SwitchScan));
+
         var joined = Parse("--frames=7", "--scene=Stage1").Outcome.Options!;
         Assert.Equal((7, "Stage1"), (joined.Frames, joined.Scene));
+
+        // The last values each limit allows.
+        var limits = Parse("--size", "64x16384", "--frames", "1", "--fixed-step", "1", "--seconds", "1e-9").Outcome.Options!;
+        Assert.Equal((64, 16384, 1, 1f, 1e-9), (limits.WindowWidth, limits.WindowHeight, limits.Frames, limits.FixedStep, limits.Seconds));
 
         var shot = Parse("--screenshot", "a.png", "--at", "1.5").Outcome.Options!;
         Assert.Equal(("a.png", 1.5, false), (shot.Screenshot, shot.At, shot.ScreenshotWhenTold));
@@ -73,13 +90,21 @@ public sealed class CommandLineTests
         Assert.Equal(new LaunchOptions(), plain);
     }
 
+    [Theory]
+    [InlineData("en", 0)]
+    [InlineData("DE", 1)]
+    [InlineData("de_AT.UTF-8", 1)]
+    [InlineData("es-419", 2)]
+    public void The_language_of_a_run_is_read_as_a_code_or_a_locale(string given, int language) =>
+        Assert.Equal(language, Parse("--lang", given).Outcome.Options!.Language);
+
     [Fact]
     public void Help_lists_every_option_and_exits_zero()
     {
         var (outcome, output, _) = Parse("--help");
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--at", "--prefs", "--log", "--until-scene", "--fullscreen", "--mute", "--autoplay" })
+        foreach (var option in new[] { "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--at", "--prefs", "--log", "--until-scene", "--fullscreen", "--mute", "--autoplay", "--lang" })
             Assert.Contains(option, output);
     }
 

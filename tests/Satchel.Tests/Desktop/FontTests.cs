@@ -70,6 +70,65 @@ public sealed class FontTests : IDisposable
         Assert.True(found is not null && found.Contains(problem), $"{what}: expected '{problem}', found '{found}'");
     }
 
+    /// <summary>
+    /// Every size the check holds a font to, on both sides: the largest file, the shortest each
+    /// needed table may be, and the metrics and glyph location tables at the length the glyph count
+    /// needs. At the limit the font passes (or at least not for that reason); one byte short it fails.
+    /// </summary>
+    public static TheoryData<string, Func<byte[], byte[]>, Func<byte[], byte[]>, string> Limits => new()
+    {
+        { "the file's size", f => Padded(f, FontFileCheck.MaxBytes), f => Padded(f, FontFileCheck.MaxBytes + 1), $"more than a font of {FontFileCheck.MaxBytes} bytes" },
+        { "table 'head'", f => TableLength(f, "head", 54), f => TableLength(f, "head", 53), "table 'head' is " },
+        { "table 'hhea'", f => TableLength(f, "hhea", 36), f => TableLength(f, "hhea", 35), "table 'hhea' is " },
+        { "table 'maxp'", f => TableLength(f, "maxp", 6), f => TableLength(f, "maxp", 5), "table 'maxp' is " },
+        { "table 'cmap'", f => TableLength(f, "cmap", 4), f => TableLength(f, "cmap", 3), "table 'cmap' is " },
+        { "table 'hmtx'", f => TableLength(f, "hmtx", MetricsBytes(f)), f => TableLength(f, "hmtx", MetricsBytes(f) - 1), "'hmtx' is too short" },
+        { "table 'loca'", f => TableLength(f, "loca", LocationBytes(f)), f => TableLength(f, "loca", LocationBytes(f) - 1), "'loca' is too short" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void Each_size_limit_lets_its_last_value_through_and_refuses_the_next(string what, Func<byte[], byte[]> atLimit, Func<byte[], byte[]> past, string problem)
+    {
+        foreach (var file in new[] { TextPainter.RegularFile, TextPainter.BoldFile })
+        {
+            var allowed = FontFileCheck.Problem(atLimit(Face(file)));
+            Assert.True(allowed is null || !allowed.Contains(problem), $"{file}, {what} at its limit: refused with '{allowed}'");
+            var refused = FontFileCheck.Problem(past(Face(file)));
+            Assert.True(refused is not null && refused.Contains(problem), $"{file}, {what} one past its limit: expected '{problem}', found '{refused ?? "no problem"}'");
+        }
+    }
+
+    private static byte[] Padded(byte[] font, int size)
+    {
+        var bigger = new byte[size];
+        font.CopyTo(bigger, 0);
+        return bigger;
+    }
+
+    /// <summary>The font with the named table's recorded length set (its bytes stay where they are).</summary>
+    private static byte[] TableLength(byte[] font, string tag, int length)
+    {
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(Table(font, tag).Entry + 12), (uint)length);
+        return font;
+    }
+
+    private static int Glyphs(byte[] f) => BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(Table(f, "maxp").Offset + 4));
+
+    /// <summary>What 'hmtx' must hold: 4 bytes for each glyph with its own advance, 2 for each of the rest.</summary>
+    private static int MetricsBytes(byte[] f)
+    {
+        var metrics = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(Table(f, "hhea").Offset + 34));
+        return 4 * metrics + 2 * (Glyphs(f) - metrics);
+    }
+
+    /// <summary>What 'loca' must hold: one entry per glyph and one more, of 2 or 4 bytes by the head's format.</summary>
+    private static int LocationBytes(byte[] f)
+    {
+        var format = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(Table(f, "head").Offset + 50));
+        return (format == 0 ? 2 : 4) * (Glyphs(f) + 1);
+    }
+
     [Theory]
     [InlineData("truncated", "good", true, 1)] // the regular face falls back to the bold one
     [InlineData("good", "empty", true, 1)]

@@ -26,6 +26,27 @@ public sealed class LayoutTests
         Assert.Equal(new Letterbox(x, y, vw, vh), Letterbox.Fit(w, h, aspect));
     }
 
+    /// <summary>
+    /// The window's first size on both sides of each cap: the smallest side, the display's size,
+    /// and the largest side when the display's size is not known (0) or is larger still. A window
+    /// cut down keeps its shape, each side rounded down, never below the smallest.
+    /// </summary>
+    [Theory]
+    [InlineData(64, 64, 1920, 1080, 64, 64)] // the smallest allowed
+    [InlineData(63, 100, 1920, 1080, 64, 100)] // one below: raised
+    [InlineData(1920, 1080, 1920, 1080, 1920, 1080)] // the display's size exactly
+    [InlineData(1921, 1080, 1920, 1080, 1920, 1079)] // one wider: cut down, keeping its shape
+    [InlineData(1152, 1081, 1920, 1080, 1150, 1080)] // one taller
+    [InlineData(8192, 8192, 0, 0, 8192, 8192)] // the largest allowed on an unknown display
+    [InlineData(8193, 8192, 0, 0, 8192, 8191)] // one wider
+    [InlineData(8192, 100, 10000, 10000, 8192, 100)] // a display larger than the cap: the cap holds
+    [InlineData(9000, 100, 10000, 10000, 8192, 91)]
+    [InlineData(16384, 64, 1920, 1080, 1920, 64)] // a side cut below the smallest is raised to it
+    public void The_first_window_size_is_capped_by_the_display_and_the_largest_side(int w, int h, int displayW, int displayH, int fitW, int fitH)
+    {
+        Assert.Equal((fitW, fitH), Satchel.Desktop.Hosting.WindowSize.Fit(w, h, displayW, displayH));
+    }
+
     [Fact]
     public void Window_points_become_view_pixels_from_the_bottom_left_with_y_up()
     {

@@ -75,6 +75,39 @@ public sealed class ClipLoadTests : IDisposable
         Assert.True(line.Contains("'bad'") && line.Contains(problem), $"{what}: {line}");
     }
 
+    /// <summary>Each limit of the header check at its last allowed value and at the first refused one.</summary>
+    public static TheoryData<string, Wav, string?> Limits => new()
+    {
+        { "the lowest sample rate", new Wav(Rate: WavInfo.MinSampleRate, DataBytes: 1600), null },
+        { "one below it", new Wav(Rate: WavInfo.MinSampleRate - 1, DataBytes: 1600), "sample rate of 7999" },
+        { "the highest sample rate", new Wav(Rate: WavInfo.MaxSampleRate, DataBytes: 9600), null },
+        { "one above it", new Wav(Rate: WavInfo.MaxSampleRate + 1, DataBytes: 9600), "sample rate of 48001" },
+        { "two channels", new Wav(Channels: 2, DataBytes: 8820), null },
+        { "three channels", new Wav(Channels: 3, DataBytes: 13230), "3 channels" },
+        { "a format chunk of 16 bytes", new Wav(FmtSize: 16), null },
+        { "one of 15", new Wav(FmtSize: 15), "format chunk" },
+        { "one sample of data", new Wav(DataBytes: 2), null },
+        { "data one byte past the file", new Wav(DataSize: 4411), "runs past the end" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void Each_header_limit_takes_its_last_value_and_refuses_the_next(string what, Wav wav, string? problem)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "sound"));
+        File.WriteAllBytes(Path.Combine(_root, "sound", "edge.wav"), wav.Bytes());
+        var log = new DebugLog();
+        var clip = new AssetCatalog(_root, log).LoadClip("edge");
+        if (problem is null)
+        {
+            Assert.True(clip is { Length: > 0 } && !log.Errors.Any(), $"{what}: refused with {string.Join(" | ", log.Errors)}");
+            return;
+        }
+        Assert.Null(clip);
+        var line = Assert.Single(log.Errors);
+        Assert.True(line.Contains(problem), $"{what}: {line}");
+    }
+
     [Fact]
     public void A_sound_header_is_read_for_its_length_and_every_shipped_clip_passes()
     {

@@ -71,6 +71,48 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(3, Directory.GetFiles(Path.GetDirectoryName(PrefsFile)!).Length); // the file and the two kept
     }
 
+    /// <summary>
+    /// Files beside the preference file that are not the store's own unfinished writes, however
+    /// close their names come: all left alone, long untouched as they are, while a stale write of
+    /// the store's own beside them is dropped in the same start.
+    /// </summary>
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json..tmp")]
+    [InlineData("prefs.json.0123456789abcdef0123456789abcde.tmp")] // 31 hex digits
+    [InlineData("prefs.json.0123456789abcdef0123456789abcdef0.tmp")] // 33
+    [InlineData("prefs.json.0123456789ABCDEF0123456789ABCDEF.tmp")] // not the store's lower case
+    [InlineData("prefs.json.0123456789abcdef0123456789abcdeg.tmp")] // not hex
+    [InlineData("prefs.json.0123456789abcdef-123456789abcdef0.tmp")]
+    [InlineData("prefs.json.0123456789abcdef0123456789abcdef.tmp.bak")]
+    [InlineData("prefs.json.0123456789abcdef0123456789abcdef.tmpx")]
+    [InlineData("prefs.json.0123456789abcdef0123456789abcdef.TMP")]
+    [InlineData("prefs.json.x.0123456789abcdef0123456789abcdef.tmp")]
+    [InlineData("other.json.0123456789abcdef0123456789abcdef.tmp")] // another store's write
+    [InlineData("xprefs.json.0123456789abcdef0123456789abcdef.tmp")]
+    [InlineData("prefs.json.corrupt-20250101000000")] // a copy set aside for a grown-up to look at
+    [InlineData("prefs.json.corrupt-20250101000000-2")]
+    [InlineData("prefs.json.bak")]
+    [InlineData("notes.txt")]
+    public void Housekeeping_leaves_alone_every_file_that_is_not_the_stores_own(string name)
+    {
+        var dir = Path.GetDirectoryName(PrefsFile)!;
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(PrefsFile, "{\"Privacy\": 1}");
+        var stranger = Path.Combine(dir, name);
+        File.WriteAllText(stranger, "not the store's");
+        var stale = PrefsFile + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        File.WriteAllText(stale, "{ \"Privacy\": ");
+        foreach (var f in new[] { stranger, stale }) File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddDays(-3));
+
+        var store = new PreferenceStore(PrefsFile, new DebugLog());
+        store.SetInt("result_gdpr", 1);
+        Assert.False(File.Exists(stale), "the store's own stale write was not dropped");
+        Assert.True(File.Exists(stranger), $"'{name}' was removed");
+        Assert.Equal("not the store's", File.ReadAllText(stranger));
+        Assert.Equal(1, new PreferenceStore(PrefsFile).GetInt("Privacy"));
+    }
+
     [Fact]
     public void Corrupt_files_set_aside_in_the_same_second_each_keep_their_copy()
     {
@@ -125,6 +167,24 @@ public class PreferenceStoreTests : IDisposable
         var file = new FileInfo(path);
         Assert.True(file.Exists && file.LinkTarget is null, "the store did not write a plain file of its own");
         Assert.Equal(1, new PreferenceStore(path).GetInt("Privacy"));
+    }
+
+    /// <summary>The size limit on both sides: a file of exactly the limit is read, one byte more is set aside unread.</summary>
+    [Theory]
+    [InlineData(PreferenceStore.MaxBytes, true)]
+    [InlineData(PreferenceStore.MaxBytes + 1, false)]
+    public void A_file_of_the_largest_size_is_read_and_one_byte_more_is_set_aside(int size, bool read)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsFile)!);
+        const string head = "{\"Privacy\": 1";
+        File.WriteAllText(PrefsFile, head + new string(' ', size - head.Length - 1) + "}");
+        Assert.Equal(size, new FileInfo(PrefsFile).Length);
+        var log = new DebugLog();
+        var store = new PreferenceStore(PrefsFile, log);
+        Assert.Equal(read ? 1 : 0, store.GetInt("Privacy"));
+        Assert.Equal(read, store.SetAsidePath is null);
+        if (read) Assert.Empty(log.Errors);
+        else Assert.Contains(log.Errors, e => e.Contains($"more than {PreferenceStore.MaxBytes}"));
     }
 
     [Fact]

@@ -192,7 +192,8 @@ public class SceneLoadTests
     }
 
     [Theory]
-    [InlineData(SceneLoader.MaxIncludeDepth - 1, null)] // deep and doubled, yet each file is read once
+    [InlineData(SceneLoader.MaxIncludeDepth, null)] // the deepest allowed, and doubled, yet each file is read once
+    [InlineData(SceneLoader.MaxIncludeDepth + 1, "nested more than 16 deep")] // the first refused
     [InlineData(26, "nested more than 16 deep")]
     [InlineData(-1, "includes itself")] // level0 → level1 → level0
     public void Includes_are_read_once_per_load_and_cycles_and_deep_nesting_fail_clearly(int depth, string? problem)
@@ -214,5 +215,25 @@ public class SceneLoadTests
         var ex = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Loader.Build(Path.Combine(t.Root, "level0.json")));
         Assert.Contains(problem, ex.Message);
         Assert.Equal("include", ex.Field);
+    }
+
+    /// <summary>A scene that includes <paramref name="others"/> files of one object each: so many files in all, itself included.</summary>
+    [Theory]
+    [InlineData(SceneLoader.MaxFiles - 1, null)] // the most files allowed
+    [InlineData(SceneLoader.MaxFiles, "more than 256 files")] // the first refused
+    public void A_scene_may_bring_in_at_most_its_count_of_files(int others, string? problem)
+    {
+        using var t = new TestWorld(b => b.Add("S", "s.json"));
+        for (var i = 0; i < others; i++) t.Write($"part{i}.json", $$"""{ "objects": [ { "name": "part{{i}}" } ] }""");
+        var includes = string.Join(", ", Enumerable.Range(0, others).Select(i => $"\"part{i}.json\""));
+        t.Write("s.json", $$"""{ "include": [{{includes}}] }""");
+        var file = Path.Combine(t.Root, "s.json");
+        if (problem is null)
+        {
+            Assert.Equal(others, t.World.Scenes.Loader.Build(file).Count);
+            return;
+        }
+        var ex = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Loader.Build(file));
+        Assert.Contains(problem, ex.Message);
     }
 }

@@ -23,8 +23,8 @@ public sealed class GameHarness : IDisposable
 {
     private readonly string? _dir;
 
-    public GameHarness(string? prefsJson = null, int seed = 7)
-        : this(NewPrefsFile(prefsJson, out var dir), dir, seed)
+    public GameHarness(string? prefsJson = null, int seed = 7, int? language = null)
+        : this(NewPrefsFile(prefsJson, out var dir), dir, seed, language)
     {
     }
 
@@ -32,8 +32,8 @@ public sealed class GameHarness : IDisposable
     /// The next launch of the game: a fresh process state on the same preference file as
     /// <paramref name="previous"/>, which keeps owning (and at its disposal deletes) the file's folder.
     /// </summary>
-    public GameHarness(GameHarness previous, int seed = 7)
-        : this(previous.PrefsPath, null, seed)
+    public GameHarness(GameHarness previous, int seed = 7, int? language = null)
+        : this(previous.PrefsPath, null, seed, language)
     {
     }
 
@@ -45,7 +45,7 @@ public sealed class GameHarness : IDisposable
         return path;
     }
 
-    private GameHarness(string prefsPath, string? ownedDir, int seed)
+    private GameHarness(string prefsPath, string? ownedDir, int seed, int? language)
     {
         GameManager.ResetProcessState();
         MadeBag.ResetProcessState();
@@ -67,8 +67,11 @@ public sealed class GameHarness : IDisposable
             Prefs = new PreferenceStore(PrefsPath, log),
             Audio = Audio,
             App = App,
+            Services = [GameSetup.AdNetworks()],
             RandomSeed = seed,
         });
+        // The texts a test reads are the English ones, whatever the machine's locale.
+        GameSetup.Prepare(World, Satchel.Game.Words.Languages.English, language);
     }
 
     public HeadlessHost Host { get; }

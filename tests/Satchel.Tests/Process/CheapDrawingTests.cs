@@ -49,7 +49,7 @@ public sealed class CheapDrawingTests
         var png = scratch.File(name + ".png");
         var args = new List<string> { "--scene", scene, "--size", size, "--screenshot", png, "--at", "1", "--mute", "--prefs", scratch.File(name + "-prefs.json") };
         if (smooth) args.Add("--smooth-all");
-        var run = GameProcess.Run(args, window: true, timeoutSeconds: 300);
+        var run = GameProcess.Run(args, window: true);
         Assert.True(run.ExitCode == 0 && File.Exists(png), $"{scene} ({name}): exit code {run.ExitCode}\n{run.Error}");
         return png;
     }

@@ -1,5 +1,5 @@
-using Satchel.Engine.Ads;
-using Satchel.Engine.Ads.Local;
+using Satchel.AdNetworks;
+using Satchel.AdNetworks.Local;
 using Satchel.Game;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;
@@ -177,6 +177,43 @@ public class AdManagerTests
         var before = direct.LoadsOf("interstitial");
         g.Host.Advance(1.2f);
         Assert.Equal(before + 1, direct.LoadsOf("interstitial"));
+    }
+
+    /// <summary>
+    /// A network that failed for a while, then filled one ad, then fails again: once the filled ad
+    /// has been shown and closed, the new requests are spaced 1, 2, 4, 8 s apart again, not on from
+    /// where the failures before the success had taken the wait.
+    /// </summary>
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("rewarded")]
+    public void After_a_load_that_succeeds_the_waits_between_failing_retries_start_over_from_a_second(string format)
+    {
+        using var g = new GameHarness();
+        var direct = g.Networks().LocalDirect;
+        direct.Settings = LocalNetworkSettings.Failing(latency: 0f);
+        var ads = g.World.CreateObject("AdManager").AddComponent<Ads>();
+        ads.InterstitialAds = ["direct-pub-1111111111111111/0000000001", "direct-pub-1111111111111111/0000000002"];
+        g.Host.Step();
+        ads.InitializeAds();
+        // Failures at 0, 1, 3, 7 and 15 s: the next wait would be 16 s, then 32.
+        g.Host.Advance(20f);
+        Assert.Equal(5, direct.LoadsOf(format));
+
+        direct.Settings = LocalNetworkSettings.Filling(latency: 0f);
+        bool Loaded() => format == "rewarded" ? ads.rewardedAd is { IsLoaded: true } : ads.interstitialAd is { IsLoaded: true };
+        g.Until(Loaded, 17f, "a load once the network fills again");
+        direct.Settings = LocalNetworkSettings.Failing(latency: 0f);
+        if (format == "rewarded") ads.Show_Direct_RewardedAd(null, null);
+        else ads.Show_Direct_InterstitialAd();
+        g.CloseAd();
+
+        // The close asks for a new ad at once; it fails, and so does every retry after it.
+        var closedAt = direct.Loads.Count(l => l.Format == format);
+        g.Host.Advance(16f);
+        var after = direct.Loads.Where(l => l.Format == format).Skip(closedAt - 1).Select(l => l.At).ToList();
+        var gaps = after.Zip(after.Skip(1), (a, b) => Math.Round(b - a)).ToList();
+        Assert.Equal(new double[] { 1, 2, 4, 8 }, gaps);
     }
 
     [Fact]

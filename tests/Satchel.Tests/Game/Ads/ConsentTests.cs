@@ -3,6 +3,7 @@ using Satchel.Game;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;
 using Satchel.Game.Menus;
+using Satchel.Game.Words;
 
 namespace Satchel.Tests.Game;
 
@@ -34,7 +35,7 @@ public class ConsentTests
         using var g = Consent();
         var text = g.Get("mainText").GetComponent<UIText>()!.Text;
         var appName = GameSetup.LoadConfig(GameSetup.DefaultAssetRoot).AppName;
-        Assert.Equal(GDPR.Statement(appName), text);
+        Assert.Equal(GDPR.Statement(g.World), text);
         Assert.StartsWith(appName + " ", text);
         foreach (var part in new[] { "Hub", "device identifiers", "location data", "demographic and interest data", "more relevant", "Learn more", "over the age of 16", "personalised ads" })
             Assert.Contains(part, text);
@@ -113,16 +114,25 @@ public class ConsentTests
         Assert.Empty(g.Errors);
     }
 
-    [Fact]
-    public void Gate_questions_are_sums_in_words_with_two_digit_answers()
+    [Theory]
+    [InlineData(Languages.English, "What is ", " plus ")]
+    [InlineData(1, "Wie viel ist ", " plus ")]
+    [InlineData(2, "¿Cuánto es ", " más ")]
+    public void Gate_questions_are_sums_in_words_with_two_digit_answers_in_every_language(int language, string start, string plus)
     {
+        using var g = new GameHarness();
+        var words = WordBook.For(g.World);
         var random = new Random(3);
         for (var i = 0; i < 500; i++)
         {
             var q = ParentalGateQuestion.Draw(random);
             Assert.InRange(q.Answer, 10, 18);
-            Assert.DoesNotMatch("[0-9]", q.Text);
-            Assert.StartsWith("What is ", q.Text);
+            var text = q.Text(words, language);
+            Assert.DoesNotMatch("[0-9]", text);
+            Assert.StartsWith(start, text);
+            Assert.Contains(plus, text);
+            Assert.DoesNotContain("{", text);
         }
+        Assert.Empty(g.Errors);
     }
 }

@@ -36,6 +36,52 @@ public class MonkeyTests
         Assert.True(monkey.Gestures > 50, $"seed {seed}: only {monkey.Gestures} gestures");
     }
 
+    /// <summary>
+    /// Where the random player presses when it aims at nothing (a scene with no button or collider):
+    /// anywhere on the screen and a little beyond its edges (a twentieth each side), at window
+    /// shapes wide, tall and square. In each axis every tenth of the screen gets its share of the
+    /// presses, both edges are overstepped, and nothing lands farther out.
+    /// </summary>
+    [Theory]
+    [InlineData(1152, 768)]
+    [InlineData(600, 400)]
+    [InlineData(768, 1152)]
+    [InlineData(1000, 1000)]
+    [InlineData(1920, 200)]
+    [InlineData(200, 1920)]
+    public void The_random_players_presses_cover_the_whole_screen_in_both_axes(int width, int height)
+    {
+        using var g = new GameHarness(seed: 5);
+        g.World.Scenes.BuildList.Add("Moving", GameProcess.MovingScene);
+        g.Open("Moving");
+        g.World.Screen.Resize(width, height);
+        var monkey = new Monkey(g.World, 5);
+        var presses = new List<System.Numerics.Vector2>();
+        for (var i = 0; i < 24000; i++)
+        {
+            monkey.BeforeFrame();
+            g.Host.Step();
+            if (g.World.Input.MouseDown) presses.Add(g.World.Input.PointerPosition);
+        }
+        Assert.True(presses.Count > 1000, $"only {presses.Count} presses");
+        foreach (var (axis, size, of) in new[] { ("x", width, (Func<System.Numerics.Vector2, float>)(p => p.X)), ("y", height, p => p.Y) })
+        {
+            var tenths = new int[10];
+            var (before, after, farther) = (0, 0, 0);
+            foreach (var p in presses)
+            {
+                var f = of(p) / size;
+                if (f < 0) before++;
+                else if (f >= 1) after++;
+                else tenths[(int)(f * 10)]++;
+                if (f is < -0.05f - 1e-4f or > 1.05f + 1e-4f) farther++;
+            }
+            Assert.True(tenths.All(n => n > presses.Count / 20), $"{width}x{height}: tenths of {axis} pressed {string.Join(" ", tenths)} of {presses.Count}");
+            Assert.True(before > 0 && after > 0, $"{width}x{height}: presses beyond the edges of {axis}: {before} before, {after} after");
+            Assert.True(farther == 0, $"{width}x{height}: {farther} presses farther than a twentieth off the screen in {axis}");
+        }
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_game()
     {

@@ -11,7 +11,8 @@ public sealed class LineOrderTests
     [InlineData("Startup", 0, "GDPR")]        // a first start sees consent, not the menu
     [InlineData("Startup", 1, "HubDemo")]     // a returning player never sees consent
     [InlineData("GDPR", 0, "HubDemo")]
-    [InlineData("HubDemo", 1, "Stage1,Gallery")]
+    [InlineData("HubDemo", 1, "Stage1,Gallery,ParentsCorner")]
+    [InlineData("ParentsCorner", 1, "HubDemo")]
     [InlineData("Stage4", 1, "Stage5")]
     [InlineData("Stage8", 1, "Final")]
     [InlineData("Final", 1, "Startup,HubDemo")]

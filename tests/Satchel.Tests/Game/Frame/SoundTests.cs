@@ -15,7 +15,7 @@ public class SoundTests
         sm.PlayEffect(sm.pick);
         sm.PlayEffect(sm.pick);
         Assert.Equal(2, g.Played("pick"));
-        Assert.Equal(2, ((SimulatedAudioDevice)g.World.Audio).ActiveVoices);
+        Assert.Equal(2, g.Audio.ActiveVoices);
 
         sm.PlayLoop(sm.truckSound);
         sm.PlayLoop(sm.sewing);

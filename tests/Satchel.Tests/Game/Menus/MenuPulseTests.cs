@@ -35,7 +35,7 @@ public class MenuPulseTests
             // chain runs again and must join the repetition already running, not add a second.
             if (minute % 3 == 1)
             {
-                g.TapUi("PrivacyPolicy");
+                g.Menu().PP();
                 g.Host.Advance(2f);
                 g.TapUi("PrivacyOK");
             }

@@ -123,12 +123,13 @@ public class MenuStateTests
     }
 
     [Fact]
-    public void PrivacyPolicy_reopens_the_panel_and_OK_closes_it_with_the_menu_in_place()
+    public void PP_reopens_the_panel_and_OK_closes_it_with_the_menu_in_place()
     {
         using var g = Menu();
         g.WaitForEntrance();
         g.Host.Advance(1.5f);
-        g.TapUi("PrivacyPolicy");
+        // The panel is reopened by the menu's PP operation (the shield button now leads to the parents' corner).
+        g.Menu().PP();
         Assert.True(g.Shown("PrivacyPanel"));
         Assert.False(g.Menu().exitBoxCheck);
         Assert.True(AllOff(g));

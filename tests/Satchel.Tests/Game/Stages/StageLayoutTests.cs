@@ -112,7 +112,7 @@ public class StageLayoutTests
             var mv = sprite.FlipY ? 1 - v : v;
             var px = Math.Clamp((int)(mu * mask.Width), 0, mask.Width - 1);
             var py = Math.Clamp((int)((1 - mv) * mask.Height), 0, mask.Height - 1);
-            if (mask.Pixels[(py * mask.Width + px) * 4 + 3] < 160) continue;
+            if (mask.Bytes[(py * mask.Width + px) * 4 + 3] < 160) continue;
             var local = new Vector3((u - sprite.Pivot.X) * size.X, (v - sprite.Pivot.Y) * size.Y, 0);
             yield return piece.Transform.TransformPoint(local);
         }

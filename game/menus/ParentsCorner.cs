@@ -1,0 +1,260 @@
+using System.Globalization;
+using Satchel.Engine.Audio;
+using Satchel.Engine.Input;
+using Satchel.Engine.Rendering;
+using Satchel.Engine.Scene;
+using Satchel.Engine.UI;
+using Satchel.Game.Ads;
+using Satchel.Game.Frame;
+using Satchel.Game.Words;
+
+namespace Satchel.Game.Menus;
+
+/// <summary>
+/// The parents' corner, scene "ParentsCorner", reached from the menu's shield button past the
+/// parental gate: the music and effects volumes (heard at once), the answer about personalised ads
+/// (stored as the consent screen stores it, used from the next start), clearing the gallery after a
+/// second question, playing without a mouse (one-switch scanning and its pace), the privacy policy
+/// and the store page (behind the gate), and the grown-ups' language. Every choice is stored at once.
+/// Home and the back key go back to the menu.
+/// </summary>
+public sealed class ParentsCorner : Behaviour
+{
+    /// <summary>The level bars' fills and the percentages beside them.</summary>
+    public UIImage? musicFill, effectsFill;
+    public UIText? musicValue, effectsValue;
+
+    /// <summary>One-switch scanning off and on (the chosen one drawn full), its pace's controls and the pace.</summary>
+    public UIImage? switchOffArt, switchOnArt;
+    public UIButton? paceDownButton, paceUpButton;
+    public UIText? paceValue;
+
+    /// <summary>One press of a pace control, in seconds.</summary>
+    public const float PaceStep = 0.5f;
+
+    /// <summary>The two answers about personalised ads (the stored one is drawn full, the other faded) and the line saying which holds.</summary>
+    public UIImage? adsYesArt, adsNoArt;
+    public UIText? adsStatus;
+
+    /// <summary>The gallery's clear button, its label, and the second question before anything is cleared.</summary>
+    public UIButton? galleryClear;
+    public UIText? galleryLabel;
+    public SceneObject? galleryAsk;
+
+    /// <summary>The language buttons, by language index; the one shown is drawn full.</summary>
+    public UIImage[] languageButtons = Array.Empty<UIImage>();
+
+    /// <summary>Their labels: each language's name in that language.</summary>
+    public UIText[] languageLabels = Array.Empty<UIText>();
+
+    /// <summary>The level bars' fills are this wide at 100 %.</summary>
+    public float fillWidth = 200f;
+
+    private float _musicFillLeft, _effectsFillLeft;
+
+    protected override void OnStart()
+    {
+        StageFurniture.SetCameraAspect(World);
+        _musicFillLeft = LeftEdge(musicFill);
+        _effectsFillLeft = LeftEdge(effectsFill);
+        galleryAsk?.SetActive(false);
+        WordBook.For(World).Changed += ShowAll;
+        ShowAll();
+    }
+
+    protected override void OnDestroyed() => WordBook.For(World).Changed -= ShowAll;
+
+    protected override void OnFrame()
+    {
+        if (!World.Input.KeyDown(Key.Back)) return;
+        // The gate, when it is up, takes the back key for itself (it closes); the second question closes on it.
+        if (ParentalGate.TookBackKey(World)) return;
+        if (galleryAsk is { ActiveSelf: true }) clearNo();
+        else home();
+    }
+
+    public void home() => World.Scenes.Load("HubDemo");
+
+    public void musicDown() => StepVolume(AudioChannel.Music, -1);
+    public void musicUp() => StepVolume(AudioChannel.Music, +1);
+    public void effectsDown() => StepVolume(AudioChannel.Effects, -1);
+    public void effectsUp() => StepVolume(AudioChannel.Effects, +1);
+
+    /// <summary>One-switch scanning off.</summary>
+    public void switchOff()
+    {
+        SwitchScanSetting.Write(World.Prefs, 0);
+        ShowSwitch();
+    }
+
+    /// <summary>One-switch scanning on, at the pace it starts with.</summary>
+    public void switchOn()
+    {
+        if (SwitchScanSetting.Read(World.Prefs) <= 0) SwitchScanSetting.Write(World.Prefs, SwitchScanSetting.DefaultSeconds);
+        ShowSwitch();
+    }
+
+    /// <summary>A shorter wait between two steps of the scan.</summary>
+    public void paceDown() => StepPace(-PaceStep);
+
+    /// <summary>A longer wait between two steps of the scan.</summary>
+    public void paceUp() => StepPace(+PaceStep);
+
+    /// <summary>Personalised ads allowed: stored exactly as the consent screen's Yes stores it.</summary>
+    public void adsYes() => AnswerAds(true);
+
+    /// <summary>Personalised ads not allowed: stored exactly as the consent screen's No stores it.</summary>
+    public void adsNo() => AnswerAds(false);
+
+    /// <summary>The clear button: asks again before anything goes.</summary>
+    public void clearGallery()
+    {
+        if (!HasBags()) return;
+        galleryAsk?.SetActive(true);
+    }
+
+    /// <summary>The second question's Yes: every bag leaves the gallery.</summary>
+    public void clearYes()
+    {
+        galleryAsk?.SetActive(false);
+        BagGallery.Clear(World.Prefs);
+        World.Log.Write("gallery cleared");
+        ShowGallery();
+    }
+
+    /// <summary>The second question's No (and the back key): nothing changes.</summary>
+    public void clearNo() => galleryAsk?.SetActive(false);
+
+    public void policy() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).PrivacyPolicyAddress);
+
+    public void store() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).StorePageAddress);
+
+    /// <summary>A language button: the grown-ups' texts in that language from now on, and at every start.</summary>
+    public void language(int n)
+    {
+        if (n < 0 || n >= Languages.Count) return;
+        World.Prefs.SetInt(PrefKeys.Language, n);
+        WordBook.For(World).Show(n);
+        ShowLanguage();
+    }
+
+    private void StepVolume(AudioChannel channel, int steps)
+    {
+        var now = channel == AudioChannel.Music ? ParentSettings.Read(World).MusicVolume : ParentSettings.Read(World).EffectsVolume;
+        // A stored value between two steps lands on a step.
+        var next = (int)MathF.Round(now / (float)ParentSettings.VolumeStep) * ParentSettings.VolumeStep + steps * ParentSettings.VolumeStep;
+        ParentSettings.SetVolume(World, channel, next);
+        ShowVolumes();
+    }
+
+    private void StepPace(float by)
+    {
+        var now = SwitchScanSetting.Read(World.Prefs);
+        if (now <= 0) return;
+        SwitchScanSetting.Write(World.Prefs, MathF.Round((now + by) / PaceStep) * PaceStep);
+        ShowSwitch();
+    }
+
+    private void AnswerAds(bool personalised)
+    {
+        ConsentAnswer.Store(World.Prefs, personalised);
+        ShowAds();
+    }
+
+    private void ShowAll()
+    {
+        ShowVolumes();
+        ShowSwitch();
+        ShowAds();
+        ShowGallery();
+        ShowLanguage();
+    }
+
+    private void ShowSwitch()
+    {
+        var pace = SwitchScanSetting.Read(World.Prefs);
+        // The scan follows the setting at once, not only from the next start.
+        if (World.FocusRing.ScanSeconds != pace) World.FocusRing.ScanSeconds = pace;
+        var on = pace > 0;
+        Fade(switchOffArt, !on);
+        Fade(switchOnArt, on);
+        SetButton(paceDownButton, on && pace > SwitchScanSetting.MinSeconds);
+        SetButton(paceUpButton, on && pace < SwitchScanSetting.MaxSeconds);
+        if (paceValue is not null) paceValue.Text = Pace(WordBook.For(World), WordBook.For(World).Language, on ? pace : SwitchScanSetting.DefaultSeconds);
+    }
+
+    /// <summary>The scan's pace as the corner writes it in a language ("every 1.5 s", "alle 1,5 s").</summary>
+    public static string Pace(WordBook words, int language, float seconds)
+    {
+        var number = seconds.ToString("0.0", CultureInfo.InvariantCulture).Replace(".", words.Text(language, "number.decimal"), StringComparison.Ordinal);
+        return words.Text(language, "corner.switch.pace").Replace("{value}", number, StringComparison.Ordinal);
+    }
+
+    private static void SetButton(UIButton? button, bool on)
+    {
+        if (button is null) return;
+        button.Interactable = on;
+        Fade(button.Owner.GetComponent<UIImage>(), on);
+    }
+
+    private void ShowVolumes()
+    {
+        var s = ParentSettings.Read(World);
+        ShowLevel(musicFill, musicValue, _musicFillLeft, s.MusicVolume);
+        ShowLevel(effectsFill, effectsValue, _effectsFillLeft, s.EffectsVolume);
+    }
+
+    private void ShowLevel(UIImage? fill, UIText? value, float left, int percent)
+    {
+        if (fill is not null)
+        {
+            var w = fillWidth * percent / ParentSettings.FullVolume;
+            fill.Size = new System.Numerics.Vector2(w, fill.Size.Y);
+            fill.Transform.LocalPosition = new System.Numerics.Vector3(left + w / 2, fill.Transform.LocalPosition.Y, 0);
+            fill.Enabled = percent > 0;
+        }
+        if (value is not null) value.Text = Percent(WordBook.For(World), WordBook.For(World).Language, percent);
+    }
+
+    /// <summary>A volume as the corner writes it in a language ("80%", "80 %").</summary>
+    public static string Percent(WordBook words, int language, int percent) =>
+        words.Text(language, "corner.percent").Replace("{value}", percent.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    private void ShowAds()
+    {
+        var answer = ConsentAnswer.Read(World.Prefs);
+        Fade(adsYesArt, answer == true);
+        Fade(adsNoArt, answer == false);
+        if (adsStatus is not null)
+            adsStatus.Text = WordBook.For(World)[answer switch { true => "corner.ads.on", false => "corner.ads.off", null => "corner.ads.unanswered" }];
+    }
+
+    private void ShowGallery()
+    {
+        var any = HasBags();
+        SetButton(galleryClear, any);
+        if (galleryLabel is not null) galleryLabel.Text = WordBook.For(World)[any ? "corner.gallery.clear" : "corner.gallery.empty"];
+    }
+
+    private void ShowLanguage()
+    {
+        var words = WordBook.For(World);
+        for (var i = 0; i < languageButtons.Length; i++) Fade(languageButtons[i], i == words.Language);
+        for (var i = 0; i < languageLabels.Length && i < Languages.Count; i++) languageLabels[i].Text = words.Text(i, "language.name");
+    }
+
+    private bool HasBags()
+    {
+        for (var slot = 1; slot <= BagGallery.Slots; slot++)
+            if (World.Prefs.HasKey(BagGallery.Key(slot))) return true;
+        return false;
+    }
+
+    /// <summary>The chosen control full, the others faded.</summary>
+    private static void Fade(UIImage? image, bool full)
+    {
+        if (image is not null) image.Color = image.Color.WithAlpha(full ? 1f : 0.45f);
+    }
+
+    private static float LeftEdge(UIImage? fill) => fill is null ? 0 : fill.Transform.LocalPosition.X - fill.Size.X / 2;
+}

@@ -1,0 +1,250 @@
+using Satchel.Engine.App;
+using Satchel.Engine.Audio;
+using Satchel.Engine.Input;
+using Satchel.Engine.Prefs;
+using Satchel.Engine.UI;
+using Satchel.Game;
+using Satchel.Game.Frame;
+using Satchel.Game.Menus;
+using Satchel.Game.Words;
+
+namespace Satchel.Tests.Game;
+
+/// <summary>The parents' corner: reached past the gate, its settings stored, read back and heard, and its links.</summary>
+[Collection("Game")]
+public class ParentsCornerTests
+{
+    private const string Returning = "\"result_gdpr\": 1, \"result_gdpr_sdk\": 0, \"Privacy\": 1";
+
+    /// <summary>The game as a returning player starts it, opened at the corner from the menu (the menu's music plays on).</summary>
+    private static GameHarness Corner(string more = "", int? language = null, GameHarness? previous = null)
+    {
+        var g = previous is null ? new GameHarness("{" + Returning + more + "}", language: language) : new GameHarness(previous, language: language);
+        g.Open(0);
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 1f, "the menu");
+        g.Host.Step();
+        g.Open("ParentsCorner");
+        return g;
+    }
+
+    private static string TextOf(GameHarness g, string name) => g.Get(name).GetComponent<UIText>()!.Text;
+
+    [Theory]
+    [InlineData(true, "ParentsCorner")]
+    [InlineData(false, "HubDemo")]
+    public void The_menus_shield_button_opens_the_corner_only_past_the_gate(bool right, string after)
+    {
+        using var g = new GameHarness("{" + Returning + "}");
+        g.Open(0);
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 1f, "the menu");
+        g.WaitForEntrance();
+        g.TapUi("PrivacyPolicy");
+        Assert.True(ParentalGate.InScene(g.World)!.IsShowing);
+        Assert.Equal("HubDemo", g.World.Scenes.ActiveName);
+        for (var i = 0; i < (right ? 1 : ParentalGate.MaxWrongAnswers); i++) g.AnswerGate(right);
+        g.Host.Step(2);
+        Assert.Equal(after, g.World.Scenes.ActiveName);
+        Assert.Empty(g.Errors);
+    }
+
+    [Theory]
+    [InlineData("MusicDown", 3, PrefKeys.MusicVolume, 70)]
+    [InlineData("MusicDown", 12, PrefKeys.MusicVolume, 0)]    // stops at 0
+    [InlineData("EffectsDown", 5, PrefKeys.EffectsVolume, 50)]
+    [InlineData("EffectsUp", 2, PrefKeys.EffectsVolume, 100)] // stops at 100
+    public void Volume_steps_are_stored_and_heard_at_once(string button, int taps, string key, int percent)
+    {
+        using var g = Corner();
+        var music = g.Audio.PlayingVolumes("music_loop");
+        Assert.Single(music);
+        var own = music[0];
+        for (var i = 0; i < taps; i++) g.TapUi(button);
+        Assert.Equal(percent, g.Prefs.GetInt(key));
+        var channel = key == PrefKeys.MusicVolume ? AudioChannel.Music : AudioChannel.Effects;
+        Assert.Equal(percent / 100f, g.World.Audio.LevelOf(channel), 3);
+        // The music that was already playing follows its level at once, and goes on playing at 0.
+        var expectedMusic = own * (channel == AudioChannel.Music ? percent / 100f : 1f);
+        Assert.Equal(expectedMusic, Assert.Single(g.Audio.PlayingVolumes("music_loop")), 3);
+        // A button's click is an effect: it follows the effects level.
+        var click = g.Audio.Played.Last(p => p.Clip == "click");
+        Assert.Equal(0.9f * (channel == AudioChannel.Effects ? percent / 100f : 1f), click.Volume, 3);
+        Assert.Empty(g.Errors);
+    }
+
+    public static TheoryData<string, int, int, int> StoredVolumes => new()
+    {
+        // stored MusicVolume, music level %, effects level %, error lines
+        { "", 100, 100, 0 },
+        { ", \"MusicVolume\": 40, \"EffectsVolume\": 0", 40, 0, 0 },
+        { ", \"MusicVolume\": 250, \"EffectsVolume\": 60", 100, 60, 1 },
+        { ", \"MusicVolume\": -5, \"EffectsVolume\": 101", 100, 100, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredVolumes))]
+    public void Stored_volumes_are_read_at_start_and_an_out_of_range_one_falls_back_with_one_line(string stored, int music, int effects, int errors)
+    {
+        using var g = Corner(stored);
+        Assert.Equal(music / 100f, g.World.Audio.LevelOf(AudioChannel.Music), 3);
+        Assert.Equal(effects / 100f, g.World.Audio.LevelOf(AudioChannel.Effects), 3);
+        // Read again by the corner and by every frame's controls: still one line per bad key.
+        g.TapUi("MusicUp");
+        g.TapUi("EffectsUp");
+        Assert.Equal(errors, g.Errors.Count(e => e.Contains("Volume\" is")));
+        Assert.Equal(TextOf(g, "MusicValue"), ParentsCorner.Percent(WordBook.For(g.World), 0, Math.Min(100, music + 10)));
+    }
+
+    [Fact]
+    public void A_volume_at_zero_stops_no_sound_logic()
+    {
+        using var g = Corner(", \"EffectsVolume\": 0, \"MusicVolume\": 0");
+        var voice = g.World.Audio.Play(new AudioClip("truck_loop", 1f, ""), 1f, true, "test");
+        Assert.True(g.World.Audio.IsPlaying(voice));
+        Assert.Equal(0f, g.Audio.VolumeOf(voice));
+        g.World.Audio.Stop(voice);
+        Assert.False(g.World.Audio.IsPlaying(voice));
+        Assert.True(Assert.Single(g.Audio.PlayingVolumes("music_loop")) == 0f);
+    }
+
+    [Theory]
+    [InlineData("AdsYes", 1)]
+    [InlineData("AdsNo", 0)]
+    public void An_ads_answer_from_the_corner_is_kept_and_read_by_the_next_start_as_after_the_consent_screen(string button, int sdk)
+    {
+        using var g = Corner(sdk == 1 ? "" : ", \"result_gdpr_sdk\": 1");
+        Assert.Contains(sdk == 1 ? "not allowed" : "allowed", TextOf(g, "AdsStatus"));
+        g.TapUi(button);
+        Assert.Equal(1, g.Prefs.GetInt(PrefKeys.ResultGdpr));
+        Assert.Equal(sdk, g.Prefs.GetInt(PrefKeys.ResultGdprSdk));
+        Assert.Equal(sdk == 1 ? "Now: allowed" : "Now: not allowed", TextOf(g, "AdsStatus"));
+        // The window closes with the corner open: the answer is already on disk.
+        var onDisk = new PreferenceStore(g.PrefsPath);
+        Assert.Equal((1, sdk), (onDisk.GetInt(PrefKeys.ResultGdpr), onDisk.GetInt(PrefKeys.ResultGdprSdk)));
+
+        using var next = new GameHarness(g);
+        next.Open(0);
+        next.Host.Step(2);
+        Assert.Equal("HubDemo", next.World.Scenes.ActiveName);
+        Assert.Equal(sdk == 1, next.Networks().LocalHub.Consent);
+        Assert.Contains("result_gdpr_sdk: " + sdk, next.Log);
+    }
+
+    [Fact]
+    public void The_gallery_is_cleared_only_after_the_second_question()
+    {
+        using var g = Corner(", \"Gallery1\": 125, \"Gallery2\": 311, \"Gallery3\": 432");
+        Assert.Equal("Clear the gallery", TextOf(g, "GalleryLabel"));
+        g.TapUi("GalleryClear");
+        Assert.True(g.Shown("GalleryAsk"));
+        g.TapUi("GalleryAskNo");
+        Assert.False(g.Shown("GalleryAsk"));
+        Assert.True(g.Prefs.HasKey("Gallery1"));
+
+        g.TapUi("GalleryClear");
+        g.Host.PressKey(Key.Back);                 // the back key answers No, and the corner stays
+        g.Host.Step();
+        Assert.False(g.Shown("GalleryAsk"));
+        Assert.Equal("ParentsCorner", g.World.Scenes.ActiveName);
+        Assert.True(g.Prefs.HasKey("Gallery3"));
+
+        g.TapUi("GalleryClear");
+        g.TapUi("GalleryAskYes");
+        Assert.False(g.Shown("GalleryAsk"));
+        for (var slot = 1; slot <= BagGallery.Slots; slot++) Assert.False(g.Prefs.HasKey(BagGallery.Key(slot)));
+        Assert.False(new PreferenceStore(g.PrefsPath).HasKey("Gallery1"));
+        Assert.Equal("The gallery is empty.", TextOf(g, "GalleryLabel"));
+        Assert.False(g.UiOn("GalleryClear"));
+        Assert.Contains("gallery cleared", g.Log);
+    }
+
+    [Fact]
+    public void A_language_chosen_in_the_corner_shows_at_once_and_at_the_next_start()
+    {
+        using var g = Corner();
+        Assert.Equal("Parents' corner", TextOf(g, "CornerTitle"));
+        g.TapUi("Lang1");
+        Assert.Equal(1, g.Prefs.GetInt(PrefKeys.Language));
+        Assert.Equal("Elternbereich", TextOf(g, "CornerTitle"));
+        Assert.Equal("Jetzt: nicht erlaubt", TextOf(g, "AdsStatus"));
+        Assert.Equal("100 %", TextOf(g, "MusicValue"));
+        Assert.Equal("Deutsch", TextOf(g, "Lang1Label"));
+        g.TapUi("CornerHome");
+        g.Host.Step(2);
+        Assert.Equal("HubDemo", g.World.Scenes.ActiveName);
+        Assert.Equal("Spiel beenden?", TextOf(g, "ExitQuestion"));
+
+        using var next = Corner(previous: g);
+        Assert.Equal("Elternbereich", TextOf(next, "CornerTitle"));
+        using var forRun = Corner(language: 2, previous: g);   // --lang es for one run
+        Assert.Equal("Rincón de los padres", TextOf(forRun, "CornerTitle"));
+        Assert.Equal(1, forRun.Prefs.GetInt(PrefKeys.Language));
+    }
+
+    [Fact]
+    public void Playing_without_a_mouse_is_switched_on_paced_and_off()
+    {
+        using var g = Corner();
+        Assert.False(g.UiOn("PaceUp"));
+        g.TapUi("SwitchOn");
+        Assert.Equal(1500, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.Equal(1.5f, g.World.FocusRing.ScanSeconds, 3);
+        Assert.Equal("every 1.5 s", TextOf(g, "PaceValue"));
+        g.TapUi("PaceUp");
+        g.TapUi("PaceUp");
+        Assert.Equal(2500, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        for (var i = 0; i < 8; i++) g.TapUi("PaceDown");
+        Assert.Equal(500, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.False(g.UiOn("PaceDown"));
+        g.TapUi("Lang2");
+        Assert.Equal("cada 0,5 s", TextOf(g, "PaceValue"));
+        g.TapUi("SwitchOff");
+        Assert.Equal(0, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.False(g.World.FocusRing.Scanning);
+        Assert.False(g.UiOn("PaceUp"));
+    }
+
+    [Theory]
+    [InlineData(OpenerAnswer.Opens, false)]
+    [InlineData(OpenerAnswer.FailsAtOnce, true)]
+    [InlineData(OpenerAnswer.FailsLater, true)]
+    public void A_link_that_cannot_be_opened_is_written_out_for_the_grown_up(OpenerAnswer opener, bool panel)
+    {
+        using var g = Corner();
+        g.App.Opener = opener;
+        g.TapUi("PolicyButton");
+        g.AnswerGate();
+        g.App.FailLastOpen();
+        var gate = ParentalGate.InScene(g.World)!;
+        var address = GameSetup.LoadConfig(GameSetup.DefaultAssetRoot).PrivacyPolicyAddress;
+        Assert.Equal(panel, gate.IsShowingAddress);
+        Assert.Equal(panel, g.Shown("GateLinkPanel"));
+        if (!panel)
+        {
+            Assert.Equal(address, Assert.Single(g.App.OpenedAddresses));
+            return;
+        }
+        Assert.Equal(address, TextOf(g, "GateLinkAddress"));
+        // While it is up nothing else in the corner reacts, and the back key closes it without leaving.
+        g.TapUi("MusicDown");
+        Assert.False(g.Prefs.HasKey(PrefKeys.MusicVolume));
+        g.Host.PressKey(Key.Back);
+        g.Host.Step();
+        Assert.False(g.Shown("GateLinkPanel"));
+        Assert.Equal("ParentsCorner", g.World.Scenes.ActiveName);
+        g.TapUi("StoreButton");
+        g.AnswerGate();
+        g.App.FailLastOpen();
+        g.TapUi("GateLinkOK");
+        Assert.False(g.Shown("GateLinkPanel"));
+    }
+
+    [Fact]
+    public void Home_and_the_back_key_go_back_to_the_menu()
+    {
+        using var g = Corner();
+        g.Host.PressKey(Key.Back);
+        g.Host.Step(2);
+        Assert.Equal("HubDemo", g.World.Scenes.ActiveName);
+        Assert.Empty(g.Errors);
+    }
+}

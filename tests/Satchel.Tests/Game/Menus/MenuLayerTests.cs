@@ -1,6 +1,7 @@
 using System.Numerics;
 using Satchel.Engine.Input;
 using Satchel.Engine.UI;
+using Satchel.Game.Frame;
 using Satchel.Game.Menus;
 
 namespace Satchel.Tests.Game;

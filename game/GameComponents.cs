@@ -2,6 +2,7 @@ using Satchel.Engine.Loading;
 using Satchel.Game.Ads;
 using Satchel.Game.Effects;
 using Satchel.Game.Frame;
+using Satchel.Game.Gallery;
 using Satchel.Game.Menus;
 using Satchel.Game.Stages;
 using Satchel.Game.Words;
@@ -18,6 +19,7 @@ public static class GameComponents
         .Add<AdScreen>()
         .Add<Ads.Ads>()
         .Add<ArrowEffect>()
+        .Add<AssemblyCheers>()
         .Add<BagRack>()
         .Add<BgSoundController>()
         .Add<BlinkEffect>()
@@ -31,7 +33,7 @@ public static class GameComponents
         .Add<Final>()
         .Add<FollowWorldObject>()
         .Add<GDPR>()
-        .Add<Gallery>()
+        .Add<Gallery.Gallery>()
         .Add<GrownUpText>()
         .Add<GalleryDoor>()
         .Add<ImageFadeInOut>()
@@ -39,6 +41,7 @@ public static class GameComponents
         .Add<LoopRotate>()
         .Add<MainMenu>()
         .Add<ParentalGate>()
+        .Add<PickMarks>()
         .Add<ParentsCorner>()
         .Add<PauseScript>()
         .Add<QuitBox>()
@@ -47,6 +50,7 @@ public static class GameComponents
         .Add<ScrollScript>()
         .Add<Sel>()
         .Add<SlideEffect>()
+        .Add<SewingEnds>()
         .Add<SoundManager>()
         .Add<ToolkitButton>()
         .Add<TweenHelper>()

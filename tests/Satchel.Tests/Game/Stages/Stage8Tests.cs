@@ -1,3 +1,4 @@
+using Satchel.Game.Gallery;
 using System.Numerics;
 using Satchel.Engine.Rendering;
 using Satchel.Game.Autoplay;
@@ -48,6 +49,33 @@ public class Stage8Tests
         g.Until(() => !button.buttonDown, 2f, $"the press on '{name}' to end");
     }
 
+    // The style picked last glows: a ring round its button, hidden before any pick, moved to the
+    // new button at every other pick, on each board for its own decoration.
+    [Fact]
+    public void A_ring_glows_round_the_eyes_and_the_smile_picked_last()
+    {
+        using var g = OpenChoosing();
+        var eyesRing = g.World.FindIncludingInactive("eyesRing")!;
+        var smileRing = g.World.FindIncludingInactive("smileRing")!;
+        Assert.False(eyesRing.ActiveSelf);
+        Assert.False(smileRing.ActiveSelf);
+        foreach (var (button, ring, other) in new[] { ("eyes3", eyesRing, smileRing), ("smile5", smileRing, eyesRing), ("eyes6", eyesRing, smileRing) })
+        {
+            var otherAt = other.ActiveSelf ? other.Transform.Position : Vector3.Zero;
+            g.TapToolkit(button);
+            g.Host.Advance(0.5f);
+            Assert.True(ring.ActiveSelf, $"a ring round {button}");
+            Assert.Same(g.Get(button).Transform.Parent, ring.Transform.Parent);
+            var at = ring.Transform.Position;
+            var centre = g.PositionOf(button);
+            Assert.True(MathF.Abs(at.X - centre.X) < 1e-3f && MathF.Abs(at.Y - centre.Y) < 1e-3f, $"the ring is round {button}");
+            Assert.Equal(Vector3.One, ring.Transform.LocalScale);
+            Assert.True(ring.GetComponent<SpriteRenderer>()!.Order < g.Get(button).GetComponent<ToolkitSprite>()!.Order, "drawn behind the button");
+            if (other.ActiveSelf) Assert.Equal(otherAt, other.Transform.Position);
+        }
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void The_grids_slide_in_then_the_buttons_pop_in_pair_by_pair_the_last_pair_at_1_2_s()
     {
@@ -87,7 +115,7 @@ public class Stage8Tests
         g.Host.TapWorld(g.PositionOf("eyes6"));
         g.Host.Advance(0.5f);
         Assert.Equal(0, Sparkles(g));
-        Assert.Equal(0, MadeBag.Instance.eyes);
+        Assert.Equal(0, GameManager.Instance.madeEyes);
         Assert.Equal(Hidden, g.Get("eye").Transform.LocalScale);
     }
 
@@ -102,7 +130,7 @@ public class Stage8Tests
     {
         using var g = Open(color);
         Assert.Equal(sprite, SpriteOf(g, "bag"));
-        Assert.Equal(color, MadeBag.Instance.color);
+        Assert.Equal(color, GameManager.Instance.madeColor);
         Assert.Equal(logged, g.Errors.Any(e => e.Contains("colour " + color)));
         Assert.Equal(color, GameManager.Instance.bagColor);
     }
@@ -113,13 +141,13 @@ public class Stage8Tests
         using var g = Open(color: 1);
         for (var n = 1; n <= 6; n++)
         {
-            Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(MadeBag.EyesSprite(n)));
-            Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(MadeBag.SmileSprite(n)));
-            Assert.Equal(MadeBag.EyesSprite(n), SpriteOf(g, $"eyes{n}Art"));
-            Assert.Equal(MadeBag.SmileSprite(n), SpriteOf(g, $"smile{n}Art"));
+            Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(BagArt.EyesSprite(n)));
+            Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(BagArt.SmileSprite(n)));
+            Assert.Equal(BagArt.EyesSprite(n), SpriteOf(g, $"eyes{n}Art"));
+            Assert.Equal(BagArt.SmileSprite(n), SpriteOf(g, $"smile{n}Art"));
             Assert.Equal(n, g.Get("eyes" + n).GetComponent<ToolkitButton>()!.ObjectNumber);
         }
-        Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(MadeBag.UnpaintedSprite));
+        Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(BagArt.UnpaintedSprite));
         Assert.Empty(g.Errors);
     }
 
@@ -193,15 +221,15 @@ public class Stage8Tests
         for (var n = 1; n <= 6; n++)
         {
             TapButton(g, "eyes" + n, offsets[n - 1]);
-            Assert.Equal(n, MadeBag.Instance.eyes);
+            Assert.Equal(n, GameManager.Instance.madeEyes);
             Assert.Equal("s8_Decor/eyes/bageyes" + n, SpriteOf(g, "eye"));
             TapButton(g, "smile" + n, offsets[6 - n]);
-            Assert.Equal(n, MadeBag.Instance.smile);
+            Assert.Equal(n, GameManager.Instance.madeSmile);
             Assert.Equal("s8_Decor/smily/bagsm" + n, SpriteOf(g, "smile"));
         }
         Assert.Equal(12, Sparkles(g));
         Assert.Equal(12, g.Played("pick"));
-        Assert.Equal(2, MadeBag.Instance.color);
+        Assert.Equal(2, GameManager.Instance.madeColor);
     }
 
     [Fact]
@@ -239,14 +267,14 @@ public class Stage8Tests
         var eyes = new List<int>();
         g.PlayUntil(auto, () =>
         {
-            if (g.World.Scenes.ActiveIndex == 8 && (eyes.Count == 0 || eyes[^1] != MadeBag.Instance.eyes)) eyes.Add(MadeBag.Instance.eyes);
+            if (g.World.Scenes.ActiveIndex == 8 && (eyes.Count == 0 || eyes[^1] != GameManager.Instance.madeEyes)) eyes.Add(GameManager.Instance.madeEyes);
             return g.World.Scenes.ActiveIndex == 9;
         }, 20f, "stage 8 to open the final scene");
 
         Assert.Equal(3, eyes.Count); // none, the first pick, the second thought
         Assert.NotEqual(eyes[1], eyes[2]);
-        Assert.Equal(3, MadeBag.Instance.color);
-        Assert.InRange(MadeBag.Instance.smile, 1, 6);
+        Assert.Equal(3, GameManager.Instance.madeColor);
+        Assert.InRange(GameManager.Instance.madeSmile, 1, 6);
         Assert.Equal(1, g.Played("finaltask"));
         Assert.Empty(g.Errors);
     }

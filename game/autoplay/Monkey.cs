@@ -29,9 +29,13 @@ public sealed class Monkey
         Seed = seed;
         _random = new Random(seed);
         _hand = new AutoplayHand(world);
+        Watch = new SceneWatch(world);
     }
 
     public int Seed { get; }
+
+    /// <summary>The scenes' dead ends seen so far (frozen, nothing to press); each is also logged as an error.</summary>
+    public SceneWatch Watch { get; }
 
     /// <summary>Gestures begun so far.</summary>
     public int Gestures { get; private set; }
@@ -47,6 +51,7 @@ public sealed class Monkey
     /// <summary>Call once before every frame step.</summary>
     public void BeforeFrame()
     {
+        Watch.Look();
         if (_touchesEnded)
         {
             _touchesEnded = false;

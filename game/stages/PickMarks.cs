@@ -21,9 +21,9 @@ public sealed class PickMarks : Behaviour
 
     protected override void OnFrame()
     {
-        var made = MadeBag.Instance;
-        if (made.eyes != _eyes) _eyes = Mark("eyesRing", EyeButtons, made.eyes);
-        if (made.smile != _smile) _smile = Mark("smileRing", SmileButtons, made.smile);
+        var made = GameManager.Instance;
+        if (made.madeEyes != _eyes) _eyes = Mark("eyesRing", EyeButtons, made.madeEyes);
+        if (made.madeSmile != _smile) _smile = Mark("smileRing", SmileButtons, made.madeSmile);
     }
 
     /// <summary>Puts the ring round choice <paramref name="style"/> (hidden for none); returns the style marked.</summary>

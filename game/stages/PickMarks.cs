@@ -8,7 +8,7 @@ namespace Satchel.Game.Stages;
 /// <summary>
 /// Stage 8's marks on the choices picked last: a glowing ring ("eyesRing" on the eye board,
 /// "smileRing" on the smile board) sits round the eye style and the smile style on the bag, and
-/// moves with a little pop when the child picks another. It follows the made bag's record of the
+/// moves with a little pop when the child picks another. It follows the game state's record of the
 /// picks; it never presses anything.
 /// </summary>
 public sealed class PickMarks : Behaviour

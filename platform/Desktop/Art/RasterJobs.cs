@@ -55,8 +55,21 @@ public sealed class RasterJobs
         foreach (var (key, _) in done) _running.Remove(key);
     }
 
-    /// <summary>Forgets every job (their pictures are for a size no longer wanted); running ones finish unseen.</summary>
-    public void Forget() => _running.Clear();
+    /// <summary>
+    /// Forgets every job (their pictures are for a size no longer wanted): each picture is let go as
+    /// soon as its job is done, so pictures for sizes no longer shown never pile up. The task ends
+    /// once all of them have gone.
+    /// </summary>
+    public Task Forget()
+    {
+        if (_running.Count == 0) return Task.CompletedTask;
+        var releases = new Task[_running.Count];
+        var i = 0;
+        foreach (var (_, job) in _running)
+            releases[i++] = job.ContinueWith(static t => t.Result.Image?.Release(), TaskContinuationOptions.ExecuteSynchronously);
+        _running.Clear();
+        return Task.WhenAll(releases);
+    }
 
     /// <summary>One picture: read from the disk cache when it holds it, else drawn and kept there.</summary>
     private Result Make(string file, int bucket)

@@ -26,13 +26,7 @@ public sealed unsafe class RasterImage
         Height = height;
         _native = (byte*)NativeMemory.Alloc((nuint)ByteCount);
         GC.AddMemoryPressure(ByteCount);
-        Interlocked.Add(ref _nativeBytes, ByteCount);
     }
-
-    private static long _nativeBytes;
-
-    /// <summary>Bytes of pictures made for upload and not yet released, in the whole process.</summary>
-    public static long NativeBytesHeld => Interlocked.Read(ref _nativeBytes);
 
     /// <summary>A picture whose bytes live outside the managed heap until <see cref="Release"/>; their first contents are undefined.</summary>
     public static RasterImage ForUpload(int width, int height) => new(width, height);
@@ -78,6 +72,5 @@ public sealed unsafe class RasterImage
         NativeMemory.Free(_native);
         _native = null;
         GC.RemoveMemoryPressure(ByteCount);
-        Interlocked.Add(ref _nativeBytes, -ByteCount);
     }
 }

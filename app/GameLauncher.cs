@@ -132,7 +132,8 @@ public static class GameLauncher
         });
         GameSetup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.
-        world.FocusRing.ScanSeconds = options.SwitchScan ?? Satchel.Game.Frame.SwitchScanSetting.Read(prefs);
+        if (options.SwitchScan is { } pace) world.FocusRing.ScanSeconds = pace;
+        else Satchel.Game.Frame.SwitchScanSetting.Apply(world);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.

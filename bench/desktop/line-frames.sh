@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Frame times of the whole line in the window: autoplay from launch (empty preferences) under
-# Xvfb's software renderer, recorded by --stats; prints p50, p99 and max frame time and the
-# slowest scene change (from the frame that asked for a scene to its first picture).
-#   bench/desktop/line-frames.sh [SECONDS]     (game time allowed, default 900)
+# Xvfb's software renderer, recorded by --stats, through stage 8, the final scene and home to the
+# menu; prints p50, p99 and max frame time and the slowest scene changes (from the frame that asked
+# for a scene to its first picture).
+#   bench/desktop/line-frames.sh [SECONDS]     (game time, default 300: one whole pass and home)
 # Goals: p99 ≤ 16.7 ms, slowest scene change ≤ 50 ms. The per-frame file is left in $STATS (or a temp file).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-seconds="${1:-900}"
+seconds="${1:-300}"
 dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
 
 work=$(mktemp -d)
@@ -15,10 +16,11 @@ trap cleanup EXIT
 source bench/desktop/xvfb.sh
 export ALSOFT_DRIVERS=null
 stats="${STATS:-$work/frames.txt}"
-# As far as the line is built: the run ends at the final scene, or when the game time runs out.
-code=0
+# A pass takes about 200 s of game time; the run goes on into the next pass until the time is up.
 dotnet app/bin/Release/net10.0/Satchel.dll --autoplay --mute --prefs "$work/prefs.json" --stats "$stats" \
-  --until-scene Final --seconds "$seconds" 2>"$work/stderr.txt" || code=$?
+  --seconds "$seconds" 2>"$work/stderr.txt" || true
 grep '^scene-change' "$stats" | sort -k2 -n -r | head -5
 tail -1 "$stats"
-[ "$code" -eq 0 ] || echo "(the final scene was not reached: exit code $code; figures cover the line as far as it is built)"
+for change in "Stage8 -> Final" "Final -> "; do
+  grep -q "^scene-change .* $change" "$stats" || echo "(no '$change' scene change: the line did not come home in the time given)"
+done

@@ -1,20 +1,28 @@
 #!/usr/bin/env bash
-# Desktop host benchmark: start-up time and peak memory beside a bare MonoGame window, and the
-# draw time of the test card with 500 extra sprites, all under Xvfb's software renderer.
-#   bench/desktop/run.sh [RUNS]      (default 5 runs of each start-up measure; medians are shown)
-# Goals: first frame ≤ 2× the bare window, peak memory ≤ 1.5× the bare window, draw < 4 ms;
-# the game itself: first menu frame ≤ 1.5× and peak memory ≤ 1.3× the bare window.
+# Desktop benchmarks, as ratios against a bare MonoGame window measured in the same run, under
+# Xvfb's software renderer. Every figure is measured in interleaved pairs (the bare window and the
+# game one after the other, the order swapped each pair) and the ratio is taken within each pair,
+# so a machine that gets busier part way through is fair to both sides; min, median and max of the
+# per-pair ratios are shown. The game starts as a returning player does, from a real preference
+# file of one whole play.
+#   bench/desktop/run.sh [PAIRS]        (default 5)
+# Targets: the released game (compiled ahead of time, tools/release/build.sh) starts to its first
+# menu frame in ≤ 1.0× the bare window's first frame and holds ≤ 1.3× its memory at the menu; the
+# JIT build (dotnet Satchel.dll) ≤ 1.5× and ≤ 1.5×; the renderer's CPU per frame at the menu
+# ≤ 4× the bare window drawing one sprite; the test card with 500 extra sprites draws in < 4 ms.
+# The whole line's memory, pass by pass: bench/desktop/long-play.sh.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-runs="${1:-5}"
+pairs="${1:-5}"
 here=bench/desktop
 
-echo "building (Release)…"
+echo "building (Release, and the released game ahead of time)…"
 dotnet build -c Release -v q --nologo "$here/BareWindow/BareWindow.csproj" >/dev/null
 dotnet build -c Release -v q --nologo "$here/DrawBench/DrawBench.csproj" >/dev/null
 dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
+tools/release/build.sh linux-x64 >/dev/null
 
-cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null || true; }
+cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null || true; rm -rf "${work:-}"; }
 trap cleanup EXIT
 source bench/desktop/xvfb.sh
 # A silent OpenAL device: sound is opened as on a real machine, without needing a sound card.
@@ -22,68 +30,89 @@ export ALSOFT_DRIVERS=null
 
 bare="dotnet $here/BareWindow/bin/Release/net10.0/BareWindow.dll"
 bench="dotnet $here/DrawBench/bin/Release/net10.0/DrawBench.dll"
-game="dotnet app/bin/Release/net10.0/Satchel.dll"
-scene=tests/fixtures/drawables/drawables.json
-prefs=$(mktemp -d)
-# A returning player: consent answered, so the game opens on the menu.
-printf '{ "result_gdpr": 1, "result_gdpr_sdk": 1, "ConsentSet": 1, "Privacy": 1 }\n' >"$prefs/menu.json"
+jit="dotnet app/bin/Release/net10.0/Satchel.dll"
+aot="artifacts/release/satchel-linux-x64/Satchel"
+work=$(mktemp -d)
+# A returning player after one whole play: consent answered, the ad manager's keys, one bag made.
+returning='{ "ConsentSet": 0, "CustomAds": 1, "Gallery1": 145, "Privacy": 1, "result_gdpr": 1, "result_gdpr_sdk": 0 }'
 
-median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-field() { echo "$1" | grep "^$2 " | awk '{ print $2 }'; }
-# Whole-process wall time (ms) and peak memory (MB) of a command, from GNU time.
-timed() {
-  local t
+# Peak resident memory (MB) of a command, from GNU time; the command's output goes to FILE.
+peak() { # FILE COMMAND…
+  local out="$1" t
+  shift
   t=$(mktemp)
-  /usr/bin/time -o "$t" -f "%e %M" "$@" >/dev/null 2>&1 || true
-  awk '{ printf "%d %.1f\n", $1 * 1000, $2 / 1024 }' "$t"
+  /usr/bin/time -o "$t" -f "%M" "$@" >"$out" 2>/dev/null || true
+  awk '{ printf "%.1f", $1 / 1024 }' "$t"
   rm -f "$t"
 }
 
-# The game from launch to its menu: milliseconds from process start to the menu's first picture
-# (from --stats) and peak memory (MB) over 60 frames.
-to_menu() {
-  local t st
-  t=$(mktemp); st=$(mktemp)
-  /usr/bin/time -o "$t" -f "%M" $game --frames 60 --mute --prefs "$prefs/menu.json" --stats "$st" >/dev/null 2>&1 || true
-  echo "$(awk '$1 == "scene-shown" && $3 == "HubDemo" { print $2; exit }' "$st") $(awk '{ printf "%.1f", $1 / 1024 }' "$t")"
-  rm -f "$t" "$st"
+# The bare window: first presented frame (ms from process start) and peak memory over 60 frames.
+bare_start() {
+  local mem
+  mem=$(peak "$work/bare.txt" $bare 60)
+  echo "$(awk '$1 == "first-frame-ms" { print $2 }' "$work/bare.txt") $mem"
 }
 
-# The measures take turns, so a machine that gets busier part way through is unfair to none of them.
-declare -a menu_ff menu_max bare_ff bare_rss sprite_ff sprite_rss host_ff host_rss bare_wall bare_max game_wall game_max
-for _ in $(seq "$runs"); do
-  out=$($bare 60 2>/dev/null); bare_ff+=("$(field "$out" first-frame-ms)"); bare_rss+=("$(field "$out" peak-rss-mb)")
-  out=$($bare 60 sprite 2>/dev/null); sprite_ff+=("$(field "$out" first-frame-ms)"); sprite_rss+=("$(field "$out" peak-rss-mb)")
-  out=$($bench startup 60 2>/dev/null); host_ff+=("$(field "$out" first-frame-ms)"); host_rss+=("$(field "$out" peak-rss-mb)")
-  read -r w m < <(timed $bare 60); bare_wall+=("$w"); bare_max+=("$m")
-  read -r w m < <(timed $game --scene "$scene" --frames 60 --prefs "$prefs/prefs.json"); game_wall+=("$w"); game_max+=("$m")
-  read -r f m < <(to_menu); menu_ff+=("$f"); menu_max+=("$m")
-done
-med() { printf '%s\n' "$@" | median; }
-bare_ff=$(med "${bare_ff[@]}"); bare_rss=$(med "${bare_rss[@]}")
-sprite_ff=$(med "${sprite_ff[@]}"); sprite_rss=$(med "${sprite_rss[@]}")
-host_ff=$(med "${host_ff[@]}"); host_rss=$(med "${host_rss[@]}")
-bare_wall=$(med "${bare_wall[@]}"); bare_max=$(med "${bare_max[@]}")
-game_wall=$(med "${game_wall[@]}"); game_max=$(med "${game_max[@]}")
-menu_ff=$(med "${menu_ff[@]}"); menu_max=$(med "${menu_max[@]}")
-draw=$($bench draw 500 300 2>/dev/null)
+# The game from launch to its menu: the menu's first picture (ms from process start, from --stats)
+# and peak memory over 60 frames.
+game_start() { # COMMAND…
+  local mem
+  printf '%s\n' "$returning" >"$work/prefs.json"
+  mem=$(peak /dev/null "$@" --frames 60 --mute --prefs "$work/prefs.json" --stats "$work/stats.txt")
+  echo "$(awk '$1 == "scene-shown" && $3 == "HubDemo" { print $2; exit }' "$work/stats.txt") $mem"
+}
 
-ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f×", a / b }'; }
+# CPU the software renderer's threads (llvmpipe-N) have used, in clock ticks, read from /proc every
+# 50 ms while the command runs; the last reading before it exits is kept.
+renderer_ticks() { # COMMAND…
+  "$@" >/dev/null 2>&1 &
+  local pid=$! last=0 now
+  while kill -0 "$pid" 2>/dev/null; do
+    now=$(awk '$2 ~ /^\(llvmpipe/ { s += $14 + $15 } END { print s + 0 }' /proc/"$pid"/task/*/stat 2>/dev/null || echo 0)
+    [ "$now" -gt 0 ] && last=$now
+    sleep 0.05
+  done
+  wait "$pid" || true
+  echo "$last"
+}
+
+frames=600
+declare -a r_jit_start r_jit_mem r_aot_start r_aot_mem r_render
+declare -a v_bare_start v_bare_mem v_jit_start v_jit_mem v_aot_start v_aot_mem v_render_bare v_render_game
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b > 0 && a != "") printf "%.3f", a / b; else print "nan" }'; }
+for i in $(seq "$pairs"); do
+  # Odd pairs measure the bare window first, even pairs the game first.
+  if [ $((i % 2)) -eq 1 ]; then
+    read -r bs bm < <(bare_start); read -r js jm < <(game_start $jit); read -r as am < <(game_start "$aot")
+  else
+    read -r as am < <(game_start "$aot"); read -r js jm < <(game_start $jit); read -r bs bm < <(bare_start)
+  fi
+  v_bare_start+=("$bs"); v_bare_mem+=("$bm"); v_jit_start+=("$js"); v_jit_mem+=("$jm"); v_aot_start+=("$as"); v_aot_mem+=("$am")
+  r_jit_start+=("$(ratio "$js" "$bs")"); r_jit_mem+=("$(ratio "$jm" "$bm")")
+  r_aot_start+=("$(ratio "$as" "$bs")"); r_aot_mem+=("$(ratio "$am" "$bm")")
+
+  # The renderer at the menu, per presented frame, against the bare window drawing one sprite.
+  printf '%s\n' "$returning" >"$work/prefs.json"
+  tb=$(renderer_ticks $bare "$frames" sprite unthrottled)
+  tg=$(renderer_ticks "$aot" --frames "$frames" --unthrottled --mute --prefs "$work/prefs.json" --stats "$work/render.txt")
+  drawn=$(grep -c '^frame ' "$work/render.txt" || echo "$frames")
+  pb=$(awk -v t="$tb" -v n="$frames" 'BEGIN { printf "%.3f", t * 10 / n }')
+  pg=$(awk -v t="$tg" -v n="$drawn" 'BEGIN { printf "%.3f", t * 10 / n }')
+  v_render_bare+=("$pb"); v_render_game+=("$pg"); r_render+=("$(ratio "$pg" "$pb")")
+done
+
+stats() { printf '%s\n' "$@" | grep -v nan | sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) { print "no figures"; exit } m = (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2; printf "min %.2f  median %.2f  max %.2f", v[1], m, v[NR] }'; }
+med() { printf '%s\n' "$@" | grep -v nan | sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "nan"; else print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 echo
-echo "start-up to the first presented frame (median of $runs)"
-printf '  bare MonoGame window (clear only)    %7.0f ms\n' "$bare_ff"
-printf '  bare window drawing one sprite       %7.0f ms\n' "$sprite_ff"
-printf '  desktop host with the test card      %7.0f ms   %s the bare window (goal ≤ 2×)\n' "$host_ff" "$(ratio "$host_ff" "$bare_ff")"
-echo "peak resident memory after 60 frames (median of $runs)"
-printf '  bare MonoGame window (clear only)    %7.1f MB\n' "$bare_rss"
-printf '  bare window drawing one sprite       %7.1f MB\n' "$sprite_rss"
-printf '  desktop host with the test card      %7.1f MB   %s the bare window (goal ≤ 1.5×), %s the one-sprite window\n' "$host_rss" "$(ratio "$host_rss" "$bare_rss")" "$(ratio "$host_rss" "$sprite_rss")"
-echo "whole process, 60 frames, start to exit (median of $runs)"
-printf '  bare MonoGame window                 %7.0f ms  %6.1f MB\n' "$bare_wall" "$bare_max"
-printf '  the game (Satchel.dll, test card)    %7.0f ms  %6.1f MB   %s / %s\n' "$game_wall" "$game_max" "$(ratio "$game_wall" "$bare_wall")" "$(ratio "$game_max" "$bare_max")"
-echo "the game from launch to its menu (median of $runs)"
-printf '  first menu frame                     %7.0f ms   %s the bare window (goal ≤ 1.5×)\n' "$menu_ff" "$(ratio "$menu_ff" "$bare_ff")"
-printf '  peak memory over 60 frames           %7.1f MB   %s the bare window (goal ≤ 1.3×)\n' "$menu_max" "$(ratio "$menu_max" "$bare_max")"
+echo "per-pair ratios against the bare window ($pairs pairs)"
+printf '  released game, launch to first menu frame   %s×   (target ≤ 1.0)\n' "$(stats "${r_aot_start[@]}")"
+printf '  released game, peak memory at the menu      %s×   (target ≤ 1.3)\n' "$(stats "${r_aot_mem[@]}")"
+printf '  JIT game, launch to first menu frame        %s×   (target ≤ 1.5)\n' "$(stats "${r_jit_start[@]}")"
+printf '  JIT game, peak memory at the menu           %s×   (target ≤ 1.5)\n' "$(stats "${r_jit_mem[@]}")"
+printf '  renderer CPU per frame at the menu          %s×   (target ≤ 4, against one sprite)\n' "$(stats "${r_render[@]}")"
+echo "medians of the figures themselves"
+printf '  bare window: first frame %s ms, peak %s MB; renderer %s ms CPU a frame with one sprite\n' "$(med "${v_bare_start[@]}")" "$(med "${v_bare_mem[@]}")" "$(med "${v_render_bare[@]}")"
+printf '  released game: first menu frame %s ms, peak %s MB; renderer %s ms CPU a frame at the menu\n' "$(med "${v_aot_start[@]}")" "$(med "${v_aot_mem[@]}")" "$(med "${v_render_game[@]}")"
+printf '  JIT game: first menu frame %s ms, peak %s MB\n' "$(med "${v_jit_start[@]}")" "$(med "${v_jit_mem[@]}")"
 echo "drawing the test card with 500 extra sprites of game art, unthrottled (goal < 4 ms)"
-echo "$draw" | sed 's/^/  /'
-rm -rf "$prefs"
+$bench draw 500 300 2>/dev/null | sed 's/^/  /'

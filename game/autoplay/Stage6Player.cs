@@ -1,4 +1,5 @@
 using System.Numerics;
+using Satchel.Engine.Focus;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Scene;
 using Satchel.Game.Frame;
@@ -66,6 +67,9 @@ public sealed class Stage6Player : ScenePlayer
             return;
         }
         var button = dx > 0 ? right : left;
+        // One switch steers the two ways in turn: to go the same way again, a quick touch of the other first.
+        if (hand.Input == AutoplayInput.Switch && world.FocusRing.Focused is { Kind: FocusKind.Hold } focused && focused.Object != button.Owner)
+            hand.Tap(focused.Object.Transform.Position, holdSeconds: 0f);
         hand.Tap(button.Transform.Position, holdSeconds: MathF.Min(MathF.Abs(dx) / MachineSpeed, 0.9f));
         hand.Wait(0.05f);
     }

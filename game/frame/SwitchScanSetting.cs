@@ -1,4 +1,5 @@
 using Satchel.Engine.Prefs;
+using Satchel.Engine.Scene;
 
 namespace Satchel.Game.Frame;
 
@@ -6,7 +7,7 @@ namespace Satchel.Game.Frame;
 /// The one-switch setting: when on, the focus moves on by itself every <see cref="Seconds"/> and one
 /// key selects. Kept in the preference store under <see cref="PrefKey"/> as whole milliseconds between
 /// two steps of the scan; 0 or no key means off. A grown-ups' screen reads and writes it here, so the
-/// key and the limits live in one place.
+/// key and the limits live in one place, and <see cref="Apply"/> puts a change into effect at once.
 /// </summary>
 public static class SwitchScanSetting
 {
@@ -32,6 +33,9 @@ public static class SwitchScanSetting
     {
         prefs.SetInt(PrefKey, seconds > 0 && float.IsFinite(seconds) ? (int)MathF.Round(Clamp(seconds) * 1000f) : 0);
     }
+
+    /// <summary>Turns the running game's scanning on or off as the store says (after a grown-up changes the setting, or at launch).</summary>
+    public static void Apply(World world) => world.FocusRing.ScanSeconds = Read(world.Prefs);
 
     /// <summary>A pace inside the offered range.</summary>
     public static float Clamp(float seconds) => Math.Clamp(seconds, MinSeconds, MaxSeconds);

@@ -125,7 +125,7 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler, IHeldByKey
             }
         }
         // A press made by keys names the control it is for; the mouse's goes to what is under it.
-        if (input.MouseDown && (input.PressAim is null ? PressesThis(input.PointerPosition) : ReferenceEquals(input.PressAim, Owner)))
+        if (input.MouseDown && (input.PressAim is null ? PressesThis(input.PointerPosition) : ReferenceEquals(input.PressAim, Owner) && !World.Modal.Holds(Owner)))
             StartRoutine(coHandleButtonPress(-1));
     }
 

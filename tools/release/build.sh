@@ -17,20 +17,40 @@ icons="$repo/artifacts/release/icon"
 # The icon in every size, rendered from the game's own art.
 "$here/icons.sh" "$icons"
 
-# How the game is compiled for one runtime: the one place to change it. ReadyToRun compiles the
-# code ahead so the game starts faster; nothing is trimmed, since scenes bind their scripts by name.
+# How the game is compiled for one runtime: the one place to change it. Linux is compiled ahead of
+# time to native code (NativeAOT: it starts like a bare window and carries no JIT); the others, which
+# this machine cannot compile natively for, get ReadyToRun code. Nothing of the game is trimmed away:
+# scenes bind their scripts' fields by name, so the game's and the engine's assemblies are kept whole.
 publish() {
   local extra=()
   [ "$rid" = win-x64 ] && extra+=("-p:SatchelWindowsIcon=$icons/Satchel.ico")
+  if [ "$rid" = linux-x64 ]; then
+    native_toolchain
+    extra+=(-p:PublishAot=true -p:StripSymbols=true)
+  else
+    extra+=(-p:PublishReadyToRun=true)
+  fi
   dotnet publish "$repo/app/Satchel.csproj" -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:SatelliteResourceLanguages=en \
+    -p:DebugType=none -p:SatelliteResourceLanguages=en \
     "${extra[@]}" -o "$out" -v q --nologo
+}
+
+# NativeAOT links with clang against zlib: Debian's clang and zlib1g-dev, installed when missing.
+native_toolchain() {
+  local need=()
+  command -v clang >/dev/null 2>&1 || need+=(clang)
+  dpkg -s zlib1g-dev >/dev/null 2>&1 || need+=(zlib1g-dev)
+  [ ${#need[@]} -eq 0 ] && return
+  local sudo=""
+  [ "$(id -u)" -ne 0 ] && sudo="sudo"
+  $sudo apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${need[@]}" >/dev/null
 }
 
 rm -rf "$out"
 publish
 # Debugging symbols (the native ones from the packages are larger than the game) are no use to a player.
-find "$out" -maxdepth 1 -name '*.pdb' -delete
+find "$out" -maxdepth 1 \( -name '*.pdb' -o -name '*.dbg' \) -delete
 
 "$here/licences.sh" "$rid" "$out"
 cp "$here/players/README.txt" "$out/README.txt"

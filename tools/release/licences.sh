@@ -10,6 +10,8 @@ game="${2:?usage: licences.sh RID GAME}"
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
 deps="$game/Satchel.deps.json"
+# A game compiled ahead of time ships no dependency file; the build it was compiled from has it.
+[ -f "$deps" ] || deps="$repo/app/bin/Release/net10.0/$rid/Satchel.deps.json"
 out="$game/licences"
 packages="${NUGET_PACKAGES:-$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')}"
 packages="${packages%/}"

@@ -1,15 +1,17 @@
 // A bare MonoGame window: 1152 × 768, cleared each frame, closed after the frames asked for
 // (default 60). With "sprite" it also draws one rectangle with SpriteBatch, the least a 2D game
 // draws, so the cost of drawing at all (the software renderer compiling its shaders) can be told
-// apart from the host's own. Prints the time from process start to the first presented frame and
-// the peak resident memory, in the same form as the draw benchmark.
-//   BareWindow [FRAMES] [sprite]
+// apart from the host's own. With "unthrottled" it draws as fast as it can (no vsync, no fixed
+// step), as the game's --unthrottled does, for the renderer's cost per frame. Prints the time from
+// process start to the first presented frame and the peak resident memory, in the same form as the
+// draw benchmark.
+//   BareWindow [FRAMES] [sprite] [unthrottled]
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 60;
-using var game = new BareWindow(frames, args.Contains("sprite"));
+using var game = new BareWindow(frames, args.Contains("sprite"), args.Contains("unthrottled"));
 game.Run();
 Console.WriteLine($"first-frame-ms {game.FirstFrameMs:F1}");
 Console.WriteLine($"peak-rss-mb {PeakRss.Megabytes():F1}");
@@ -21,11 +23,12 @@ internal sealed class BareWindow : Game
     private readonly DateTime _start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private int _drawn;
 
-    public BareWindow(int frames, bool sprite)
+    public BareWindow(int frames, bool sprite, bool unthrottled)
     {
         _frames = frames;
         _sprite = sprite;
-        _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1152, PreferredBackBufferHeight = 768 };
+        _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1152, PreferredBackBufferHeight = 768, SynchronizeWithVerticalRetrace = !unthrottled };
+        IsFixedTimeStep = !unthrottled;
     }
 
     public double FirstFrameMs { get; private set; }

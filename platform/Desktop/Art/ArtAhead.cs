@@ -8,13 +8,21 @@ namespace Satchel.Desktop.Art;
 /// first frame finds its textures ready. When a scene starts, the files of the scenes that can
 /// follow it are read on a worker thread for the sprites they name; the painter then starts those
 /// on its raster workers. Only art that scene files name is known ahead; what scripts choose at run
-/// time is still made when first drawn.
+/// time is still made when first drawn. Once the new scene has been drawn and the art of the scenes
+/// after it is known, every picture neither of them uses is let go, so a whole line's memory stays
+/// near one scene's.
 /// </summary>
 public sealed class ArtAhead
 {
     private readonly World _world;
     private readonly Func<BuildEntry, IEnumerable<BuildEntry>> _after;
     private Task<List<SceneArt.Use>>? _reading;
+    private readonly HashSet<string> _ahead = new(StringComparer.Ordinal);
+    private bool _releaseDue;
+    private long _firstFrame = -1;
+
+    /// <summary>Frames a new scene is drawn before the art nothing uses goes: its first pictures are all asked for by then.</summary>
+    public const int FramesBeforeRelease = 2;
 
     public ArtAhead(World world, Func<BuildEntry, IEnumerable<BuildEntry>>? after)
     {
@@ -29,9 +37,11 @@ public sealed class ArtAhead
     /// <summary>A scene started: read the art of the scenes that can follow it on a worker thread.</summary>
     public void SceneStarts(BuildEntry scene)
     {
+        _ahead.Clear();
+        _releaseDue = true;
+        _firstFrame = -1;
         var files = Files(scene, includeItself: false);
-        if (files.Count == 0) return;
-        _reading = Task.Run(() => Read(files));
+        _reading = files.Count == 0 ? null : Task.Run(() => Read(files));
     }
 
     /// <summary>
@@ -69,14 +79,30 @@ public sealed class ArtAhead
     }
 
     /// <summary>Once the files are read, starts their art at a view this many pixels high (the reference is 768).</summary>
-    public void Feed(SpriteTextures textures, int viewHeight)
+    /// <summary>
+    /// Called before each frame is drawn; lets go of unused art once the new scene has been drawn.
+    /// Returns how many pictures went, or -1 when none were due to go this frame.
+    /// </summary>
+    public int Feed(SpriteTextures textures, int viewHeight)
     {
-        if (_reading is not { IsCompleted: true } reading) return;
-        _reading = null;
-        if (!reading.IsCompletedSuccessfully) return;
-        var view = viewHeight / 768f;
-        foreach (var use in reading.Result)
-            if (use.Scale > 0) textures.Prepare(use.Sprite, view * use.Scale);
+        // The frame about to be drawn is the new scene's first.
+        if (_releaseDue && _firstFrame < 0) _firstFrame = textures.Frame + 1;
+        if (_reading is { IsCompleted: true } reading)
+        {
+            _reading = null;
+            if (reading.IsCompletedSuccessfully)
+            {
+                var view = viewHeight / 768f;
+                foreach (var use in reading.Result)
+                {
+                    _ahead.Add(use.Sprite);
+                    if (use.Scale > 0) textures.Prepare(use.Sprite, view * use.Scale);
+                }
+            }
+        }
+        if (!_releaseDue || _reading is not null || textures.Frame < _firstFrame + FramesBeforeRelease - 1) return -1;
+        _releaseDue = false;
+        return textures.ReleaseUnused(_firstFrame, _ahead);
     }
 
     private static IEnumerable<BuildEntry> NextIndex(BuildList list, BuildEntry e)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -27,6 +26,9 @@ public sealed class AtlasPage : IDisposable
 
     public Texture2D Texture { get; }
 
+    /// <summary>Pictures on the page still in use; at 0 the page can go.</summary>
+    public int Live { get; set; }
+
     /// <summary>Finds room for a picture of this size (borders included) and returns where its pixels go.</summary>
     public bool TryPlace(int width, int height, out Rectangle place)
     {
@@ -48,18 +50,18 @@ public sealed class AtlasPage : IDisposable
     }
 
     /// <summary>Uploads premultiplied RGBA pixels into a place from <see cref="TryPlace"/>, with its transparent border.</summary>
-    public void Upload(Rectangle place, byte[] pixels)
+    public void Upload(Rectangle place, ReadOnlySpan<byte> pixels, UploadBuffer buffer)
     {
         var w = place.Width + 2 * Padding;
         var h = place.Height + 2 * Padding;
         var length = w * h * 4;
-        // Borrowed, so uploading leaves no garbage; cleared, so the border is transparent.
-        var padded = ArrayPool<byte>.Shared.Rent(length);
+        // The shared upload buffer, so uploading leaves no garbage; cleared, so the border is transparent.
+        var padded = buffer.Take(length);
         Array.Clear(padded, 0, length);
+        var rowBytes = place.Width * 4;
         for (var y = 0; y < place.Height; y++)
-            Buffer.BlockCopy(pixels, y * place.Width * 4, padded, ((y + Padding) * w + Padding) * 4, place.Width * 4);
+            pixels.Slice(y * rowBytes, rowBytes).CopyTo(padded.AsSpan(((y + Padding) * w + Padding) * 4, rowBytes));
         Texture.SetData(0, new Rectangle(place.X - Padding, place.Y - Padding, w, h), padded, 0, length);
-        ArrayPool<byte>.Shared.Return(padded);
     }
 
     public void Dispose() => Texture.Dispose();

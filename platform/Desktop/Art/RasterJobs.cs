@@ -59,7 +59,7 @@ public sealed class RasterJobs
     /// <summary>Rasterises one file; a failure is a result, never an exception on the worker.</summary>
     public static Result Make(string file, float scale)
     {
-        try { return new Result(SvgRasterizer.Rasterize(file, scale, pooled: true), null); }
+        try { return new Result(SvgRasterizer.Rasterize(file, scale, forUpload: true), null); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
         {
             return new Result(null, e.Message);

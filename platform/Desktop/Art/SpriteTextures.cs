@@ -15,7 +15,8 @@ namespace Satchel.Desktop.Art;
 /// <see cref="CollectPrepared"/>. A picture missing at one scale while it is at hand a step or two
 /// away is drawn from that one for the few frames its own scale takes to make in the background, so
 /// a growing button never holds a frame up. A missing or broken file logs one line and gives
-/// nothing; it is not tried again.
+/// nothing; it is not tried again. Art no scene on screen or coming next needs is let go
+/// (<see cref="ReleaseUnused"/>): its own texture at once, an atlas page once nothing on it is left.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -37,6 +38,9 @@ public sealed class SpriteTextures : IDisposable
     private readonly List<Texture2D> _own = new();
     private readonly RasterJobs _jobs;
     private readonly List<(RasterKey Key, RasterJobs.Result Result)> _finished = new();
+    private readonly List<RasterKey> _unused = new();
+    private readonly UploadBuffer _upload = new();
+    private long _frame;
 
     /// <summary>A picture: the texture it is in, where in it, and how many texture pixels make one art pixel.</summary>
     public sealed class Entry
@@ -48,6 +52,10 @@ public sealed class SpriteTextures : IDisposable
         public required float ArtHeight;
         /// <summary>Every pixel fully covered: drawn without blending when its tint is opaque too.</summary>
         public bool Opaque;
+        /// <summary>The atlas page the picture shares, or null when the texture is its own.</summary>
+        public AtlasPage? Page;
+        /// <summary>The last frame that drew it (see <see cref="NextFrame"/>).</summary>
+        public long LastDrawn;
     }
 
     public SpriteTextures(GraphicsDevice device, AssetCatalog assets, DebugLog log, RasterJobs? jobs = null)
@@ -69,7 +77,8 @@ public sealed class SpriteTextures : IDisposable
         page.TryPlace(4, 4, out var white);
         var pixels = new byte[4 * 4 * 4];
         Array.Fill(pixels, (byte)255);
-        page.Upload(white, pixels);
+        page.Upload(white, pixels, _upload);
+        page.Live++; // the white patch is never let go
         return new Entry { Texture = page.Texture, Source = new Rectangle(white.X + 1, white.Y + 1, 2, 2), Scale = 1, ArtWidth = 2, ArtHeight = 2 };
     }
 
@@ -106,9 +115,14 @@ public sealed class SpriteTextures : IDisposable
     {
         if (string.IsNullOrEmpty(path) || _broken.Contains(path)) return null;
         var key = new RasterKey(path, RasterScale.Bucket(wantedScale));
-        if (_cache.TryGetValue(key, out var entry)) return entry;
+        if (_cache.TryGetValue(key, out var entry))
+        {
+            entry.LastDrawn = _frame;
+            return entry;
+        }
         if (StandIn(key) is { } near)
         {
+            near.LastDrawn = _frame;
             Prepare(key);
             return near;
         }
@@ -119,7 +133,53 @@ public sealed class SpriteTextures : IDisposable
         }
         Prepare(key);
         if (_jobs.TryTake(key, out var made)) Keep(key, made);
-        return _cache.GetValueOrDefault(key);
+        if (_cache.TryGetValue(key, out entry)) entry.LastDrawn = _frame;
+        return entry;
+    }
+
+    /// <summary>A new frame is being drawn: pictures asked for from now on count as drawn in it.</summary>
+    public long NextFrame() => ++_frame;
+
+    /// <summary>Bytes of texture storage held: atlas pages and pictures of their own.</summary>
+    public long HeldBytes
+    {
+        get
+        {
+            long bytes = (long)_pages.Count * PageSize * PageSize * 4;
+            foreach (var t in _own) bytes += (long)t.Width * t.Height * 4;
+            return bytes;
+        }
+    }
+
+    /// <summary>The frame being drawn, or the last one drawn.</summary>
+    public long Frame => _frame;
+
+    /// <summary>
+    /// Lets go of every picture not drawn since frame <paramref name="drawnSince"/> whose path is not
+    /// in <paramref name="keep"/> (the art of the scenes that can come next). Returns how many went.
+    /// </summary>
+    public int ReleaseUnused(long drawnSince, IReadOnlySet<string> keep)
+    {
+        _unused.Clear();
+        foreach (var (key, entry) in _cache)
+            if (entry.LastDrawn < drawnSince && !keep.Contains(key.Path)) _unused.Add(key);
+        foreach (var key in _unused)
+        {
+            var entry = _cache[key];
+            _cache.Remove(key);
+            if (entry.Page is null)
+            {
+                _own.Remove(entry.Texture);
+                entry.Texture.Dispose();
+            }
+            else if (--entry.Page.Live == 0 && entry.Page != _pages[^1])
+            {
+                // Nothing on the page is drawn any more; the page still being filled stays for what comes.
+                _pages.Remove(entry.Page);
+                entry.Page.Dispose();
+            }
+        }
+        return _unused.Count;
     }
 
     /// <summary>The same art made at a nearby rung, nearest first and larger before smaller.</summary>
@@ -207,19 +267,28 @@ public sealed class SpriteTextures : IDisposable
         var size = ArtSize(key.Path);
         Texture2D texture;
         Rectangle source;
+        AtlasPage? shared = null;
         if (image.Width <= LargestShared && image.Height <= LargestShared && TryPlace(image.Width, image.Height, out var page, out source))
         {
-            page.Upload(source, image.Pixels);
+            page.Upload(source, image.Bytes, _upload);
+            page.Live++;
+            shared = page;
             texture = page.Texture;
         }
         else
         {
             texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-            texture.SetData(image.Pixels, 0, image.ByteCount);
+            var bytes = _upload.Take(image.ByteCount);
+            image.Bytes.CopyTo(bytes);
+            texture.SetData(bytes, 0, image.ByteCount);
             _own.Add(texture);
             source = new Rectangle(0, 0, image.Width, image.Height);
         }
-        var entry = new Entry { Texture = texture, Source = source, Scale = image.Width / size.X, ArtWidth = size.X, ArtHeight = size.Y, Opaque = image.IsOpaque() };
+        var entry = new Entry
+        {
+            Texture = texture, Source = source, Scale = image.Width / size.X, ArtWidth = size.X, ArtHeight = size.Y,
+            Opaque = image.IsOpaque(), Page = shared, LastDrawn = _frame,
+        };
         _cache[key] = entry;
         return entry;
     }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -16,17 +15,17 @@ public static class SvgRasterizer
 
     /// <summary>
     /// Rasterises the file; throws <see cref="InvalidDataException"/> when it is not a usable SVG.
-    /// A <paramref name="pooled"/> picture borrows its bytes and must be released once used.
+    /// A picture made <paramref name="forUpload"/> keeps its bytes outside the managed heap and must be released once used.
     /// </summary>
-    public static RasterImage Rasterize(string file, float scale, bool pooled = false)
+    public static RasterImage Rasterize(string file, float scale, bool forUpload = false)
     {
         if (!File.Exists(file)) throw new FileNotFoundException("no such file", file);
         using var stream = File.OpenRead(file);
-        return Rasterize(stream, scale, pooled);
+        return Rasterize(stream, scale, forUpload);
     }
 
     /// <summary>Rasterises SVG text read from a stream; throws <see cref="InvalidDataException"/> when it is not a usable SVG.</summary>
-    public static RasterImage Rasterize(Stream stream, float scale, bool pooled = false)
+    public static RasterImage Rasterize(Stream stream, float scale, bool forUpload = false)
     {
         using var svg = new SKSvg();
         SKPicture? picture;
@@ -38,7 +37,7 @@ public static class SvgRasterizer
         if (picture is null) throw new InvalidDataException("not a readable SVG");
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the SVG has no size");
-        return Rasterize(picture, bounds, scale, pooled);
+        return Rasterize(picture, bounds, scale, forUpload);
     }
 
     /// <summary>
@@ -67,7 +66,7 @@ public static class SvgRasterizer
 
     private static Task? _warmUp;
 
-    private static RasterImage Rasterize(SKPicture picture, SKRect bounds, float scale, bool pooled)
+    private static RasterImage Rasterize(SKPicture picture, SKRect bounds, float scale, bool forUpload)
     {
         if (!(scale > 0) || float.IsInfinity(scale)) scale = 1;
         var fit = MaxSide / Math.Max(bounds.Width * scale, bounds.Height * scale);
@@ -75,11 +74,10 @@ public static class SvgRasterizer
         var width = Math.Clamp((int)MathF.Ceiling(bounds.Width * scale - 1e-3f), 1, MaxSide);
         var height = Math.Clamp((int)MathF.Ceiling(bounds.Height * scale - 1e-3f), 1, MaxSide);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = pooled ? ArrayPool<byte>.Shared.Rent(width * height * 4) : new byte[width * height * 4];
-        var image = new RasterImage(width, height, pixels, pooled);
+        var image = forUpload ? RasterImage.ForUpload(width, height) : new RasterImage(width, height, new byte[width * height * 4]);
         try
         {
-            Draw(picture, bounds, info, pixels);
+            Draw(picture, bounds, info, image.Bytes);
         }
         catch
         {
@@ -89,8 +87,8 @@ public static class SvgRasterizer
         return image;
     }
 
-    // The surface clears every pixel first, so a borrowed buffer's old bytes never show.
-    private static void Draw(SKPicture picture, SKRect bounds, SKImageInfo info, byte[] pixels)
+    // The surface clears every pixel first, so whatever the bytes held before never shows.
+    private static void Draw(SKPicture picture, SKRect bounds, SKImageInfo info, Span<byte> pixels)
     {
         var (width, height) = (info.Width, info.Height);
         unsafe

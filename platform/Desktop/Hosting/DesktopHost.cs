@@ -162,7 +162,8 @@ public sealed class DesktopHost : Game
         if (_painter is null || !_stepped) return;
         _drawWatch.Restart();
         var pp = GraphicsDevice.PresentationParameters;
-        _artAhead.Feed(_painter.Textures, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f).Height);
+        var released = _artAhead.Feed(_painter.Textures, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f).Height);
+        if (released >= 0) _options.Stats?.ArtReleased(_world.Scenes.ActiveName, released, _painter.Textures.Count, _painter.Textures.HeldBytes);
         _painter.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         LastDrawMilliseconds = _drawWatch.Elapsed.TotalMilliseconds;
         _cueSeen |= _options.ScreenshotCue?.Given == true;

@@ -9,13 +9,14 @@ namespace Satchel.Desktop.Hosting;
 /// and each scene change from the start of the frame that asked for the scene to the new scene's
 /// first picture. Written as one line per frame, each scene change, when each scene was first shown
 /// (milliseconds from the start of the process, and how many pictures its first frame had to make
-/// that no read-ahead had asked for), and a summary at the end.
+/// that no read-ahead had asked for), how much art each scene let go of and kept, and a summary at the end.
 /// </summary>
 public sealed class FrameStats
 {
     private readonly List<(double Ms, string Scene)> _frames = new(8192);
     private readonly List<(double Ms, string From, string To)> _changes = new();
     private readonly List<(double Ms, string Scene, int Unasked)> _shown = new();
+    private readonly List<(string Scene, int Released, int Held, long Bytes)> _released = new();
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private long _frameStart;
     private long _requestStart = -1;
@@ -56,6 +57,9 @@ public sealed class FrameStats
         _requestStart = -1;
     }
 
+    /// <summary>A scene has been drawn and the art no scene on screen or coming next uses was let go.</summary>
+    internal void ArtReleased(string scene, int released, int held, long bytes) => _released.Add((scene, released, held, bytes));
+
     /// <summary>One picture's time, as measured (or as a test gives it).</summary>
     internal void Add(double milliseconds, string scene) => _frames.Add((milliseconds, scene));
 
@@ -84,6 +88,7 @@ public sealed class FrameStats
         for (var i = 0; i < _frames.Count; i++) w.WriteLine(string.Format(c, "frame {0} {1:0.000} {2}", i, _frames[i].Ms, _frames[i].Scene));
         foreach (var ch in _changes) w.WriteLine(string.Format(c, "scene-change {0:0.000} {1} -> {2}", ch.Ms, ch.From, ch.To));
         foreach (var sh in _shown) w.WriteLine(string.Format(c, "scene-shown {0:0.0} {1} {2}", sh.Ms, sh.Scene, sh.Unasked));
+        foreach (var r in _released) w.WriteLine(string.Format(c, "art-released {0} {1} held {2} bytes {3}", r.Scene, r.Released, r.Held, r.Bytes));
         w.WriteLine("# " + Summary());
     }
 }

@@ -66,6 +66,7 @@ public sealed class ScenePainter : IDisposable
     /// </summary>
     public void Draw(World world, int backBufferWidth, int backBufferHeight)
     {
+        _textures.NextFrame();
         CollectPrepared();
         // When the view's size moves to another raster step, the art cached for the old size goes.
         var viewBucket = RasterScale.Bucket(Letterbox.Fit(backBufferWidth, backBufferHeight, world.MainCamera?.Aspect ?? 1.5f).Height / 768f);
@@ -159,11 +160,13 @@ public sealed class ScenePainter : IDisposable
         var scale = view.Height / (float)Math.Max(1, world.Screen.Height);
         // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused).
         var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % FocusRingBreathSeconds / FocusRingBreathSeconds) * MathF.Tau);
-        var margin = (FocusRingInset + FocusRingGap * breath) * map.PixelsPerUnit / AssetCatalog.PixelsPerUnit;
+        // In a small window the ring keeps most of its thickness: a thin ring is easy to miss.
+        var artPerPixel = MathF.Max(map.PixelsPerUnit / AssetCatalog.PixelsPerUnit, FocusRingMinScale);
+        var margin = (FocusRingInset + FocusRingGap * breath) * artPerPixel;
         var width = area.Width * scale + 2 * margin;
         var height = area.Height * scale + 2 * margin;
         var centre = new Vector2(view.X + area.CentreX * scale, view.Y + view.Height - area.CentreY * scale);
-        DrawNineSlice(FocusRingSprite, centre, width, height, 0f, XnaColor.White, map);
+        DrawNineSlice(FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
     }
 
     /// <summary>
@@ -173,6 +176,7 @@ public sealed class ScenePainter : IDisposable
     public const string FocusRingSprite = "common/focus_ring";
     private const float FocusRingInset = 22f;
     private const float FocusRingGap = 5f;
+    private const float FocusRingMinScale = 0.6f;
     private const float FocusRingBreath = 0.35f;
     private const double FocusRingBreathSeconds = 1.4;
 
@@ -225,13 +229,12 @@ public sealed class ScenePainter : IDisposable
         if (width <= 0 || height <= 0) return;
         var rotation = -t.EulerAngles.Z * DegToRad;
         var centre = PivotedCentre(s, ToXna(map.WorldToWindow(t.Position.X, t.Position.Y)), width, height, MathF.Cos(rotation), MathF.Sin(rotation));
-        DrawNineSlice(s.Sprite, centre, width, height, rotation, Premultiply(s.Color), map);
+        DrawNineSlice(s.Sprite, centre, width, height, rotation, Premultiply(s.Color), map.PixelsPerUnit / AssetCatalog.PixelsPerUnit);
     }
 
-    /// <summary>Nine pieces of the art around a centre in window pixels, at this size and turn.</summary>
-    private void DrawNineSlice(string sprite, Vector2 centre, float width, float height, float rotation, XnaColor color, ViewMapping map)
+    /// <summary>Nine pieces of the art around a centre in window pixels, at this size and turn, its corners at <paramref name="artPerPixel"/>.</summary>
+    private void DrawNineSlice(string sprite, Vector2 centre, float width, float height, float rotation, XnaColor color, float artPerPixel)
     {
-        var artPerPixel = map.PixelsPerUnit / AssetCatalog.PixelsPerUnit;
         var entry = _textures.Get(sprite, artPerPixel);
         if (entry is null) return;
         var tex = entry.Texture;

@@ -22,6 +22,7 @@ internal sealed class FocusMembers
 
     private readonly World _world;
     private readonly List<FocusMember> _list = new();
+    private Camera? _camera;
 
     public FocusMembers(World world) => _world = world;
 
@@ -31,6 +32,8 @@ internal sealed class FocusMembers
     public void Collect(Func<SceneObject, UIButton?, bool> inLayer)
     {
         _list.Clear();
+        // The main camera is looked up once for the whole gathering.
+        _camera = _world.MainCamera;
         var buttons = _world.Buttons;
         for (var i = 0; i < buttons.Count; i++)
         {
@@ -49,6 +52,7 @@ internal sealed class FocusMembers
             _list.Add(new FocusMember(o, null, KindOf(o), area));
         }
         Order(_list);
+        _camera = null;
     }
 
     public int IndexOf(object control)
@@ -112,14 +116,14 @@ internal sealed class FocusMembers
     private bool TryObjectArea(SceneObject o, out FocusArea area)
     {
         area = default;
-        if (_world.MainCamera is not { } cam || !TryLocalRect(o, out var min, out var max)) return false;
-        var t = o.Transform;
+        if ((_camera ?? _world.MainCamera) is not { } cam || !TryLocalRect(o, out var min, out var max)) return false;
+        var matrix = o.Transform.WorldMatrix;
         var lo = new Vector2(float.PositiveInfinity);
         var hi = new Vector2(float.NegativeInfinity);
         for (var k = 0; k < 4; k++)
         {
             var local = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, 0);
-            var s = cam.WorldToScreen(t.TransformPoint(local));
+            var s = cam.WorldToScreen(Vector3.Transform(local, matrix));
             lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
             hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
         }

@@ -9,7 +9,8 @@ namespace Satchel.Engine.Focus;
 /// Play without a mouse. The controls on offer in the running scene form a ring in reading order
 /// (<see cref="FocusMembers"/>); one of them has the focus, marked by a ring the host draws.
 ///
-/// Keys: Tab and Shift+Tab (and the arrows) move the focus; Enter or Space presses the focused
+/// Keys: Tab and Shift+Tab move the focus along the ring, the arrows to the nearest control that
+/// way; Enter or Space presses the focused
 /// button for as long as it is held. On a piece, Enter or Space picks it up, the arrows carry it
 /// (a steady speed, faster while held), and Enter or Space drops it: a release there, so the
 /// stage's own test decides. Tab while carrying sends the piece to its place in a visible glide.
@@ -20,6 +21,9 @@ namespace Satchel.Engine.Focus;
 /// is held; a held control held by the switch is let go with it, and the focus then goes to the
 /// other held control, so presses alternate (left, right). The scan waits while a piece glides and
 /// while a newly opened layer's controls are still moving in.
+///
+/// A modal layer (<see cref="ModalLayers"/>) owns the ring while it is up: only its own controls
+/// are in it, and keys never act through it.
 ///
 /// Every press the keys make goes through the pointer: they hold the pointer at the control
 /// (<see cref="InputState.Drive"/>), so buttons and pieces react exactly as to a finger. A real
@@ -43,6 +47,8 @@ public sealed class FocusRing
     private const float MaxGlideSeconds = 1.5f;
     // After a layer opens, the scan waits while its controls move in, at most this long.
     private const float SettleSeconds = 2f;
+    // After one held control under one switch, how many steps of the scan the other one keeps the focus.
+    private const float SteeringLinger = 2f;
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
@@ -67,7 +73,7 @@ public sealed class FocusRing
     private float _carryHeld;
     private double _nextScan;
     private double _settleUntil = double.NegativeInfinity;
-    private FocusArea _lastArea;
+    private float _lastWhereabouts;
     private float _scanSeconds;
 
     internal FocusRing(World world)
@@ -215,7 +221,7 @@ public sealed class FocusRing
                 Begin(FocusGesture.Pressing, held, k, bySwitch: false);
                 return;
             }
-            Move(k is Key.Right or Key.Down ? 1 : -1);
+            MoveToward(k);
             return;
         }
         if (!SelectDown(out var key)) return;
@@ -261,16 +267,56 @@ public sealed class FocusRing
         _slot = i;
     }
 
+    /// <summary>
+    /// An arrow moves the focus to the nearest control that way, favouring one straight ahead; with
+    /// none that way it goes on along the ring (Right and Down forward, Left and Up back).
+    /// </summary>
+    private void MoveToward(Key arrow)
+    {
+        var forward = arrow is Key.Right or Key.Down;
+        if (!Visible || Focused is not { } from)
+        {
+            Move(forward ? 1 : -1);
+            return;
+        }
+        var dir = arrow switch { Key.Right => Vector2.UnitX, Key.Left => -Vector2.UnitX, Key.Up => Vector2.UnitY, _ => -Vector2.UnitY };
+        var centre = new Vector2(from.Area.CentreX, from.Area.CentreY);
+        var list = _members.List;
+        var best = -1;
+        var bestScore = float.PositiveInfinity;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var a = list[i].Area;
+            var v = new Vector2(a.CentreX, a.CentreY) - centre;
+            // Only what lies within 45 degrees of the arrow counts as that way.
+            var along = Vector2.Dot(v, dir);
+            var across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            if (along <= 1f || across > along) continue;
+            var score = along + 2f * across;
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = i;
+        }
+        if (best < 0)
+        {
+            Move(forward ? 1 : -1);
+            return;
+        }
+        RestartScan();
+        _focused = list[best].Control;
+        _slot = best;
+    }
+
     private void StepScan()
     {
         if (!Scanning || !Visible) return;
         var now = _world.Clock.RealTime;
         // While a new layer's controls are still moving in, the scan waits for them.
-        if (now < _settleUntil && TryGetFocusedArea(out var area))
+        if (now < _settleUntil)
         {
-            var moved = MathF.Abs(area.Left - _lastArea.Left) + MathF.Abs(area.Bottom - _lastArea.Bottom) + MathF.Abs(area.Width - _lastArea.Width) > 1f;
-            _lastArea = area;
-            if (moved) RestartScan();
+            var where = Whereabouts();
+            if (MathF.Abs(where - _lastWhereabouts) > 1f) RestartScan();
+            _lastWhereabouts = where;
         }
         if (now < _nextScan) return;
         var list = _members.List;
@@ -280,6 +326,19 @@ public sealed class FocusRing
         _focused = list[i].Control;
         _slot = i;
         _nextScan = now + _scanSeconds;
+    }
+
+    /// <summary>One number that changes when any control on offer moves or grows: the sum of their corners.</summary>
+    private float Whereabouts()
+    {
+        var sum = 0f;
+        var list = _members.List;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var a = list[i].Area;
+            sum += a.Left + a.Bottom + a.Right + a.Top;
+        }
+        return sum;
     }
 
     private void RestartScan() => _nextScan = _world.Clock.RealTime + _scanSeconds;
@@ -316,6 +375,8 @@ public sealed class FocusRing
             if (list[i].Kind != FocusKind.Hold || ReferenceEquals(list[i].Control, ended.Control)) continue;
             _focused = list[i].Control;
             _slot = i;
+            // The child is steering: the scan lingers there a while before it moves on.
+            _nextScan = _world.Clock.RealTime + _scanSeconds * SteeringLinger;
             return;
         }
     }
@@ -430,9 +491,13 @@ public sealed class FocusRing
             if (input.RawKeyHeld((Key)k)) _spent[k] = true;
     }
 
-    /// <summary>The layer that owns the ring: a full-screen ad over the game, or none (the scene).</summary>
-    private object? CurrentLayer() => _world.AdNetworks.Display.FullScreen;
+    /// <summary>The layer that owns the ring: the top modal layer, else a full-screen ad over the game, else none (the scene).</summary>
+    private object? CurrentLayer() => (object?)_world.Modal.Top ?? _world.AdNetworks.Display.FullScreen;
 
-    private bool InLayer(SceneObject o, UIButton? button) =>
-        _layer is null || (button?.Canvas?.Order ?? int.MinValue) >= Canvas.OverlayOrder;
+    /// <summary>Inside the layer that owns the ring: the top modal layer's own controls, or an ad's overlay controls.</summary>
+    private bool InLayer(SceneObject o, UIButton? button)
+    {
+        if (_world.Modal.Top is { } top) return top.Contains(o);
+        return _world.AdNetworks.Display.FullScreen is null || (button?.Canvas?.Order ?? int.MinValue) >= Canvas.OverlayOrder;
+    }
 }

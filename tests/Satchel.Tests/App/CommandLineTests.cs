@@ -42,6 +42,11 @@ public sealed class CommandLineTests
     [InlineData("--frames 2 --frames 3", "--frames")]
     [InlineData("--mute=yes", "--mute")]
     [InlineData("--frames=", "--frames")]
+    [InlineData("--switch-scan 0", "--switch-scan")]
+    [InlineData("--switch-scan fast", "--switch-scan")]
+    [InlineData("--switch-scan 600", "--switch-scan")]
+    [InlineData("--autoplay --autoplay-input joystick", "--autoplay-input")]
+    [InlineData("--autoplay-input keys", "--autoplay-input goes with --autoplay")]
     [InlineData("--lang fr", "--lang takes en, de, es")]
     [InlineData("--lang C", "--lang")]
     [InlineData("--lang", "--lang")]
@@ -65,6 +70,9 @@ public sealed class CommandLineTests
             Scene = "Stage3", Headless = true, Frames = 12, Seconds = 2.5, FixedStep = 0.02f, Prefs = "p.json", Log = "l.txt",
             UntilScene = "4", FullScreen = true, Mute = true, Autoplay = true, WindowWidth = 800, WindowHeight = 600,
         }, outcome.Options);
+
+        var keys = Parse("--autoplay", "--autoplay-input", "switch", "--switch-scan", "0.75").Outcome.Options!;
+        Assert.Equal(("switch", 0.75f), (keys.AutoplayInput, keys.SwitchScan));
 
         var joined = Parse("--frames=7", "--scene=Stage1").Outcome.Options!;
         Assert.Equal((7, "Stage1"), (joined.Frames, joined.Scene));

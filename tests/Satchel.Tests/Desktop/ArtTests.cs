@@ -33,14 +33,14 @@ public sealed class ArtTests : IDisposable
     {
         var image = SvgRasterizer.Rasterize(Svg("halves.svg", TwoHalves), density);
         Assert.Equal((width, height), (image.Width, image.Height));
-        Assert.Equal(width * height * 4, image.Pixels.Length);
+        Assert.Equal(width * height * 4, image.Bytes.Length);
     }
 
     [Fact]
     public void Pixels_are_premultiplied_rgba_from_the_top_left()
     {
         var image = SvgRasterizer.Rasterize(Svg("halves.svg", TwoHalves), 2f);
-        byte[] At(int x, int y) => image.Pixels.AsSpan((y * image.Width + x) * 4, 4).ToArray();
+        byte[] At(int x, int y) => image.Bytes.Slice((y * image.Width + x) * 4, 4).ToArray();
         Assert.Equal(new byte[] { 255, 0, 0, 255 }, At(10, 10));
         var blue = At(60, 30);
         Assert.Equal(0, blue[0]);
@@ -49,22 +49,23 @@ public sealed class ArtTests : IDisposable
         Assert.Equal(blue[3], blue[2]); // premultiplied: colour no larger than alpha
     }
 
-    /// <summary>Pictures made for upload borrow their bytes: what a buffer held before must never show through.</summary>
+    /// <summary>Pictures made for upload live in memory that is reused: what it held before must never show through.</summary>
     [Fact]
-    public void A_pooled_picture_shows_none_of_its_buffer_s_old_bytes()
+    public void A_picture_made_for_upload_shows_none_of_its_memory_s_old_bytes()
     {
         var file = Svg("halves.svg", TwoHalves);
-        var first = SvgRasterizer.Rasterize(file, 2f, pooled: true);
-        Array.Fill(first.Pixels, (byte)0xAB);
+        var first = SvgRasterizer.Rasterize(file, 2f, forUpload: true);
+        first.Bytes.Fill(0xAB);
         first.Release();
-        first.Release(); // a second release gives nothing back twice
+        first.Release(); // a second release frees nothing twice
+        Assert.Throws<ObjectDisposedException>(() => first.Bytes.Length);
         var alone = SvgRasterizer.Rasterize(file, 2f);
         for (var i = 0; i < 3; i++)
         {
-            var again = SvgRasterizer.Rasterize(file, 2f, pooled: true);
+            var again = SvgRasterizer.Rasterize(file, 2f, forUpload: true);
             Assert.Equal(alone.ByteCount, again.ByteCount);
-            Assert.True(alone.Pixels.AsSpan().SequenceEqual(again.Pixels.AsSpan(0, again.ByteCount)), "a pooled picture differs from one made alone");
-            Array.Fill(again.Pixels, (byte)0xAB);
+            Assert.True(alone.Bytes.SequenceEqual(again.Bytes), "a picture made for upload differs from one made alone");
+            again.Bytes.Fill(0xAB);
             again.Release();
         }
     }
@@ -102,9 +103,9 @@ public sealed class ArtTests : IDisposable
     {
         var files = Directory.GetFiles(Path.Combine(GameProcess.RepoRoot, "game", "assets", "art", "common"), "*.svg").Order().ToArray();
         Assert.NotEmpty(files);
-        var alone = files.Select(f => SvgRasterizer.Rasterize(f, 0.5f).Pixels).ToArray();
+        var alone = files.Select(f => SvgRasterizer.Rasterize(f, 0.5f).Bytes.ToArray()).ToArray();
         var together = new byte[files.Length][];
-        Parallel.For(0, files.Length, i => together[i] = SvgRasterizer.Rasterize(files[i], 0.5f).Pixels);
+        Parallel.For(0, files.Length, i => together[i] = SvgRasterizer.Rasterize(files[i], 0.5f).Bytes.ToArray());
         for (var i = 0; i < files.Length; i++) Assert.True(alone[i].AsSpan().SequenceEqual(together[i]), Path.GetFileName(files[i]));
     }
 

@@ -67,4 +67,32 @@ public sealed class FrameStatsTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
         Assert.Contains(File.ReadAllLines(file), l => Regex.IsMatch(l, @"^scene-shown [\d.]+ HubDemo 0$"));
     }
+
+    /// <summary>
+    /// Art that neither the scene on screen nor one that can follow uses is let go at every scene
+    /// change, so the texture storage held stays near one scene's instead of growing along the line.
+    /// </summary>
+    [WindowFact]
+    public void Each_scene_change_lets_go_of_art_no_scene_ahead_uses()
+    {
+        using var scratch = new ScratchFolder();
+        var file = scratch.File("frames.txt");
+        var run = GameProcess.Run(new[]
+        {
+            "--scene", "Stage1", "--autoplay", "--mute", "--unthrottled", "--fixed-step", "0.0333333",
+            "--until-scene", "Stage4", "--seconds", "300", "--prefs", scratch.File("prefs.json"), "--stats", file,
+        }, window: true, timeoutSeconds: 600);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        var released = File.ReadAllLines(file)
+            .Select(l => Regex.Match(l, @"^art-released (\w+) (\d+) held (\d+) bytes (\d+)$"))
+            .Where(m => m.Success)
+            .ToDictionary(m => m.Groups[1].Value, m => (Released: int.Parse(m.Groups[2].Value), Bytes: long.Parse(m.Groups[4].Value)));
+        foreach (var scene in new[] { "Stage2", "Stage3" })
+        {
+            Assert.True(released.TryGetValue(scene, out var r), $"{scene} let go of nothing: no line for it");
+            Assert.True(r.Released > 0, $"{scene} let go of no picture of the scene before");
+            // One scene and the next at 1152x768 fit in well under this; the line's art together does not.
+            Assert.True(r.Bytes < 48L << 20, $"{scene} holds {r.Bytes >> 20} MB of textures");
+        }
+    }
 }

@@ -24,4 +24,35 @@ public sealed class KeysWindowTests
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, l => l.Contains("ERROR", StringComparison.OrdinalIgnoreCase) && !l.Contains("sound", StringComparison.OrdinalIgnoreCase));
     }
+
+    /// <summary>
+    /// Real key presses from the display, as short as xdotool makes them: the first Tab shows the
+    /// ring on stage 1's pause button, Return presses it, and the pause dialog opens ("in").
+    /// </summary>
+    [WindowFact(Needs = "xdotool")]
+    public void Tab_and_Return_from_the_keyboard_press_the_pause_button()
+    {
+        using var scratch = new ScratchFolder();
+        var log = scratch.File("log.txt");
+        var game = GameProcess.Start(new[] { "--scene", "1", "--seconds", "60", "--prefs", scratch.File("prefs.json"), "--log", log, "--mute" }, window: true);
+        try
+        {
+            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--sync", "--name", "^Satchel$"));
+            Thread.Sleep(400);
+            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowfocus"));
+            Thread.Sleep(200);
+            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "key", "Tab"));
+            Thread.Sleep(300);
+            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "key", "Return"));
+            bool Paused() => File.ReadAllLines(log).Contains("in");
+            // A busy machine may be a few frames behind the last press.
+            for (var waited = 0; waited < 5000 && !Paused(); waited += 100) Thread.Sleep(100);
+            Assert.True(Paused(), "the pause dialog did not open: " + string.Join(" | ", File.ReadAllLines(log).TakeLast(5)));
+        }
+        finally
+        {
+            GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowclose");
+            game.Finish(10);
+        }
+    }
 }

@@ -17,7 +17,7 @@ public static class IconPng
         if (image.Width != size || image.Height != size)
             throw new InvalidDataException($"the icon art is not square: {image.Width}x{image.Height} at size {size}");
         var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var picture = SKImage.FromPixelCopy(info, image.Pixels)
+        using var picture = SKImage.FromPixelCopy(info, image.Bytes)
             ?? throw new InvalidDataException($"could not make a {size}x{size} image");
         using var data = picture.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();

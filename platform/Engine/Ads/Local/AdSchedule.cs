@@ -22,10 +22,16 @@ internal sealed class AdSchedule
     public void Deliver(double now)
     {
         if (_pending.Count == 0) return;
+        // Due events move out and the rest close up in one pass: no closure, nothing allocated per frame.
+        var kept = 0;
         for (var i = 0; i < _pending.Count; i++)
-            if (_pending[i].Due <= now + 1e-9) _due.Add(_pending[i].Action);
+        {
+            var p = _pending[i];
+            if (p.Due <= now + 1e-9) _due.Add(p.Action);
+            else _pending[kept++] = p;
+        }
         if (_due.Count == 0) return;
-        _pending.RemoveAll(p => p.Due <= now + 1e-9);
+        _pending.RemoveRange(kept, _pending.Count - kept);
         for (var i = 0; i < _due.Count; i++)
         {
             try { _due[i](); }

@@ -114,4 +114,80 @@ public class FocusSceneTests
         Assert.Equal("truck", roll.Transform.Parent?.Owner.Name);
         Assert.Equal(1, Satchel.Game.Frame.GameManager.Instance.rollCount);
     }
+
+    [Fact]
+    public void A_roll_carried_by_keys_is_let_go_when_the_pause_dialog_opens_which_owns_the_ring_until_it_closes()
+    {
+        using var g = new GameHarness();
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Open("Stage1");
+        g.Until(() => g.World.Find("roll1")?.GetComponent<Satchel.Game.Stages.s1_drag>() is { IsStarted: true }, 30f, "the first roll");
+        var roll = g.Get("roll1");
+        var rest = roll.Transform.LocalPosition;
+        g.Host.PressKey(Key.Tab);
+        g.Host.PressKey(Key.Tab);
+        g.Host.PressKey(Key.Enter);
+        g.World.Input.SetKey(Key.Down, true);
+        g.Host.Advance(0.3f);
+        Assert.True(g.World.FocusRing.Carrying);
+        // The back key opens the pause dialog with the arrow still held: the roll goes back as if a finger were lifted.
+        g.Host.PressKey(Key.Back);
+        g.World.Input.SetKey(Key.Down, false);
+        g.Host.Step();
+        Assert.False(g.World.FocusRing.Carrying);
+        Assert.Equal(rest, roll.Transform.LocalPosition);
+        Assert.Equal("PauseRestart PauseResume PauseHome", Ring(g));
+        // Keys move only inside the dialog; the resume button closes it and the focus is back on the roll.
+        g.Host.PressKey(Key.Tab);
+        Assert.Equal("PauseResume", g.World.FocusRing.Focused?.Name);
+        g.Host.PressKey(Key.Enter);
+        g.Host.Step();
+        Assert.Equal(1f, g.World.Clock.TimeScale);
+        Assert.Equal("roll1", g.World.FocusRing.Focused?.Name);
+    }
+
+    private const string Gate = "GateCancel Digit1 Digit2 Digit3 Digit4 Digit5 Digit6 Digit7 Digit8 Digit9 Digit0";
+
+    public static TheoryData<string, string?, string, string> Layers => new()
+    {
+        // scene, preferences, the control pressed by keys ("back" for the back key, "" for none), the ring under the layer
+        { "HubDemo", """{ "result_gdpr": 1 }""", "", "PrivacyLink PrivacyOK" },
+        { "HubDemo", Answered, "rate", Gate },
+        { "HubDemo", Answered, "back", "ExitControl ExitYes ExitNo" },
+        { "Final", Answered, "rate", Gate },
+        { "Stage2", null, "back", "PauseRestart PauseResume PauseHome" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void A_modal_layer_owns_the_ring_while_it_is_up_and_gives_the_focus_back_when_it_goes(string scene, string? prefs, string press, string expected)
+    {
+        using var g = new GameHarness(prefs);
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Open(scene);
+        g.Host.Advance(8f);
+        if (press == "back") g.Host.PressKey(Key.Back);
+        else if (press != "")
+        {
+            g.Host.PressKey(Key.Tab);
+            for (var i = 0; i < 10 && g.World.FocusRing.Focused?.Name != press; i++) g.Host.PressKey(Key.Tab);
+            Assert.Equal(press, g.World.FocusRing.Focused?.Name);
+            g.Host.PressKey(Key.Enter);
+        }
+        g.Until(() => Ring(g) == expected, 3f, $"the layer's ring '{expected}' (last '{Ring(g)}')");
+        // However far Tab goes, it stays inside the layer.
+        var seen = new HashSet<string?>();
+        for (var i = 0; i < 14; i++)
+        {
+            g.Host.PressKey(Key.Tab);
+            seen.Add(g.World.FocusRing.Focused?.Name);
+        }
+        Assert.Subset(expected.Split(' ').ToHashSet<string?>(), seen);
+        if (press is "" or "back") return;
+        // The gate's close button: the focus is back on the control that opened it.
+        while (g.World.FocusRing.Focused?.Name != "GateCancel") g.Host.PressKey(Key.Tab);
+        g.Host.PressKey(Key.Enter);
+        g.Host.Step(2);
+        Assert.Equal(press, g.World.FocusRing.Focused?.Name);
+    }
 }

@@ -34,4 +34,16 @@ public class SwitchScanSettingTests
         if (stored is { } v) prefs.SetInt(SwitchScanSetting.PrefKey, v);
         Assert.Equal(read, SwitchScanSetting.Read(prefs), 3);
     }
+
+    [Fact]
+    public void Applying_the_setting_turns_the_running_games_scan_on_and_off()
+    {
+        using var t = new TestWorld();
+        SwitchScanSetting.Write(t.World.Prefs, 2f);
+        SwitchScanSetting.Apply(t.World);
+        Assert.Equal((true, 2f), (t.World.FocusRing.Scanning, t.World.FocusRing.ScanSeconds));
+        SwitchScanSetting.Write(t.World.Prefs, 0f);
+        SwitchScanSetting.Apply(t.World);
+        Assert.False(t.World.FocusRing.Scanning);
+    }
 }

@@ -1,3 +1,5 @@
+using Satchel.Engine.Focus;
+using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
 
 namespace Satchel.Tests.Game;
@@ -13,6 +15,7 @@ public class KeyLineTests
     {
         { AutoplayInput.Keys, 0f },
         { AutoplayInput.Switch, 0.3f },
+        { AutoplayInput.Switch, FocusRing.DefaultScanSeconds },
     };
 
     [Theory]
@@ -38,5 +41,34 @@ public class KeyLineTests
         Assert.True(Satchel.Game.Menus.BagGallery.TryRead(g.Prefs, 1, out _, out _, out _));
         Assert.Equal(new[] { "in", "out" }, g.Log.Where(l => l is "in" or "out"));
         Assert.Empty(g.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void With_filling_networks_each_ad_card_owns_the_ring_and_is_closed_without_a_mouse(AutoplayInput way, float scanSeconds)
+    {
+        using var g = new GameHarness().Filling(latency: 0.5f);
+        g.World.FocusRing.ScanSeconds = scanSeconds;
+        var auto = new Autoplayer(g.World, way);
+        var underCards = new HashSet<string>();
+        var cards = new List<string>();
+        g.Open(0);
+        bool AskedForStage4() => g.World.Scenes.ActiveIndex == 4 || g.Errors.Any(e => e.Contains("Scene 4"));
+        var frames = (int)(300f / g.Host.FixedStep);
+        for (var i = 0; i < frames && !AskedForStage4(); i++)
+        {
+            // The ring is gathered in the frame's input step: a card that came up later in a frame owns it from the next.
+            var upBefore = g.Showing();
+            auto.BeforeFrame();
+            g.Host.Step();
+            if (g.Showing() is not { } network) continue;
+            if (cards.LastOrDefault() != network) cards.Add(network);
+            if (upBefore == network)
+                foreach (var m in g.World.FocusRing.Members) underCards.Add(m.Name);
+        }
+        Assert.True(AskedForStage4(), $"the line did not reach stage 4; in '{g.World.Scenes.ActiveName}'");
+        Assert.Equal(new[] { "Spot", "Hub" }, cards);
+        Assert.Equal(new[] { AdScreen.CloseName }, underCards);
+        Assert.All(g.Errors, e => Assert.Contains("Scene 4", e));
     }
 }

@@ -184,6 +184,28 @@ public class FocusRingTests
         Assert.DoesNotContain(Probe.Journal, l => l.EndsWith(":down"));
     }
 
+    [Fact]
+    public void The_arrows_go_to_the_nearest_control_that_way()
+    {
+        using var t = NewWorld();
+        Control(t, "a", -3, 2);
+        Control(t, "b", 3, 2.3f);
+        Control(t, "c", -3.2f, -2);
+        Control(t, "d", 3, -2);
+        Control(t, "e", 0, -3);
+        t.Host.Step();
+        Press(t, Key.Tab);
+        var seen = new List<string?>();
+        foreach (var k in new[] { Key.Down, Key.Right, Key.Right, Key.Up, Key.Left, Key.Left })
+        {
+            Press(t, k);
+            seen.Add(Focused(t));
+        }
+        // From a: down to c, right to e (nearer than d), right to d, up to b, left to a; then
+        // nothing further left, so back along the ring from a: the last, e.
+        Assert.Equal(new[] { "c", "e", "d", "b", "a", "e" }, seen);
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
@@ -431,5 +453,56 @@ public class FocusRingTests
         t.Host.Step();
         Press(t, Key.Space);
         Assert.Contains("a:down", Probe.Journal);
+    }
+
+    [Fact]
+    public void A_modal_layer_owns_the_ring_drops_a_piece_held_and_the_scan_waits_while_its_controls_move_in()
+    {
+        using var t = NewWorld();
+        var piece = Piece(t, "piece", new Vector3(-4, 2, 0), target: new Vector3(4, -3, 0));
+        Control(t, "a", 0, 2);
+        var layer = t.World.CreateObject("box");
+        layer.SetActive(false);
+        layer.AddComponent<ModalLayer>();
+        var yes = Control(t, "yes", -2, 0);
+        var no = Control(t, "no", 2, 0);
+        yes.Transform.SetParent(layer.Transform);
+        no.Transform.SetParent(layer.Transform);
+        t.World.FocusRing.ScanSeconds = 0.3f;
+        t.Host.Step();
+        Assert.Equal("piece", Focused(t));
+        t.World.Input.SetKey(Key.Space, true);
+        t.Host.Step(3);
+        Assert.True(t.World.FocusRing.Gliding);
+        var from = piece.Transform.Position;
+
+        // The box comes up mid-glide and slides in for a second: the piece is let go where it is.
+        layer.SetActive(true);
+        layer.Transform.LocalPosition = new Vector3(-3, 0, 0);
+        t.Host.Step();
+        Assert.False(t.World.FocusRing.Carrying);
+        Assert.Equal(new[] { "piece:down", "piece:up" }, Events());
+        Assert.Equal("yes no", Ring(t));
+        var whileMoving = new HashSet<string?>();
+        for (var i = 1; i <= 60; i++)
+        {
+            layer.Transform.LocalPosition = new Vector3(-3 + 3 * i / 60f, 0, 0);
+            t.Host.Step();
+            whileMoving.Add(Focused(t));
+        }
+        Assert.Equal(new string?[] { "yes" }, whileMoving);
+        t.Host.Advance(0.4f);
+        Assert.Equal("no", Focused(t));
+        // The switch still held from before the box came up does nothing in it.
+        Assert.Equal(2, Events().Count);
+        t.World.Input.SetKey(Key.Space, false);
+        t.Host.Step();
+        Assert.True(Vector3.Distance(from, piece.Transform.Position) < 1f);
+
+        // The box goes: the focus is back where it was.
+        layer.SetActive(false);
+        t.Host.Step();
+        Assert.Equal("piece a", Ring(t));
+        Assert.Equal("piece", Focused(t));
     }
 }

@@ -1,6 +1,5 @@
 using Satchel.Desktop.Audio;
 using Satchel.Desktop.Hosting;
-using Satchel.Engine.Ads.Local;
 using Satchel.Engine.App;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Hosting;
@@ -123,12 +122,7 @@ public static class GameLauncher
             Prefs = prefs,
             Audio = audio,
             App = (IAppServices?)desktopApp ?? headlessApp!,
-            AdNetworks = w =>
-            {
-                var networks = new LocalAdNetworks(w.Clock, w.Log);
-                (options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : adAnswers).ApplyTo(networks);
-                return networks;
-            },
+            Services = [GameSetup.AdNetworks(options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : adAnswers)],
         });
         GameSetup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.

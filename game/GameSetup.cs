@@ -1,3 +1,4 @@
+using Satchel.AdNetworks.Local;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Scene;
 using Satchel.Game.Menus;
@@ -15,6 +16,14 @@ public static class GameSetup
     public static BuildList LoadBuildList(string assetRoot) => BuildList.Load(Path.Combine(assetRoot, "scenes", "build.json"));
 
     public static ComponentRegistry Components() => GameComponents.AddTo(ComponentRegistry.WithEngineTypes());
+
+    /// <summary>The world's ad networks: the local ones, answering as given (by default, filling nothing until told to).</summary>
+    public static Func<World, IFrameService> AdNetworks(LocalAdConfig? answers = null) => w =>
+    {
+        var networks = new LocalAdNetworks(w.Clock, w.Log);
+        answers?.ApplyTo(networks);
+        return networks;
+    };
 
     /// <summary>
     /// Readies a new world before its first scene: the grown-ups' language (the system's, unless

@@ -1,4 +1,4 @@
-using Satchel.Engine.Ads.Local;
+using Satchel.AdNetworks.Local;
 
 namespace Satchel.Game;
 

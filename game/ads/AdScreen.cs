@@ -1,5 +1,5 @@
 using System.Numerics;
-using Satchel.Engine.Ads;
+using Satchel.AdNetworks;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
@@ -31,6 +31,10 @@ public sealed class AdScreen : Behaviour
     private UIText _networkText = null!;
     private readonly SceneObject[] _banners = new SceneObject[3];
     private int _secondsShown = -1;
+    private AdDisplay? _display;
+
+    /// <summary>What the world's ad networks have on screen, found once.</summary>
+    private AdDisplay Display => _display ??= World.Services.Get<IAdNetworks>().Display;
 
     /// <summary>Builds the ad screen under <paramref name="manager"/>.</summary>
     public static AdScreen Build(SceneObject manager)
@@ -73,16 +77,16 @@ public sealed class AdScreen : Behaviour
         var sound = _close.AddComponent<UIButtonSound>();
         sound.clip = World.Assets.LoadClip("click");
 
-        World.AdNetworks.Display.Changed += Refresh;
+        Display.Changed += Refresh;
         Refresh();
     }
 
-    protected override void OnDestroyed() => World.AdNetworks.Display.Changed -= Refresh;
+    protected override void OnDestroyed() => Display.Changed -= Refresh;
 
     /// <summary>What shows follows the display at once: an ad covers the game from the moment it is shown.</summary>
     private void Refresh()
     {
-        var display = World.AdNetworks.Display;
+        var display = Display;
         var ad = display.FullScreen;
         _card.SetActive(ad is not null);
         if (ad is not null) _networkText.Text = WordBook.For(World)["ad.network"].Replace("{network}", ad.Network, StringComparison.Ordinal);
@@ -93,7 +97,7 @@ public sealed class AdScreen : Behaviour
 
     protected override void OnFrame()
     {
-        if (World.AdNetworks.Display.FullScreen is { } shown) UpdateClose(shown);
+        if (Display.FullScreen is { } shown) UpdateClose(shown);
     }
 
     /// <summary>The close control once the ad's wait is over; till then the seconds still to wait.</summary>
@@ -111,7 +115,7 @@ public sealed class AdScreen : Behaviour
         _countdownText.Text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private void CloseClicked(UIButton _) => World.AdNetworks.Display.FullScreen?.Close(World.Clock.RealTime);
+    private void CloseClicked(UIButton _) => Display.FullScreen?.Close(World.Clock.RealTime);
 
     private SceneObject Strip(AdSlot slot, Vector2 at)
     {

@@ -491,13 +491,9 @@ public sealed class FocusRing
             if (input.RawKeyHeld((Key)k)) _spent[k] = true;
     }
 
-    /// <summary>The layer that owns the ring: the top modal layer, else a full-screen ad over the game, else none (the scene).</summary>
-    private object? CurrentLayer() => (object?)_world.Modal.Top ?? _world.AdNetworks.Display.FullScreen;
+    /// <summary>The layer that owns the ring: the top modal layer (the ad card among them), else none (the scene).</summary>
+    private object? CurrentLayer() => _world.Modal.Top;
 
-    /// <summary>Inside the layer that owns the ring: the top modal layer's own controls, or an ad's overlay controls.</summary>
-    private bool InLayer(SceneObject o, UIButton? button)
-    {
-        if (_world.Modal.Top is { } top) return top.Contains(o);
-        return _world.AdNetworks.Display.FullScreen is null || (button?.Canvas?.Order ?? int.MinValue) >= Canvas.OverlayOrder;
-    }
+    /// <summary>Inside the layer that owns the ring: the top modal layer's own controls, or anything while none is up.</summary>
+    private bool InLayer(SceneObject o, UIButton? button) => _world.Modal.Top is not { } top || top.Contains(o);
 }

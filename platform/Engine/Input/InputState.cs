@@ -34,15 +34,15 @@ public sealed class InputState
     /// <summary>The pointer (mouse, or the primary finger where touches arrive as the mouse).</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    // While held back (a full-screen ad covers the game) scripts see no presses, touches or keys.
+    // While held back (something covers the game) scripts see no presses, touches or keys.
     public bool MouseDown => _mouseDown && !HeldBack;
     public bool MouseHeld => _mouseHeld && !HeldBack;
     public bool MouseUp => _mouseUp && !HeldBack;
 
-    /// <summary>True this frame when something above the game (a full-screen ad) has the input.</summary>
+    /// <summary>True this frame when something covers the game whole (a modal layer that holds the keys) and has the input.</summary>
     public bool HeldBack { get; private set; }
 
-    // The pointer router always sees the real button, so it can end a press it began and serve the ad's own controls.
+    // The pointer router always sees the real button, so it can end a press it began and serve the controls of what covers the game.
     internal bool RawMouseDown => _mouseDown;
     internal bool RawMouseHeld => _mouseHeld;
     internal bool RawMouseUp => _mouseUp;
@@ -56,7 +56,7 @@ public sealed class InputState
 
     public bool KeyHeld(Key key) => _keys[(int)key] && !HeldBack;
 
-    // The focus ring reads the keys whatever covers the game: an ad card's own controls take keys too.
+    // The focus ring reads the keys whatever covers the game: the own controls of what covers it take keys too.
     internal bool RawKeyDown(Key key) => _keysDown[(int)key];
     internal bool RawKeyHeld(Key key) => _keys[(int)key];
 

@@ -1,5 +1,3 @@
-using Satchel.Engine.Ads;
-using Satchel.Engine.Ads.Local;
 using Satchel.Engine.App;
 using Satchel.Engine.Assets;
 using Satchel.Engine.Audio;
@@ -35,7 +33,8 @@ namespace Satchel.Engine.Scene;
 ///  6. Timed routines whose wait is over resume.
 ///  7. Tweens and keyed tweens advance and run their completions; animators and particles advance.
 ///  8. 2D trigger contacts: pairs that began to overlap get their enter callback.
-///  9. Events queued from outside the frame (ad networks) are delivered.
+///  9. The frame services run what they have due (<see cref="FrameServices"/>), then events
+///     queued from outside the frame are delivered.
 /// 10. Destructions requested this frame take effect.
 /// (11. The host draws.)
 /// Components added during a step join the lists after it; nothing is removed from a list while it
@@ -83,7 +82,8 @@ public sealed class World
         Pointer = new PointerRouter(this);
         FocusRing = new FocusRing(this);
         Triggers = new TriggerContacts(this);
-        AdNetworks = options.AdNetworks?.Invoke(this) ?? new LocalAdNetworks(Clock, Log);
+        Services = new FrameServices();
+        foreach (var make in options.Services) Services.Add(make(this));
     }
 
     public DebugLog Log { get; }
@@ -102,7 +102,8 @@ public sealed class World
     public TweenEngine Tweens { get; }
     public KeyedTweenEngine KeyedTweens { get; }
     public SceneDirector Scenes { get; }
-    public IAdNetworks AdNetworks { get; }
+    /// <summary>What the world steps beside its scene each frame (systems outside the game that answer between frames), in the order it was given them.</summary>
+    public FrameServices Services { get; }
     /// <summary>The modal layers up now, and the rule that holds every control outside the top one.</summary>
     public ModalLayers Modal { get; }
     internal PointerRouter Pointer { get; }
@@ -213,8 +214,8 @@ public sealed class World
         RunStarts();
         // 4. Input.
         Input.BeginFrame();
-        // A full-screen ad, or a layer that covers the game whole, holds the keys and the game's pointer.
-        Input.HoldBack(AdNetworks.Display.FullScreen is not null || Modal.HoldsKeys);
+        // A layer that covers the game whole holds the keys and the game's pointer back.
+        Input.HoldBack(Modal.HoldsKeys);
         FocusRing.Step();
         Pointer.Step();
         // 5. Frame steps.
@@ -242,8 +243,8 @@ public sealed class World
         }
         // 8. Trigger contacts.
         Triggers.Step();
-        // 9. Ad-network events, then other posted events.
-        AdNetworks.Deliver(Clock.RealTime);
+        // 9. Frame services, then other posted events.
+        Services.Step(Clock.RealTime);
         while (_posted.TryDequeue(out var action))
         {
             try { action(); }

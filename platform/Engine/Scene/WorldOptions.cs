@@ -1,4 +1,3 @@
-using Satchel.Engine.Ads;
 using Satchel.Engine.App;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Loading;
@@ -28,6 +27,6 @@ public sealed class WorldOptions
 
     public int RandomSeed { get; init; } = Environment.TickCount;
 
-    /// <summary>Makes the ad networks for the world; by default the local test networks, which fill nothing until told to.</summary>
-    public Func<World, IAdNetworks>? AdNetworks { get; init; }
+    /// <summary>Makes the services the world steps with its frame, in this order; none by default.</summary>
+    public IReadOnlyList<Func<World, IFrameService>> Services { get; init; } = Array.Empty<Func<World, IFrameService>>();
 }

@@ -13,7 +13,7 @@ public sealed class Canvas : Component
     public float ReferenceHeight = 768f;
     public int Order;
 
-    /// <summary>Canvases at this order or above draw over everything and keep their input while a full-screen ad covers the game.</summary>
+    /// <summary>Canvases at this order or above draw over everything and keep their input while something covers the game and holds its input.</summary>
     public const int OverlayOrder = 1000;
 
     /// <summary>The nearest canvas on this transform or above it, or null.</summary>

@@ -1,5 +1,5 @@
-using Satchel.Engine.Ads;
-using Satchel.Engine.Ads.Local;
+using Satchel.AdNetworks;
+using Satchel.AdNetworks.Local;
 using Satchel.Game.Ads;
 
 namespace Satchel.Tests.Harness;
@@ -7,9 +7,24 @@ namespace Satchel.Tests.Harness;
 /// <summary>The local ad networks of a harness, and a grown-up's hand on the ad card.</summary>
 internal static class AdTestKit
 {
-    public static LocalAdNetworks Networks(this GameHarness g) => (LocalAdNetworks)g.World.AdNetworks;
+    public static LocalAdNetworks Networks(this GameHarness g) => g.World.Services.Get<LocalAdNetworks>();
 
-    public static AdDisplay Display(this GameHarness g) => g.World.AdNetworks.Display;
+    public static AdDisplay Display(this GameHarness g) => g.Networks().Display;
+
+    /// <summary>
+    /// The ad points the scenes asked for: the manager passes the turn at every one, and says so,
+    /// whether or not a network had an ad to show.
+    /// </summary>
+    public static int AdPoints(this GameHarness g) => g.Log.Count(l => l is "Hub Ads Showing" or "Direct Ad" or "Vendor Ads Showing");
+
+    /// <summary>The Spot interstitials asked for.</summary>
+    public static int SpotShows(this GameHarness g) => g.Networks().LocalSpot.ShowsAsked;
+
+    /// <summary>The Spot interstitials asked to be cached.</summary>
+    public static int SpotCaches(this GameHarness g) => g.Networks().LocalSpot.CachesAsked;
+
+    /// <summary>The starts asked of the Direct network (once the privacy notice is accepted).</summary>
+    public static int DirectStarts(this GameHarness g) => g.Networks().LocalDirect.InitializeCalls;
 
     /// <summary>Every network fills, after this latency.</summary>
     public static GameHarness Filling(this GameHarness g, float latency = 0.2f)

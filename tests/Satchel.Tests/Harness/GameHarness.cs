@@ -67,6 +67,7 @@ public sealed class GameHarness : IDisposable
             Prefs = new PreferenceStore(PrefsPath, log),
             Audio = Audio,
             App = App,
+            Services = [GameSetup.AdNetworks()],
             RandomSeed = seed,
         });
         // The texts a test reads are the English ones, whatever the machine's locale.

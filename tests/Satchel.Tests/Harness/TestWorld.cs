@@ -8,7 +8,7 @@ namespace Satchel.Tests.Harness;
 /// <summary>A headless world with a recording audio device and a scratch folder for scene files.</summary>
 internal sealed class TestWorld : IDisposable
 {
-    public TestWorld(Action<BuildList>? scenes = null, ComponentRegistry? components = null)
+    public TestWorld(Action<BuildList>? scenes = null, ComponentRegistry? components = null, IReadOnlyList<Func<World, IFrameService>>? services = null)
     {
         Root = Directory.CreateTempSubdirectory("satchel-test-").FullName;
         var build = new BuildList { BaseDirectory = Root };
@@ -20,6 +20,7 @@ internal sealed class TestWorld : IDisposable
             BuildList = build,
             Components = components ?? ComponentRegistry.WithEngineTypes().AddAssembly(typeof(TestWorld).Assembly),
             Audio = Audio,
+            Services = services ?? [],
             RandomSeed = 1,
         });
     }

@@ -34,6 +34,7 @@ try
         Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json"), log),
         Audio = audio,
         App = new HeadlessAppServices(),
+        Services = [GameSetup.AdNetworks()],
     });
     var world = host.World;
     var player = new Autoplayer(world);

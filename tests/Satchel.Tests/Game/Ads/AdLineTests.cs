@@ -1,4 +1,4 @@
-using Satchel.Engine.Ads;
+using Satchel.AdNetworks;
 using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
 
@@ -35,8 +35,8 @@ public class AdLineTests
         Assert.All(closedAfter, s => Assert.InRange(s, 3.0, 5.0));
         Assert.Equal(2, closedAfter.Count);
         Assert.True(bannerOnMenu, "the Direct banner did not show on the menu after the privacy notice");
-        Assert.Equal(1, Ads.Live!.CountOf("ShowSpot"));
-        Assert.Equal(1, Ads.Live.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.SpotShows());
+        Assert.Equal(1, g.AdPoints());
         Assert.Contains("Hub. Interstitial closed", g.Log);
         Assert.Equal(3, g.Played("finaltask"));
         Assert.Empty(g.Errors);

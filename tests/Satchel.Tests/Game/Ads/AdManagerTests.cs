@@ -1,5 +1,5 @@
-using Satchel.Engine.Ads;
-using Satchel.Engine.Ads.Local;
+using Satchel.AdNetworks;
+using Satchel.AdNetworks.Local;
 using Satchel.Game;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;

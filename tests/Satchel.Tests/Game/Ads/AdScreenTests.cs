@@ -63,7 +63,7 @@ public class AdScreenTests
         using var g = MenuWithFilledAds();
         g.Networks().CloseAfter = 5f;
         g.Open(3);
-        g.Until(() => g.Networks().LocalHub.IsLoaded(Satchel.Engine.Ads.HubAdType.Interstitial), 2f, "a Hub interstitial");
+        g.Until(() => g.Networks().LocalHub.IsLoaded(Satchel.AdNetworks.HubAdType.Interstitial), 2f, "a Hub interstitial");
         var pauser = g.Get("PauseScript").GetComponent<Satchel.Game.Menus.PauseScript>()!;
         if (pause == "paused before the card") g.TapUi("PauseButton");
         g.Prefs.SetInt(PrefKeys.CustomAds, 0);

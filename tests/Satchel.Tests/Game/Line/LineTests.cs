@@ -14,8 +14,8 @@ public class LineTests
         Assert.Equal(6, Satchel.Game.Frame.GameManager.Instance.rollCount);
         g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 3, 15f, "the ride to hand over to stage 3");
         g.PlayUntil(auto, () => g.AskedFor(4), 60f, "stage 3 to ask for stage 4");
-        Assert.Equal(1, Ads.Live!.CountOf("ShowSpot"));
-        Assert.Equal(1, Ads.Live.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.SpotShows());
+        Assert.Equal(1, g.AdPoints());
         Assert.Equal(10, g.Played("hit"));
         Assert.Equal(3, g.Played("finaltask"));
         Assert.Equal(3, g.Played("truck_loop"));

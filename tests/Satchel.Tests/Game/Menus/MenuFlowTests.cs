@@ -33,17 +33,17 @@ public class MenuFlowTests
         Assert.True(g.Shown("PrivacyPanel"));
         Assert.False(g.UiOn("PrivacyPolicy"));
         Assert.False(g.Menu().exitBoxCheck);
-        Assert.Equal(0, g.AdManager().CountOf(nameof(Ads.InitializeAds)));
-        Assert.Equal(1, g.AdManager().CountOf(nameof(Ads.CacheSpot)));
+        Assert.Equal(0, g.DirectStarts());
+        Assert.Equal(1, g.SpotCaches());
         g.Host.Advance(3f);
         Assert.Equal(new Vector3(8.8f, -0.66f, 1f), g.Get("character").Transform.LocalPosition);
         Assert.True(g.Get("title").Transform.LocalScale.X < 0.05f);
-        Assert.Equal(0, g.AdManager().CountOf(nameof(Ads.InitializeAds)));
+        Assert.Equal(0, g.DirectStarts());
         Assert.Equal(1, g.Played("music_loop"));
 
         g.TapUi("PrivacyOK");
         Assert.Equal(1, g.Prefs.GetInt(PrefKeys.Privacy));
-        Assert.Equal(1, g.AdManager().CountOf(nameof(Ads.InitializeAds)));
+        Assert.Equal(1, g.DirectStarts());
         Assert.False(g.Shown("PrivacyPanel"));
         g.WaitForEntrance();
         Assert.True(g.ToolkitOn("play") && g.ToolkitOn("rate") && g.UiOn("PrivacyPolicy"));
@@ -85,7 +85,7 @@ public class MenuFlowTests
         Assert.False(g.Shown("PrivacyPanel"));
         Assert.True(g.Menu().exitBoxCheck);
         Assert.True(g.UiOn("PrivacyPolicy"));
-        Assert.Equal(1, g.AdManager().CountOf(nameof(Ads.InitializeAds)));
+        Assert.Equal(1, g.DirectStarts());
         Assert.False(g.World.App.FullScreen);
         Assert.Equal(1.5f, g.World.MainCamera!.Aspect);
 
@@ -110,21 +110,21 @@ public class MenuFlowTests
         g.Open(0);
         g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 1f, "the menu");
         g.Host.Step();
-        Assert.Equal(1, g.AdManager().CountOf(nameof(Ads.InitializeAds)));
+        Assert.Equal(1, g.DirectStarts());
 
         // Home (index 0) while the direct network has not finished starting: asked again.
         g.World.Scenes.Load(0);
         g.Until(() => g.World.Scenes.ActiveName == "HubDemo" && g.World.Scenes.LoadCount == 4, 1f, "the menu again");
         g.Host.Step();
-        Assert.Equal(2, g.AdManager().CountOf(nameof(Ads.InitializeAds)));
+        Assert.Equal(2, g.DirectStarts());
 
         // Once it has, a return to the menu leaves it alone.
         g.AdManager().initialized = true;
         g.World.Scenes.Load(0);
         g.Until(() => g.World.Scenes.ActiveName == "HubDemo" && g.World.Scenes.LoadCount == 6, 1f, "the menu a third time");
         g.Host.Step();
-        Assert.Equal(2, g.AdManager().CountOf(nameof(Ads.InitializeAds)));
-        Assert.Equal(3, g.AdManager().CountOf(nameof(Ads.CacheSpot)));
+        Assert.Equal(2, g.DirectStarts());
+        Assert.Equal(3, g.SpotCaches());
 
         // One music object, started once, never restarted or doubled.
         var music = g.World.Objects.Where(o => o.Name == "BgSound" && !o.IsDestroyed).ToList();

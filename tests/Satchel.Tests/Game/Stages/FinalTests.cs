@@ -49,21 +49,21 @@ public class FinalTests
         Assert.InRange(g.World.Clock.Time, 1.49, 1.53);
         Assert.False(Animating(g, "home"));
         Assert.Equal(0, g.Played("finaltask"));
-        Assert.Equal(0, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(0, g.AdPoints());
 
         g.Until(() => RateArrived(g), 1f, "rate");
         Assert.InRange(g.World.Clock.Time, 1.69, 1.73);
         Assert.Equal(1, g.Get("finaltask").GetComponent<ParticleEmitter>()!.PlayCount);
         Assert.Equal(1, g.Played("finaltask"));
         Assert.True(Animating(g, "home") && Animating(g, "rate"));
-        Assert.Equal(1, Ads.Live.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
 
         // One request per visit: none more while it stays, one more on the next visit.
         g.Host.Advance(10f);
-        Assert.Equal(1, Ads.Live.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
         g.Open(9);
         WaitForButtons(g);
-        Assert.Equal(2, Ads.Live.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(2, g.AdPoints());
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class FinalTests
         var first = (MadeBag.Instance.eyes, MadeBag.Instance.smile);
         Assert.Equal("s7_Color/color2", g.Get("madeBag").GetComponent<SpriteRenderer>()!.Sprite);
         g.PlayUntil(auto, () => g.World.Scenes.ActiveName == "HubDemo", 10f, "home to lead back to the menu");
-        Assert.Equal(1, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
         Assert.Equal(0, GameManager.Instance.bagColor);
 
         g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 1, 30f, "play to open stage 1 for a second bag");
@@ -181,7 +181,7 @@ public class FinalTests
         Assert.Equal("s7_Color/color4", g.Get("madeBag").GetComponent<SpriteRenderer>()!.Sprite);
         Assert.NotEqual(first, (MadeBag.Instance.eyes, MadeBag.Instance.smile));
         g.PlayUntil(auto, () => g.World.Scenes.ActiveName == "HubDemo", 10f, "the second home");
-        Assert.Equal(2, Ads.Live.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(2, g.AdPoints());
         Assert.Empty(g.Errors);
     }
 }

@@ -43,7 +43,7 @@ public class Stage1Tests
         g.Until(() => g.Log.Contains("done"), 10f, "loading to end");
         Assert.InRange(g.World.Clock.Time - t0, (5.52 - startWidth) / 2 - 0.05, (5.52 - startWidth) / 2 + 0.05);
         Assert.False(g.World.Find("LS") is not null);
-        Assert.Equal(1, Ads.Live!.CountOf("ShowSpot"));
+        Assert.Equal(1, g.SpotShows());
         Assert.Equal(1, g.Played("truck_loop"));
 
         WaitForOffer(g, "roll1");
@@ -77,7 +77,7 @@ public class Stage1Tests
         Assert.True(Vector3.Distance(new Vector3(10, -0.47f, 1), g.Get("truck").Transform.LocalPosition) < 1e-4f);
         Assert.Equal(1, g.Played("finaltask"));
         Assert.Equal(1, g.Played("truck_loop")); // the truck drives off in silence
-        Assert.Equal(1, Ads.Live!.CountOf("ShowSpot"));
+        Assert.Equal(1, g.SpotShows());
 
         g.TapObject("next");
         g.Host.Step(10); // the button's press feedback runs first, in real time

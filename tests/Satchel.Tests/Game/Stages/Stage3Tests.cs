@@ -94,11 +94,11 @@ public class Stage3Tests
         Assert.Equal(new[] { 0.6f, 0.52f, 0.52f, 0.52f, 0.52f }, rises.Select(r => MathF.Round(r, 3)));
         Assert.Equal(2.68f, RollsY(g), 3);
         Assert.Equal(6, GameManager.Instance.rollCount);
-        Assert.Equal(0, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(0, g.AdPoints());
 
         g.Until(() => g.Played("finaltask") == 1, 2f, "the truck to leave");
         Assert.Equal(new Vector3(10f, -0.47f, 1f), g.Get("truck").Transform.LocalPosition);
-        Assert.Equal(1, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
         Assert.Equal(5, g.Played("hit"));
         Assert.Equal(5, g.Played("pick"));
         Assert.Equal(5, new[] { "cheer1", "cheer2", "cheer3", "cheer4" }.Sum(g.Played));

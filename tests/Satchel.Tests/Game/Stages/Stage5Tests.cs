@@ -104,11 +104,11 @@ public class Stage5Tests
         g.Host.PressAtWorld(from);
         for (var i = 1; i <= 20 && Logged(g, "end of scene") == 0; i++)
         {
-            Assert.Equal(0, Ads.Live!.CountOf("Show_Mediation_Ads"));
+            Assert.Equal(0, g.AdPoints());
             g.Host.DragToWorld(Vector3.Lerp(from, to, i / 20f), 1);
         }
         Assert.Equal(1, Logged(g, "end of scene"));
-        Assert.Equal(1, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
         Assert.Equal(BagRest, g.Get("bag").Transform.LocalPosition);
         g.Host.Release();
         g.Host.Advance(0.45f);
@@ -132,7 +132,7 @@ public class Stage5Tests
         }
         Assert.Equal(1, g.Get("finaltask").GetComponent<ParticleEmitter>()!.PlayCount);
         Assert.Equal(Vector3.One, g.Get("next").Transform.LocalScale);
-        Assert.Equal(1, Ads.Live.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
         Assert.Equal(1, Logged(g, "show brown parts"));
         Assert.Equal(26, g.Played("pick"));
 
@@ -158,7 +158,7 @@ public class Stage5Tests
             return g.AskedFor(6);
         }, 60f, "autoplay to ask for scene 6");
         Assert.Equal(26, g.Played("assem"));
-        Assert.Equal(1, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
         Assert.Equal(new[] { "show brown parts", "end of scene" }, g.Log.Where(l => l is "show brown parts" or "end of scene"));
         // Put on in an order of its own, not the scene's.
         Assert.NotNull(names);
@@ -287,7 +287,7 @@ public class Stage5Tests
         Assert.Equal(27, Children(g, container));
         g.Host.Advance(4f);
         Assert.Equal(0, Logged(g, "end of scene"));
-        Assert.Equal(0, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(0, g.AdPoints());
         Assert.Equal(0f, g.Get("next").Transform.LocalScale.X);
         if (container == "whiteParts")
         {
@@ -339,7 +339,7 @@ public class Stage5Tests
 
         FinishPaused("item");
         Assert.Equal(1, Logged(g, "end of scene"));
-        Assert.Equal(1, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
         g.Host.Advance(3f);
         Assert.Equal(BagRest, g.Get("bag").Transform.LocalPosition);
         Assert.Equal(0, g.Played("finaltask"));

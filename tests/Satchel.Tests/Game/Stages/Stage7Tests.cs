@@ -124,7 +124,7 @@ public class Stage7Tests
         Assert.Equal(1, Spray(g, 2).PlayCount);
         Assert.False(Spray(g, 2).IsEmitting);
         Assert.Equal(0, Spray(g, 1).PlayCount + Spray(g, 3).PlayCount + Spray(g, 4).PlayCount);
-        Assert.Equal(1, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
 
         // The bag slides out; once it is gone the tins are back, pulsing, and the bag is bare again.
         g.Until(() => IconsEnabled(g), 1f, "the tins to come back");
@@ -181,7 +181,7 @@ public class Stage7Tests
         g.Host.Release();
         Assert.Equal(new Vector3(-7f, -1.5f, 0), gun.Transform.LocalPosition);
         Assert.Equal(1, g.Played("pick"));
-        Assert.Equal(1, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
     }
 
     [Fact]
@@ -220,7 +220,7 @@ public class Stage7Tests
         g.Drag("gun", OverBag, release: false, frames: 1);
         Assert.Equal(43, HoldUntilAccepted(g));
         Assert.Equal(2, Spray(g, 1).PlayCount);
-        Assert.Equal(1, Ads.Live!.CountOf("Show_Mediation_Ads"));
+        Assert.Equal(1, g.AdPoints());
     }
 
     [Fact]
@@ -237,7 +237,7 @@ public class Stage7Tests
             Assert.Equal(0f, Paint(g).Color.A);
             Assert.Equal(144, PaintBag(g));
             Assert.Equal(1, Spray(g, n).PlayCount);
-            Assert.Equal(k + 1, Ads.Live!.CountOf("Show_Mediation_Ads"));
+            Assert.Equal(k + 1, g.AdPoints());
         }
         Assert.Equal(3, g.Played("finaltask"));
         Assert.Equal(3, Cheers(g));
@@ -358,7 +358,7 @@ public class Stage7Tests
         {
             if (visit > 0) g.Open(7);
             g.PlayUntil(auto, () => g.AskedFor(8), 20f, "autoplay to ask for stage 8");
-            Assert.Equal(visit + 1, Ads.Live!.CountOf("Show_Mediation_Ads"));
+            Assert.Equal(visit + 1, g.AdPoints());
             Assert.Equal(visit + 1, g.Played("spray_loop"));
             chosen.Add(GameManager.Instance.bagColor);
             Assert.InRange(chosen[^1], 1, 4);

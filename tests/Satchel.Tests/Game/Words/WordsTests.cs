@@ -141,4 +141,35 @@ public class WordsTests
         Assert.Equal("Una pregunta para adultos", title.Text);
         Assert.Empty(g.Errors);
     }
+
+    [Theory]
+    [InlineData("Stage1")]
+    [InlineData("Stage2")]
+    [InlineData("Stage3")]
+    [InlineData("Stage4")]
+    [InlineData("Stage5")]
+    [InlineData("Stage6")]
+    [InlineData("Stage7")]
+    [InlineData("Stage8")]
+    [InlineData("Final")]
+    public void The_childs_side_has_no_words(string scene)
+    {
+        using var g = new GameHarness("{\"result_gdpr\": 1, \"Privacy\": 1}", language: 1);
+        g.Open(0);
+        g.Open(scene);
+        g.Host.Advance(2f);
+        // The grown-ups' layers (the gate and the ad screen) may have words; nothing else may.
+        static bool ForGrownUps(Satchel.Engine.Scene.SceneObject o)
+        {
+            for (var t = o.Transform; t is not null; t = t.Parent)
+                if (t.Owner.Name is ParentalGateName or "AdScreen") return true;
+            return false;
+        }
+        var worded = g.World.Objects
+            .Where(o => !ForGrownUps(o) && o.GetComponent<UIText>() is { } t && t.Text.Any(char.IsLetter))
+            .Select(o => $"{o.Name}: \"{o.GetComponent<UIText>()!.Text}\"").ToList();
+        Assert.True(worded.Count == 0, string.Join("\n", worded));
+    }
+
+    private const string ParentalGateName = Satchel.Game.Menus.ParentalGate.ObjectName;
 }

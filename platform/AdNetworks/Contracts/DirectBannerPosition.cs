@@ -1,0 +1,7 @@
+namespace Satchel.AdNetworks;
+
+public enum DirectBannerPosition
+{
+    Top,
+    Bottom,
+}

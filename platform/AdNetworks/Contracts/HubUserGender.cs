@@ -1,0 +1,8 @@
+namespace Satchel.AdNetworks;
+
+public enum HubUserGender
+{
+    Female,
+    Male,
+    Other,
+}

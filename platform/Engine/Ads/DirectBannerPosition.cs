@@ -1,7 +1,0 @@
-namespace Satchel.Engine.Ads;
-
-public enum DirectBannerPosition
-{
-    Top,
-    Bottom,
-}

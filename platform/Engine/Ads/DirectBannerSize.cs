@@ -1,7 +1,0 @@
-namespace Satchel.Engine.Ads;
-
-public enum DirectBannerSize
-{
-    /// <summary>As wide as the screen allows, of the height the network picks.</summary>
-    Smart,
-}

@@ -1,8 +1,0 @@
-namespace Satchel.Engine.Ads;
-
-public enum FullScreenAdKind
-{
-    Interstitial,
-    /// <summary>Watched to its end, it earns a reward.</summary>
-    Rewarded,
-}

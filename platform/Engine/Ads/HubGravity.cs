@@ -1,9 +1,0 @@
-namespace Satchel.Engine.Ads;
-
-/// <summary>Where a Hub view sits across the screen.</summary>
-public enum HubGravity
-{
-    Left,
-    Centre,
-    Right,
-}

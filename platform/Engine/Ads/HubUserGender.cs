@@ -1,8 +1,0 @@
-namespace Satchel.Engine.Ads;
-
-public enum HubUserGender
-{
-    Female,
-    Male,
-    Other,
-}

@@ -1,9 +1,0 @@
-namespace Satchel.Engine.Ads;
-
-/// <summary>The Spot network: one interstitial at its default location, cached ahead and shown later.</summary>
-public interface ISpotNetwork
-{
-    void CacheInterstitial();
-
-    void ShowInterstitial();
-}

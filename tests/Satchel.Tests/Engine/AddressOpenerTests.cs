@@ -44,7 +44,8 @@ public sealed class AddressOpenerTests : IDisposable
         var opener = Program("bin", "xdg-open", $"echo \"$1\" > '{_dir}/opened'; {script}");
         var log = new DebugLog();
         var reported = new TaskCompletionSource<Action>();
-        Assert.True(AddressOpener.Open("https://example.org/a b", log, a => reported.TrySetResult(a), Path.GetDirectoryName(opener)));
+        var failedLater = 0;
+        Assert.True(AddressOpener.Open("https://example.org/a b", log, a => reported.TrySetResult(a), Path.GetDirectoryName(opener), () => failedLater++));
         var opened = Path.Combine(_dir, "opened");
         if (expected is null)
         {
@@ -53,12 +54,15 @@ public sealed class AddressOpenerTests : IDisposable
             var first = await Task.WhenAny(reported.Task, Task.Delay(TimeSpan.FromSeconds(1)));
             Assert.False(first == reported.Task, "a successful opener was reported");
             Assert.Empty(log.Errors);
+            Assert.Equal(0, failedLater);
         }
         else
         {
             var report = await WaitFor.Result(reported.Task, "the failed opener's report");
-            Assert.Empty(log.Errors); // nothing is written until the frame runs the report
+            Assert.Empty(log.Errors); // nothing is written (or shown) until the frame runs the report
+            Assert.Equal(0, failedLater);
             report();
+            Assert.Equal(1, failedLater);   // the caller hears of the failure, to show the address instead
             var line = Assert.Single(log.Errors);
             Assert.Contains(expected, line);
             Assert.Contains(opener, line);

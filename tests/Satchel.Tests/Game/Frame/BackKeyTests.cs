@@ -1,4 +1,4 @@
-using Satchel.Engine.Ads;
+using Satchel.AdNetworks;
 using Satchel.Engine.Input;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;

@@ -208,6 +208,7 @@ public static class GameLauncher
                 FixedStep = options.FixedStep,
                 Unthrottled = options.Unthrottled,
                 SmoothAll = options.SmoothAll,
+                ArtCache = new Satchel.Desktop.Art.ArtDiskCache(Satchel.Desktop.Art.ArtDiskCache.DefaultFolder()),
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
                 ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,

@@ -12,9 +12,12 @@ public sealed class RasterJobs
 
     private readonly Dictionary<RasterKey, Task<Result>> _running = new();
     private readonly TaskFactory _factory;
+    private readonly ArtDiskCache? _disk;
 
-    public RasterJobs(int workers = 0)
+    /// <param name="disk">Pictures kept between runs: read instead of drawn when there, written once drawn.</param>
+    public RasterJobs(int workers = 0, ArtDiskCache? disk = null)
     {
+        _disk = disk;
         if (workers <= 0) workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 3);
         _factory = new TaskFactory(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, workers).ConcurrentScheduler);
     }
@@ -28,8 +31,7 @@ public sealed class RasterJobs
     public void Start(RasterKey key, string file)
     {
         if (_running.ContainsKey(key)) return;
-        var scale = RasterScale.OfBucket(key.Bucket);
-        _running[key] = _factory.StartNew(() => Make(file, scale));
+        _running[key] = _factory.StartNew(() => Make(file, key.Bucket));
     }
 
     /// <summary>Waits for the job of this key and takes it; false when there is none.</summary>
@@ -55,6 +57,17 @@ public sealed class RasterJobs
 
     /// <summary>Forgets every job (their pictures are for a size no longer wanted); running ones finish unseen.</summary>
     public void Forget() => _running.Clear();
+
+    /// <summary>One picture: read from the disk cache when it holds it, else drawn and kept there.</summary>
+    private Result Make(string file, int bucket)
+    {
+        var scale = RasterScale.OfBucket(bucket);
+        if (_disk is null || ArtDiskCache.ContentKey(file) is not { } key) return Make(file, scale);
+        if (_disk.TryRead(key, bucket) is { } kept) return new Result(kept, null);
+        var made = Make(file, scale);
+        if (made.Image is not null) _disk.Write(key, bucket, made.Image);
+        return made;
+    }
 
     /// <summary>Rasterises one file; a failure is a result, never an exception on the worker.</summary>
     public static Result Make(string file, float scale)

@@ -39,7 +39,7 @@ public sealed class DesktopHost : Game
     private readonly float _step;
     private readonly Task<(TextPainter Painter, IReadOnlyList<string> Errors)> _text;
     private readonly ArtAhead _artAhead;
-    private readonly RasterJobs _rasterJobs = new();
+    private readonly RasterJobs _rasterJobs;
 
     /// <summary>The exit code when the screenshot could not be saved or the run ended before it.</summary>
     public const int ScreenshotFailed = 3;
@@ -49,6 +49,7 @@ public sealed class DesktopHost : Game
         _world = world;
         _app = app;
         _options = options;
+        _rasterJobs = new RasterJobs(disk: options.ArtCache);
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (width, height) = WindowSize.Fit(options.WindowWidth, options.WindowHeight, display.Width, display.Height);
         if ((width, height) != (options.WindowWidth, options.WindowHeight))

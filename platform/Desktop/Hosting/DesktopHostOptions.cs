@@ -28,6 +28,9 @@ public sealed class DesktopHostOptions
     /// <summary>Draw as fast as possible, without vsync or a fixed frame rate (benchmarks).</summary>
     public bool Unthrottled { get; init; }
 
+    /// <summary>Rasterised art kept on disk between runs; null to draw every picture from its SVG.</summary>
+    public Satchel.Desktop.Art.ArtDiskCache? ArtCache { get; init; }
+
     /// <summary>Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).</summary>
     public bool SmoothAll { get; init; }
 

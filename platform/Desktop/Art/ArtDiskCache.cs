@@ -1,0 +1,177 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
+namespace Satchel.Desktop.Art;
+
+/// <summary>
+/// Rasterised art kept on disk between runs, so a returning player's launch reads pictures instead
+/// of drawing them from SVG (and need not load the SVG code at all). A picture is keyed by the SVG
+/// file's contents, its raster rung and the rasteriser's version; the file holds a header, the
+/// premultiplied RGBA bytes and a checksum. A damaged or foreign file is ignored and written anew;
+/// writes go to a temporary file that is renamed into place; the folder is kept under
+/// <see cref="CapBytes"/>, oldest files out first. Every method is safe on worker threads, and a
+/// failing disk only means pictures are drawn from SVG as without the cache.
+/// </summary>
+public sealed class ArtDiskCache
+{
+    /// <summary>Changes whenever the rasteriser (its libraries or our drawing of SVG) could draw a picture differently.</summary>
+    public const string RasterVersion = "svg.skia-5.2.3/skiasharp-4.148.0/1";
+
+    /// <summary>The most the folder holds: the whole line's art at two window sizes.</summary>
+    public const long CapBytes = 256L << 20;
+
+    private const uint Magic = 0x58505453; // "STPX"
+    private const int HeaderBytes = 4 + 4 + 4 + 8 + 8;
+    private static readonly ulong VersionKey = Hash(System.Text.Encoding.UTF8.GetBytes(RasterVersion));
+
+    private readonly string _folder;
+    private readonly long _cap;
+    private long _writtenSinceTrim;
+
+    public ArtDiskCache(string folder, long capBytes = CapBytes)
+    {
+        _folder = folder;
+        _cap = capBytes;
+    }
+
+    /// <summary>The user's cache folder for the game's art: XDG_CACHE_HOME or ~/.cache on Linux, the local app data on Windows, ~/Library/Caches on macOS.</summary>
+    public static string DefaultFolder()
+    {
+        string root;
+        if (OperatingSystem.IsWindows())
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        else if (OperatingSystem.IsMacOS())
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches");
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        }
+        return Path.Combine(root, "Satchel", "art");
+    }
+
+    public string Folder => _folder;
+
+    /// <summary>True when the folder holds at least one picture: a launch that will likely read its art instead of drawing it.</summary>
+    public bool HasPictures()
+    {
+        try { return Directory.Exists(_folder) && Directory.EnumerateFiles(_folder, "*.px").Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>The key of an SVG file's picture at a raster rung: its contents' hash, or null when the file cannot be read.</summary>
+    public static ulong? ContentKey(string svgFile)
+    {
+        try { return Hash(File.ReadAllBytes(svgFile)) ^ VersionKey; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>The cached picture for this key and rung, or null when there is none or it is damaged (it is then removed).</summary>
+    public RasterImage? TryRead(ulong key, int bucket)
+    {
+        var path = PathOf(key, bucket);
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (file.Read(header) != HeaderBytes) return Damaged(path);
+            var width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            var height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+                || BinaryPrimitives.ReadUInt64LittleEndian(header[12..]) != key
+                || width is <= 0 or > SvgRasterizer.MaxSide || height is <= 0 or > SvgRasterizer.MaxSide
+                || file.Length != HeaderBytes + (long)width * height * 4)
+                return Damaged(path);
+            var image = RasterImage.ForUpload(width, height);
+            var bytes = image.Bytes;
+            var read = 0;
+            while (read < bytes.Length)
+            {
+                var n = file.Read(bytes[read..]);
+                if (n == 0) break;
+                read += n;
+            }
+            if (read != bytes.Length || Hash(bytes) != BinaryPrimitives.ReadUInt64LittleEndian(header[20..]))
+            {
+                image.Release();
+                return Damaged(path);
+            }
+            return image;
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (DirectoryNotFoundException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Keeps a picture for later runs: written to a temporary file, then renamed into place.</summary>
+    public void Write(ulong key, int bucket, RasterImage image)
+    {
+        var path = PathOf(key, bucket);
+        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            var bytes = image.Bytes;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
+            BinaryPrimitives.WriteUInt64LittleEndian(header[12..], key);
+            BinaryPrimitives.WriteUInt64LittleEndian(header[20..], Hash(bytes));
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                file.Write(header);
+                file.Write(bytes);
+            }
+            File.Move(temp, path, overwrite: true);
+            if (Interlocked.Add(ref _writtenSinceTrim, HeaderBytes + bytes.Length) > _cap / 8) Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Removes the oldest pictures until the folder is under its cap.</summary>
+    public void Trim()
+    {
+        Interlocked.Exchange(ref _writtenSinceTrim, 0);
+        try
+        {
+            if (!Directory.Exists(_folder)) return;
+            var files = new DirectoryInfo(_folder).GetFiles("*.px");
+            long total = 0;
+            foreach (var f in files) total += f.Length;
+            if (total <= _cap) return;
+            Array.Sort(files, static (a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
+            foreach (var f in files)
+            {
+                if (total <= _cap) break;
+                total -= f.Length;
+                try { f.Delete(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private string PathOf(ulong key, int bucket) => Path.Combine(_folder, $"{key:x16}{(bucket < 0 ? "m" : "p")}{Math.Abs(bucket)}.px");
+
+    private static RasterImage? Damaged(string path)
+    {
+        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
+    }
+
+    /// <summary>A 64-bit hash over eight bytes at a time (multiply and rotate), then the tail: fast enough to check a full-screen picture in about a millisecond.</summary>
+    internal static ulong Hash(ReadOnlySpan<byte> bytes)
+    {
+        const ulong prime = 0x9E3779B97F4A7C15;
+        var h = 0xCBF29CE484222325UL ^ (ulong)bytes.Length;
+        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (var w in words) h = (ulong.RotateLeft(h ^ (w * prime), 31) * prime) + 0x632BE59BD9B4E019UL;
+        for (var i = words.Length * 8; i < bytes.Length; i++) h = (h ^ bytes[i]) * 0x100000001B3UL;
+        return h ^ (h >> 29);
+    }
+}

@@ -1,0 +1,102 @@
+using Satchel.Desktop.Art;
+
+namespace Satchel.Tests.Desktop;
+
+/// <summary>Rasterised art kept on disk: read back exactly, keyed by contents, damage ignored and mended, capped oldest first.</summary>
+public sealed class ArtDiskCacheTests : IDisposable
+{
+    private readonly ScratchFolder _scratch = new();
+
+    public void Dispose() => _scratch.Dispose();
+
+    private static string Art(string name) => Path.Combine(GameProcess.RepoRoot, "game", "assets", "art", name + ".svg");
+
+    private (ArtDiskCache Cache, ulong Key, RasterImage Drawn) Cached(string art, int bucket = 0)
+    {
+        var cache = new ArtDiskCache(_scratch.File("art"));
+        var key = ArtDiskCache.ContentKey(Art(art))!.Value;
+        var drawn = SvgRasterizer.Rasterize(Art(art), RasterScale.OfBucket(bucket));
+        cache.Write(key, bucket, drawn);
+        return (cache, key, drawn);
+    }
+
+    [Fact]
+    public void A_kept_picture_reads_back_byte_for_byte_and_leaves_no_temporary_file()
+    {
+        var (cache, key, drawn) = Cached("common/play", bucket: 1);
+        var read = cache.TryRead(key, 1);
+        Assert.NotNull(read);
+        Assert.Equal((drawn.Width, drawn.Height), (read.Width, read.Height));
+        Assert.True(drawn.Bytes.SequenceEqual(read.Bytes));
+        read.Release();
+        Assert.Null(cache.TryRead(key, 0)); // another rung is another picture
+        Assert.Empty(Directory.GetFiles(cache.Folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_changed_svg_is_another_picture()
+    {
+        var file = _scratch.File("a.svg");
+        File.Copy(Art("common/play"), file);
+        var before = ArtDiskCache.ContentKey(file);
+        File.AppendAllText(file, "<!-- changed -->");
+        Assert.NotEqual(before, ArtDiskCache.ContentKey(file));
+        Assert.Null(ArtDiskCache.ContentKey(_scratch.File("missing.svg")));
+    }
+
+    public static TheoryData<string> Damages => new() { "truncated", "one byte of the picture", "foreign header", "empty", "another key" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_or_foreign_file_is_ignored_removed_and_written_anew(string damage)
+    {
+        var (cache, key, drawn) = Cached("common/play");
+        var path = Assert.Single(Directory.GetFiles(cache.Folder, "*.px"));
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "truncated": bytes = bytes[..^7]; break;
+            case "one byte of the picture": bytes[bytes.Length / 2] ^= 0x40; break;
+            case "foreign header": bytes[0] ^= 0xFF; break;
+            case "empty": bytes = []; break;
+            case "another key": bytes[12] ^= 1; break;
+        }
+        File.WriteAllBytes(path, bytes);
+        Assert.Null(cache.TryRead(key, 0));
+        Assert.False(File.Exists(path), "the damaged file was left for the next run to read again");
+        cache.Write(key, 0, drawn);
+        Assert.NotNull(cache.TryRead(key, 0));
+    }
+
+    [Fact]
+    public void The_folder_is_kept_under_its_cap_oldest_out_first()
+    {
+        var folder = _scratch.File("capped");
+        var drawn = SvgRasterizer.Rasterize(Art("common/play"), 1f);
+        var size = 28 + drawn.ByteCount;
+        var cache = new ArtDiskCache(folder, capBytes: size * 3);
+        for (ulong k = 1; k <= 5; k++)
+        {
+            cache.Write(k, 0, drawn);
+            // Distinct write times, so which is oldest is not left to the clock's grain.
+            File.SetLastWriteTimeUtc(Directory.GetFiles(folder, $"{k:x16}*")[0], new DateTime(2026, 1, 1).AddMinutes((double)k));
+        }
+        cache.Trim();
+        Assert.Null(cache.TryRead(1, 0));
+        Assert.Null(cache.TryRead(2, 0));
+        Assert.NotNull(cache.TryRead(5, 0));
+        Assert.True(Directory.GetFiles(folder, "*.px").Sum(f => new FileInfo(f).Length) <= size * 3);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_means_drawing_as_without_a_cache()
+    {
+        var blocker = _scratch.File("a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var cache = new ArtDiskCache(Path.Combine(blocker, "art"));
+        var drawn = SvgRasterizer.Rasterize(Art("common/play"), 1f);
+        cache.Write(7, 0, drawn); // no exception
+        Assert.Null(cache.TryRead(7, 0));
+        Assert.False(cache.HasPictures());
+    }
+}

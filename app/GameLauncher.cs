@@ -25,10 +25,14 @@ public static class GameLauncher
     /// <summary>The game's assets folder is not beside the program: its files are incomplete, as with a faulty scene file.</summary>
     public const int AssetsMissing = LaunchCommandLine.UsageError;
 
-    public static int Run(LaunchOptions options, TextWriter error)
+    public static int Run(LaunchOptions options, TextWriter error) => Run(options, error, PlayerFolders.Current());
+
+    /// <summary>Runs with the player's files in <paramref name="folders"/> unless the command line names them.</summary>
+    public static int Run(LaunchOptions options, TextWriter error, PlayerFolders folders)
     {
         var log = new DebugLog { Retain = false };
-        if (options.Log is { } logPath && SameFile(logPath, options.Prefs ?? PreferenceStore.DefaultPath()))
+        var prefsPath = options.Prefs ?? folders.PreferenceFile;
+        if (options.Log is { } logPath && SameFile(logPath, prefsPath))
             return Usage(error, $"--log '{logPath}' is the preference file: writing the log there would wipe the preferences.");
         LogFile? logFile = null;
         try
@@ -42,11 +46,21 @@ public static class GameLauncher
                     return LaunchCommandLine.UsageError;
                 }
             }
+            else if (!options.Headless && !SameFile(folders.LogFile, prefsPath))
+            {
+                // A player's run keeps its log in the player's folder; one that cannot be written
+                // (a read-only home) costs the log, not the game.
+                try { logFile = LogFile.Open(folders.LogFile, log, error); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    error.WriteLine($"The log file '{folders.LogFile}' cannot be written ({e.Message}); the game goes on without it.");
+                }
+            }
             log.Written += entry =>
             {
                 if (entry.Level == LogLevel.Error) error.WriteLine(entry.ToString());
             };
-            return RunWithLog(options, log, error);
+            return RunWithLog(options, log, error, folders);
         }
         finally
         {
@@ -66,7 +80,7 @@ public static class GameLauncher
         return string.Equals(Resolved(a), Resolved(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
     }
 
-    private static int RunWithLog(LaunchOptions options, DebugLog log, TextWriter error)
+    private static int RunWithLog(LaunchOptions options, DebugLog log, TextWriter error, PlayerFolders folders)
     {
         if (AssetRoot.Find(AssetRoot.ProgramFolder) is not { } assetRoot)
         {
@@ -106,7 +120,7 @@ public static class GameLauncher
             if (awaited is null) return Usage(error, "--until-scene: " + problem);
         }
 
-        var prefs = new PreferenceStore(options.Prefs ?? PreferenceStore.DefaultPath(), log);
+        var prefs = PreferencePlace.Open(options.Prefs, folders, log);
         IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : new BackgroundOpenedAudioDevice(log);
         audio.Muted = options.Mute;
         World? world = null;
@@ -202,6 +216,7 @@ public static class GameLauncher
                 Stats = stats,
                 ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs),
                 Title = title,
+                IconFile = Path.Combine(world.Assets.Root, "art", "icon", "satchel.svg"),
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
                 FullScreen = options.FullScreen,

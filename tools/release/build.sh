@@ -21,6 +21,7 @@ icons="$repo/artifacts/release/icon"
 # time to native code (NativeAOT: it starts like a bare window and carries no JIT); the others, which
 # this machine cannot compile natively for, get ReadyToRun code. Nothing of the game is trimmed away:
 # scenes bind their scripts' fields by name, so the game's and the engine's assemblies are kept whole.
+# SATCHEL_READY_TO_RUN=false leaves ReadyToRun out (a quicker build with the same files, for checks).
 publish() {
   local extra=()
   [ "$rid" = win-x64 ] && extra+=("-p:SatchelWindowsIcon=$icons/Satchel.ico")
@@ -28,7 +29,7 @@ publish() {
     native_toolchain
     extra+=(-p:PublishAot=true -p:StripSymbols=true)
   else
-    extra+=(-p:PublishReadyToRun=true)
+    extra+=(-p:PublishReadyToRun="${SATCHEL_READY_TO_RUN:-true}")
   fi
   dotnet publish "$repo/app/Satchel.csproj" -c Release -r "$rid" --self-contained \
     -p:DebugType=none -p:SatelliteResourceLanguages=en \

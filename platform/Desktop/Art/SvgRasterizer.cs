@@ -28,6 +28,22 @@ public static class SvgRasterizer
     public static RasterImage Rasterize(Stream stream, float scale, bool forUpload = false)
     {
         using var svg = new SKSvg();
+        var (picture, bounds) = Load(svg, stream);
+        return Rasterize(picture, bounds, scale, forUpload);
+    }
+
+    /// <summary>Rasterises the file so that its longer side is <paramref name="side"/> pixels (an icon's size).</summary>
+    public static RasterImage RasterizeToSide(string file, int side)
+    {
+        using var stream = File.OpenRead(file);
+        using var svg = new SKSvg();
+        var (picture, bounds) = Load(svg, stream);
+        return Rasterize(picture, bounds, side / Math.Max(bounds.Width, bounds.Height), forUpload: false);
+    }
+
+    // The picture belongs to the SVG reader and lives as long as it does.
+    private static (SKPicture Picture, SKRect Bounds) Load(SKSvg svg, Stream stream)
+    {
         SKPicture? picture;
         try { picture = svg.Load(stream); }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -37,7 +53,7 @@ public static class SvgRasterizer
         if (picture is null) throw new InvalidDataException("not a readable SVG");
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the SVG has no size");
-        return Rasterize(picture, bounds, scale, forUpload);
+        return (picture, bounds);
     }
 
     /// <summary>

@@ -40,6 +40,7 @@ public sealed class DesktopHost : Game
     private readonly Task<(TextPainter Painter, IReadOnlyList<string> Errors)> _text;
     private readonly ArtAhead _artAhead;
     private readonly RasterJobs _rasterJobs;
+    private Task<RasterImage>? _icon;
 
     /// <summary>The exit code when the screenshot could not be saved or the run ended before it.</summary>
     public const int ScreenshotFailed = 3;
@@ -74,6 +75,8 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.AllowAltF4 = true;
         Window.Title = options.Title;
+        // The icon is drawn on a worker while the window opens and set on the first frame after.
+        if (options.IconFile is { } iconFile) _icon = Task.Run(() => WindowIcon.Draw(iconFile));
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         if (!SdlButtonWatch.TryStart(out var problem))
@@ -122,6 +125,7 @@ public sealed class DesktopHost : Game
         // machine runs between two draws must not move the world past it.
         if (_stopping || _exitAfterScreenshot is not null || ScreenshotDue) return;
         _options.Stats?.FrameBegins();
+        if (_icon is { IsCompleted: true }) SetIcon();
         ApplyWindowChanges();
         var pp = GraphicsDevice.PresentationParameters;
         var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f);
@@ -184,6 +188,16 @@ public sealed class DesktopHost : Game
         FramePresented?.Invoke(LastDrawMilliseconds);
         if (_stepped) _options.Stats?.Presented(_world.Scenes.ActiveName, _loadedThisFrame, _painter?.Textures.MadeUnasked ?? 0);
         _loadedThisFrame = false;
+    }
+
+    private void SetIcon()
+    {
+        var drawn = _icon!;
+        _icon = null;
+        if (drawn.Exception?.InnerException is { } e)
+            _world.Log.Error($"The window's icon '{_options.IconFile}' could not be drawn: {e.Message}");
+        else if (!WindowIcon.TrySet(Window.Handle, drawn.Result, out var problem))
+            _world.Log.Error($"The window has no icon: {problem}.");
     }
 
     private bool SaveScreenshot(string file, int width, int height)

@@ -5,6 +5,9 @@ public sealed class DesktopHostOptions
 {
     public string Title { get; init; } = "Satchel";
 
+    /// <summary>The SVG art of the window's icon; none when null.</summary>
+    public string? IconFile { get; init; }
+
     public int WindowWidth { get; init; } = 1152;
 
     public int WindowHeight { get; init; } = 768;

@@ -38,7 +38,7 @@ public static unsafe class SdlButtonWatch
     {
         problem = null;
         if (_started) return true;
-        if (!TryLoadLibrary(out var library))
+        if (!Satchel.Desktop.Hosting.SdlLibrary.TryLoad(out var library))
         {
             problem = "the SDL library was not found";
             return false;
@@ -101,18 +101,5 @@ public static unsafe class SdlButtonWatch
             if (Pending.Count < 256) Pending.Add(e);
         }
         return 1;
-    }
-
-    private static bool TryLoadLibrary(out IntPtr library)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-        // The window layer's own copy, found the way its assembly finds it.
-        var assembly = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, assembly, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out library)) return true;
-        library = IntPtr.Zero;
-        return false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Satchel.Engine.App;
 using Satchel.Engine.Logging;
 
 namespace Satchel.Engine.Prefs;
@@ -55,13 +56,8 @@ public sealed class PreferenceStore
     internal Func<string, Stream> OpenTemp { get; set; } =
         path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
-    /// <summary>The default file in the user's config folder (XDG on Linux).</summary>
-    public static string DefaultPath(string appFolder = "Satchel")
-    {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return System.IO.Path.Combine(root, appFolder, "prefs.json");
-    }
+    /// <summary>The player's own file, where the system keeps such files (<see cref="PlayerFolders"/>).</summary>
+    public static string DefaultPath(string appFolder = "Satchel") => PlayerFolders.Current(appFolder).PreferenceFile;
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 

@@ -111,17 +111,21 @@ internal static class GameProcess
     /// Runs a helper program (xdotool) on the test display; its exit code. A helper that waits for
     /// the window (search --sync) returns when the window is there; the limit only stops a hung one.
     /// </summary>
-    public static int Tool(string program, params string[] args)
+    public static int Tool(string program, params string[] args) => ToolOutput(program, args).ExitCode;
+
+    /// <summary>Runs a helper program on the test display; its exit code and what it printed.</summary>
+    public static (int ExitCode, string Output) ToolOutput(string program, params string[] args)
     {
         var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = TestDisplay.Display;
         using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
+        var error = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        error.Wait();
         if (!p.WaitForExit(HungAfterSeconds * 1000)) p.Kill();
         p.WaitForExit();
-        return p.ExitCode;
+        return (p.ExitCode, output);
     }
 
     private static string FindRepoRoot()

@@ -26,5 +26,13 @@ internal static class GameWindow
     /// <summary>Runs xdotool commands that do not name the window (click, mouseup).</summary>
     public static int Input(params string[] commands) => GameProcess.Tool(Xdotool, commands);
 
+    /// <summary>What xprop prints of one property of the mapped window.</summary>
+    public static string Property(string name)
+    {
+        var (found, id) = GameProcess.ToolOutput(Xdotool, "search", "--sync", "--onlyvisible", "--name", "^Satchel$");
+        Assert.True(found == 0, "xdotool found no mapped game window");
+        return GameProcess.ToolOutput("/usr/bin/xprop", "-id", id.Split('\n')[0].Trim(), name).Output;
+    }
+
     public static void Close() => GameProcess.Tool(Xdotool, "search", "--onlyvisible", "--name", "^Satchel$", "windowclose");
 }

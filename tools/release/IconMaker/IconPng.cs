@@ -12,8 +12,7 @@ public static class IconPng
     /// <summary>Rasterises the square SVG to <paramref name="size"/> pixels a side and encodes it.</summary>
     public static byte[] Render(string svg, int size)
     {
-        var side = SvgSide(svg);
-        var image = SvgRasterizer.Rasterize(svg, size / side);
+        var image = SvgRasterizer.RasterizeToSide(svg, size);
         if (image.Width != size || image.Height != size)
             throw new InvalidDataException($"the icon art is not square: {image.Width}x{image.Height} at size {size}");
         var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -21,12 +20,5 @@ public static class IconPng
             ?? throw new InvalidDataException($"could not make a {size}x{size} image");
         using var data = picture.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
-    }
-
-    // The rasteriser's scale is pixels per SVG unit: at scale 1 the picture is its declared size.
-    private static float SvgSide(string svg)
-    {
-        var image = SvgRasterizer.Rasterize(svg, 1f);
-        return Math.Max(image.Width, image.Height);
     }
 }

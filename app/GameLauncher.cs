@@ -9,6 +9,7 @@ using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
 using Satchel.Game;
 using Satchel.Game.Autoplay;
+using Satchel.Game.Config;
 
 namespace Satchel.App;
 
@@ -87,25 +88,15 @@ public static class GameLauncher
             error.WriteLine($"The game's assets folder '{AssetRoot.Candidates(AssetRoot.ProgramFolder)[0]}' is missing: unpack the game again.");
             return AssetsMissing;
         }
-        BuildList buildList;
-        try { buildList = GameSetup.LoadBuildList(assetRoot); }
+        GameSetup setup;
+        try { setup = GameSetup.Read(assetRoot, log); }
         catch (Exception e) when (e is IOException or SceneLoadException or System.Text.Json.JsonException or UnauthorizedAccessException)
         {
             error.WriteLine($"The game's build list cannot be read: {e.Message}");
             return HostFailure;
         }
-        var title = "Satchel";
-        var adAnswers = new LocalAdConfig();
-        try
-        {
-            var config = GameSetup.LoadConfig(assetRoot);
-            title = config.AppName;
-            adAnswers = config.TestAdNetworks;
-        }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
-        {
-            log.Error($"The build configuration cannot be read ({e.Message}); using defaults.");
-        }
+        var buildList = setup.BuildList;
+        var title = setup.Config.AppName;
 
         var start = buildList.ByIndex(0);
         if (options.Scene is { } sceneText)
@@ -127,18 +118,9 @@ public static class GameLauncher
         // The link opener reports its outcome from another thread; the world's frame writes it.
         var desktopApp = options.Headless ? null : new DesktopAppServices(log, report => world!.Post(report));
         var headlessApp = options.Headless ? new HeadlessAppServices() : null;
-        world = new World(new WorldOptions
-        {
-            AssetRoot = assetRoot,
-            BuildList = buildList,
-            Components = GameSetup.Components(),
-            Log = log,
-            Prefs = prefs,
-            Audio = audio,
-            App = (IAppServices?)desktopApp ?? headlessApp!,
-            Services = [GameSetup.AdNetworks(options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : adAnswers)],
-        });
-        GameSetup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
+        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : setup.Config.TestAdNetworks;
+        world = new World(setup.Options(log, prefs, audio, (IAppServices?)desktopApp ?? headlessApp!, adAnswers));
+        setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.
         if (options.SwitchScan is { } pace) world.FocusRing.ScanSeconds = pace;
         else Satchel.Game.Frame.SwitchScanSetting.Apply(world);

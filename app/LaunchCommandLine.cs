@@ -244,8 +244,8 @@ public static class LaunchCommandLine
 
     private static string? AdMode(string text, Action<string> set)
     {
-        if (Satchel.Game.LocalAdConfig.ForMode(text) is not null) { set(text); return null; }
-        return $"--ads takes {string.Join(", ", Satchel.Game.LocalAdConfig.Modes)}, not '{text}'.";
+        if (Satchel.Game.Config.LocalAdConfig.ForMode(text) is not null) { set(text); return null; }
+        return $"--ads takes {string.Join(", ", Satchel.Game.Config.LocalAdConfig.Modes)}, not '{text}'.";
     }
 
     private static string? Language(string text, Action<int> set)

@@ -1,39 +1,99 @@
+using System.Text.Json;
 using Satchel.AdNetworks.Local;
+using Satchel.Engine.App;
+using Satchel.Engine.Audio;
 using Satchel.Engine.Loading;
+using Satchel.Engine.Logging;
+using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
 using Satchel.Game.Menus;
 using Satchel.Game.Words;
+using Satchel.Game.Config;
+using AssetFolder = Satchel.Game.Config.AssetRoot;
 
 namespace Satchel.Game;
 
-/// <summary>What a host needs to run the game: where its files are, its scenes, its script types and its configuration.</summary>
-public static class GameSetup
+/// <summary>
+/// The one place that assembles the game: it reads what the game is made of once (its assets
+/// folder, its build list, config.json) and gives a host the world's options (files, scenes, script
+/// types, the ad networks and their answers), then readies the world it made. The launcher, the
+/// long-play tool and the test harness all go through it.
+/// </summary>
+public sealed class GameSetup
 {
-    /// <summary>The running program's assets folder (<see cref="AssetRoot"/>); where it should be when it is missing.</summary>
+    private GameSetup(string assetRoot, BuildList buildList, GameConfig config)
+    {
+        AssetRoot = assetRoot;
+        BuildList = buildList;
+        Config = config;
+    }
+
+    public string AssetRoot { get; }
+    public BuildList BuildList { get; }
+    public GameConfig Config { get; }
+
+    /// <summary>
+    /// Reads the build list and config.json. A build list that cannot be read throws (the game cannot
+    /// run without it); a configuration that cannot be read is said once in the log and the defaults stand in.
+    /// </summary>
+    public static GameSetup Read(string assetRoot, DebugLog log)
+    {
+        var buildList = LoadBuildList(assetRoot);
+        GameConfig config;
+        try { config = LoadConfig(assetRoot); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log.Error($"The build configuration could not be read ({e.Message}); using the defaults.");
+            config = new GameConfig();
+        }
+        return new GameSetup(assetRoot, buildList, config);
+    }
+
+    /// <summary>
+    /// The options of a world that runs this game, with the host's log, preferences, audio and app
+    /// services. The local ad networks answer as <paramref name="adAnswers"/> say; without answers
+    /// they fill nothing until told to (as tests want them).
+    /// </summary>
+    public WorldOptions Options(DebugLog log, PreferenceStore prefs, IAudioDevice audio, IAppServices app, LocalAdConfig? adAnswers = null, int? seed = null) => new()
+    {
+        AssetRoot = AssetRoot,
+        BuildList = BuildList,
+        Components = Components(),
+        Log = log,
+        Prefs = prefs,
+        Audio = audio,
+        App = app,
+        Services = [AdNetworks(adAnswers)],
+        RandomSeed = seed ?? Environment.TickCount,
+    };
+
+    /// <summary>
+    /// Readies a world made from <see cref="Options"/> before its first scene: the configuration it
+    /// sees, the grown-ups' language (the system's, unless <paramref name="language"/> gives one for
+    /// this run) and the stored music and effects volumes.
+    /// </summary>
+    public void Prepare(World world, int systemLanguage, int? language)
+    {
+        BuildConfiguration.Use(world, Config);
+        WordBook.Choose(world, systemLanguage, language);
+        ParentSettings.ApplyVolumes(world);
+    }
+
+    /// <summary>The running program's assets folder (<see cref="AssetFolder"/>); where it should be when it is missing.</summary>
     public static string DefaultAssetRoot =>
-        AssetRoot.Find(AssetRoot.ProgramFolder) ?? AssetRoot.Candidates(AssetRoot.ProgramFolder)[0];
+        AssetFolder.Find(AssetFolder.ProgramFolder) ?? AssetFolder.Candidates(AssetFolder.ProgramFolder)[0];
 
     public static BuildList LoadBuildList(string assetRoot) => BuildList.Load(Path.Combine(assetRoot, "scenes", "build.json"));
 
     public static ComponentRegistry Components() => GameComponents.AddTo(ComponentRegistry.WithEngineTypes());
 
-    /// <summary>The world's ad networks: the local ones, answering as given (by default, filling nothing until told to).</summary>
-    public static Func<World, IFrameService> AdNetworks(LocalAdConfig? answers = null) => w =>
+    /// <summary>Reads config.json as it is on disk; a file that cannot be read throws.</summary>
+    public static GameConfig LoadConfig(string assetRoot) => GameConfig.Load(Path.Combine(assetRoot, "config.json"));
+
+    private static Func<World, IFrameService> AdNetworks(LocalAdConfig? answers) => w =>
     {
         var networks = new LocalAdNetworks(w.Clock, w.Log);
         answers?.ApplyTo(networks);
         return networks;
     };
-
-    /// <summary>
-    /// Readies a new world before its first scene: the grown-ups' language (the system's, unless
-    /// <paramref name="language"/> gives one for this run) and the stored music and effects volumes.
-    /// </summary>
-    public static void Prepare(World world, int systemLanguage, int? language)
-    {
-        WordBook.Choose(world, systemLanguage, language);
-        ParentSettings.ApplyVolumes(world);
-    }
-
-    public static GameConfig LoadConfig(string assetRoot) => GameConfig.Load(Path.Combine(assetRoot, "config.json"));
 }

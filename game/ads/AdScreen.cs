@@ -1,3 +1,4 @@
+using Satchel.Game.Frame;
 using System.Numerics;
 using Satchel.AdNetworks;
 using Satchel.Engine.Rendering;
@@ -23,6 +24,12 @@ public sealed class AdScreen : Behaviour
 
     private static readonly Color Ink = new(0.42f, 0.27f, 0.14f, 1f);
     private static readonly Color Quiet = new(0.35f, 0.45f, 0.55f, 1f);
+
+    // The boy on the card: drawn 210 px wide from his 300 px picture, the whites of his eyes 29 px
+    // either side of his middle and 76 px above it; the pupils are their own 20 × 24 px picture.
+    private static readonly Vector2 MascotAt = new(-236, -40);
+    private const float MascotScale = 210f / 300f, MascotEyeX = 29f, MascotEyeY = 76f;
+    private static readonly Vector2 PupilSize = new(20, 24);
 
     private SceneObject _card = null!;
     private SceneObject _close = null!;
@@ -59,7 +66,10 @@ public sealed class AdScreen : Behaviour
         var card = Child(_card, "AdPanel", new Vector2(0, -6));
         Image(card, "AdPanelArt", Vector2.Zero, "ads/ad_card", new Vector2(880, 560));
         Badge(card, new Vector2(-326, 226), 1f);
-        Image(card, "AdMascot", new Vector2(-236, -40), "menu/mascot", new Vector2(210, 300), blocks: false);
+        Image(card, "AdMascot", MascotAt, "menu/mascot", new Vector2(210, 300), blocks: false);
+        // His pupils, as on the menu and in the final scene: over the whites of his eyes.
+        Image(card, "AdMascotPupilLeft", MascotAt + new Vector2(-MascotEyeX, MascotEyeY) * MascotScale, "menu/pupil", PupilSize * MascotScale, blocks: false);
+        Image(card, "AdMascotPupilRight", MascotAt + new Vector2(MascotEyeX, MascotEyeY) * MascotScale, "menu/pupil", PupilSize * MascotScale, blocks: false);
         Image(card, "AdBag1", new Vector2(150, -122), "menu/bag1", new Vector2(170, 170), blocks: false);
         Image(card, "AdBag2", new Vector2(318, -132), "menu/bag2", new Vector2(140, 140), blocks: false);
         Text(card, "AdHeadline", new Vector2(140, 142), appName, 72, new Vector2(520, 90), Ink, bold: true);

@@ -46,7 +46,7 @@ public sealed class MadeBag
     public static string BagSprite(World world, int paint)
     {
         var path = "s7_Color/color" + paint.ToString(CultureInfo.InvariantCulture);
-        if (File.Exists(world.Assets.SpriteFile(path))) return path;
+        if (world.Assets.HasSprite(path)) return path;
         if (paint != 0) world.Log.ErrorOnce("bag-colour:" + path, $"The bag has no art for colour {paint} ('{path}'); it is shown unpainted.");
         return UnpaintedSprite;
     }

@@ -2,6 +2,7 @@ using Satchel.Engine.Input;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Engine.UI;
+using Satchel.Game.Frame;
 
 namespace Satchel.Game.Menus;
 

@@ -76,7 +76,7 @@ public sealed class s7_Paint : Behaviour
     private string ColourSprite(string prefix, int num)
     {
         var path = prefix + num;
-        return File.Exists(World.Assets.SpriteFile(path)) ? path : "";
+        return World.Assets.HasSprite(path) ? path : "";
     }
 
     private void showBag()

@@ -21,7 +21,7 @@ public sealed class HeadlessAppServices : IAppServices
 
     public bool OpenAddress(string address, Action? failedLater = null)
     {
-        if (!AddressOpener.IsAllowed(address, out _) || Opener == OpenerAnswer.FailsAtOnce) return false;
+        if (!AllowedAddress.IsAllowed(address, out _) || Opener == OpenerAnswer.FailsAtOnce) return false;
         OpenedAddresses.Add(address);
         _failedLater = Opener == OpenerAnswer.FailsLater ? failedLater : null;
         return true;

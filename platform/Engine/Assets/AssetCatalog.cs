@@ -17,6 +17,7 @@ public sealed class AssetCatalog
 
     private readonly Dictionary<string, Vector2> _sizes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _spriteExists = new(StringComparer.Ordinal);
     private readonly DebugLog _log;
 
     public AssetCatalog(string root, DebugLog log)
@@ -30,6 +31,16 @@ public sealed class AssetCatalog
     public string SpriteFile(string path) => System.IO.Path.Combine(Root, "art", path + ".svg");
 
     public string ClipFile(string path) => System.IO.Path.Combine(Root, "sound", path + ".wav");
+
+    /// <summary>Whether the game has art at this path; the disk is asked once a path, the answer kept.</summary>
+    public bool HasSprite(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return false;
+        if (_spriteExists.TryGetValue(path, out var exists)) return exists;
+        exists = File.Exists(SpriteFile(path));
+        _spriteExists[path] = exists;
+        return exists;
+    }
 
     /// <summary>The art's own size in world units, or zero when it is missing.</summary>
     public Vector2 SpriteSize(string path)

@@ -119,7 +119,7 @@ public sealed class ClipLoadTests : IDisposable
         Assert.Equal(0.1f, assets.LoadClip("stereo")!.Length, 3);
 
         var log = new DebugLog();
-        var shipped = new AssetCatalog(Satchel.Game.GameSetup.DefaultAssetRoot, log);
+        var shipped = new AssetCatalog(GameSetup.DefaultAssetRoot, log);
         foreach (var file in Directory.GetFiles(Path.Combine(shipped.Root, "sound"), "*.wav"))
             Assert.True(shipped.LoadClip(Path.GetFileNameWithoutExtension(file)) is { Length: > 0 }, file);
         Assert.Empty(log.Errors);

@@ -15,8 +15,8 @@ public sealed class ListedTypesTests
     [MemberData(nameof(Assemblies))]
     public void Every_component_type_a_scene_could_name_is_listed(string which)
     {
-        var assembly = which == "engine" ? typeof(Component).Assembly : typeof(Satchel.Game.GameSetup).Assembly;
-        var listed = Satchel.Game.GameSetup.Components().Types.ToHashSet();
+        var assembly = which == "engine" ? typeof(Component).Assembly : typeof(GameSetup).Assembly;
+        var listed = GameSetup.Components().Types.ToHashSet();
         var missing = assembly.GetTypes()
             .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) is not null)
             .Where(t => !listed.Contains(t))
@@ -29,8 +29,8 @@ public sealed class ListedTypesTests
     [Fact]
     public void Every_type_named_in_a_scene_file_is_listed()
     {
-        var registry = Satchel.Game.GameSetup.Components();
-        var scenes = Path.Combine(Satchel.Game.GameSetup.DefaultAssetRoot, "scenes");
+        var registry = GameSetup.Components();
+        var scenes = Path.Combine(GameSetup.DefaultAssetRoot, "scenes");
         var unknown = new List<string>();
         foreach (var file in Directory.EnumerateFiles(scenes, "*.json", SearchOption.AllDirectories))
             foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), "\"type\"\\s*:\\s*\"(\\w+)\""))

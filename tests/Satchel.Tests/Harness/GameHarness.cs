@@ -54,24 +54,13 @@ public sealed class GameHarness : IDisposable
         Ads.ResetProcessState();
         _dir = ownedDir;
         PrefsPath = prefsPath;
-        var root = GameSetup.DefaultAssetRoot;
         Audio = new RecordingAudioDevice();
         App = new HeadlessAppServices();
         var log = new Satchel.Engine.Logging.DebugLog();
-        Host = new HeadlessHost(new WorldOptions
-        {
-            AssetRoot = root,
-            BuildList = GameSetup.LoadBuildList(root),
-            Components = GameSetup.Components(),
-            Log = log,
-            Prefs = new PreferenceStore(PrefsPath, log),
-            Audio = Audio,
-            App = App,
-            Services = [GameSetup.AdNetworks()],
-            RandomSeed = seed,
-        });
+        var setup = GameSetup.Read(GameSetup.DefaultAssetRoot, log);
+        Host = new HeadlessHost(setup.Options(log, new PreferenceStore(PrefsPath, log), Audio, App, seed: seed));
         // The texts a test reads are the English ones, whatever the machine's locale.
-        GameSetup.Prepare(World, Satchel.Game.Words.Languages.English, language);
+        setup.Prepare(World, Satchel.Game.Words.Languages.English, language);
     }
 
     public HeadlessHost Host { get; }

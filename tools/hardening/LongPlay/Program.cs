@@ -23,20 +23,11 @@ try
     var log = new DebugLog { Retain = false };
     var errors = new Dictionary<string, int>(StringComparer.Ordinal);
     log.Written += e => { if (e.Level == LogLevel.Error) errors[e.Text] = errors.GetValueOrDefault(e.Text) + 1; };
-    var root = GameSetup.DefaultAssetRoot;
+    var setup = GameSetup.Read(GameSetup.DefaultAssetRoot, log);
     var audio = new SimulatedAudioDevice();
-    var host = new HeadlessHost(new WorldOptions
-    {
-        AssetRoot = root,
-        BuildList = GameSetup.LoadBuildList(root),
-        Components = GameSetup.Components(),
-        Log = log,
-        Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json"), log),
-        Audio = audio,
-        App = new HeadlessAppServices(),
-        Services = [GameSetup.AdNetworks()],
-    });
+    var host = new HeadlessHost(setup.Options(log, new PreferenceStore(Path.Combine(dir, "prefs.json"), log), audio, new HeadlessAppServices()));
     var world = host.World;
+    setup.Prepare(world, Satchel.Game.Words.Languages.English, null);
     var player = new Autoplayer(world);
     // A playthrough ends when the menu opens after the final scene.
     var sawFinal = false;

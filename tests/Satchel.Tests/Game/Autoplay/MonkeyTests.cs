@@ -11,7 +11,7 @@ public class MonkeyTests
         var data = new TheoryData<string, int, bool>();
         var seeds = new[] { 1, 20, 300 };
         var n = 0;
-        foreach (var e in Satchel.Game.GameSetup.LoadBuildList(Satchel.Game.GameSetup.DefaultAssetRoot).Entries)
+        foreach (var e in GameSetup.LoadBuildList(GameSetup.DefaultAssetRoot).Entries)
             if (e.File is not null)
                 foreach (var seed in seeds) data.Add(e.Name, seed, n++ % 2 == 0); // half with a touch screen
         return data;

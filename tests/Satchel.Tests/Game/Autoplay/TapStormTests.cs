@@ -12,7 +12,7 @@ public class TapStormTests
     public static TheoryData<string, int> BuiltScenes()
     {
         var data = new TheoryData<string, int>();
-        var list = Satchel.Game.GameSetup.LoadBuildList(Satchel.Game.GameSetup.DefaultAssetRoot);
+        var list = GameSetup.LoadBuildList(GameSetup.DefaultAssetRoot);
         foreach (var e in list.Entries)
             if (e.File is not null)
                 foreach (var seed in Seeds) data.Add(e.Name, seed);

@@ -25,7 +25,7 @@ public class ModalRuleTests
     /// <summary>A scene with one control of the kind under test at the centre and a layer that can come up over it.</summary>
     private sealed class Rig : IDisposable
     {
-        public readonly TestWorld T = new(components: Satchel.Game.GameSetup.Components().AddAssembly(typeof(ModalRuleTests).Assembly));
+        public readonly TestWorld T = new(components: GameSetup.Components().AddAssembly(typeof(ModalRuleTests).Assembly));
         public readonly ModalLayer Layer;
         public readonly ModalLayer? Lower;
         public readonly UIButton LayerButton;

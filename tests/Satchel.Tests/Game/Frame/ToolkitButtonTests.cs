@@ -22,7 +22,7 @@ public class ToolkitButtonTests
 {
     private sealed class Rig : IDisposable
     {
-        public readonly TestWorld T = new(components: Satchel.Game.GameSetup.Components().AddAssembly(typeof(ToolkitButtonTests).Assembly));
+        public readonly TestWorld T = new(components: GameSetup.Components().AddAssembly(typeof(ToolkitButtonTests).Assembly));
         public readonly ToolkitButton Button;
         public readonly ButtonTarget Target;
 

@@ -1,3 +1,4 @@
+using Satchel.Game.Frame;
 using System.Numerics;
 using Satchel.Engine.Input;
 using Satchel.Game;

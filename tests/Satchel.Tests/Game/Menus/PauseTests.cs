@@ -33,7 +33,7 @@ public class PauseTests
     [MemberData(nameof(StageIndices))]
     public void Every_stage_has_a_pause_button_wired_to_its_dialog(int stage)
     {
-        var list = Satchel.Game.GameSetup.LoadBuildList(Satchel.Game.GameSetup.DefaultAssetRoot);
+        var list = GameSetup.LoadBuildList(GameSetup.DefaultAssetRoot);
         Assert.True(list.ByIndex(stage)?.File is not null, $"stage {stage} has no scene file");
         using var g = new GameHarness();
         g.Open(stage);

@@ -46,6 +46,47 @@ public class Stage3Tests
         Assert.Empty(g.Errors);
     }
 
+    /// <summary>Scene objects in the order the window draws them, back to front.</summary>
+    private static List<string> Drawn(GameHarness g)
+    {
+        var order = new Satchel.Desktop.Rendering.DrawOrder();
+        order.Build(g.World);
+        var names = new List<string>();
+        foreach (var item in order.Scene) names.Add(((Component)item.Thing).Owner.Name);
+        return names;
+    }
+
+    // The pile draws as a pile: each roll put down lies in front of the one under it, all over the
+    // pallet; a held roll is drawn over everything else in the scene but the hint arrow, which
+    // points into the pile's box from above the pile.
+    [Fact]
+    public void The_pile_draws_each_roll_in_front_of_the_one_under_it_and_a_held_roll_over_the_rest()
+    {
+        using var g = OpenWithAds();
+        var arrowTip = g.World.Assets.SpriteSize("common/arrow_hint").Y / 2;
+        for (var n = 1; n <= 5; n++)
+        {
+            WaitForOffer(g, n);
+            g.Drag("roll" + n, new Vector3(-3f, 1.5f, 0), release: false, frames: 6);
+            var drawn = Drawn(g);
+            var held = drawn.IndexOf("roll" + n);
+            Assert.Equal(new[] { "arrw", "next" }, drawn.Skip(held + 1).Where(o => !o.StartsWith("Hit_") && o != "finaltask"));
+            Assert.Equal(1f, ArrowAlpha(g));
+            var arrow = g.PositionOf("arrw");
+            Assert.InRange(arrow.X, -4.45f, -1.53f);
+            Assert.InRange(arrow.Y - arrowTip, -2.72f, 0.5f);
+            for (var below = 1; below < n; below++)
+                Assert.True(arrow.Y - arrowTip > g.PositionOf("roll" + below).Y, $"the arrow's tip is above the pile of {n - 1}");
+            g.Host.DragToWorld(OverPile, frames: 6);
+            g.Host.Release();
+        }
+        g.Until(() => g.World.Scenes.ActiveIndex == 3 && GameManager.Instance.rollCount == 6, 8f, "the truck to leave");
+        var pile = Drawn(g).Where(o => o.StartsWith("roll") || o == "pallet").ToList();
+        Assert.Equal(new[] { "pallet", "roll1", "roll2", "roll3", "roll4", "roll5" }, pile);
+        for (var n = 2; n <= 5; n++) Assert.True(g.PositionOf("roll" + n).Y > g.PositionOf("roll" + (n - 1)).Y, $"roll{n} lies on roll{n - 1}");
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void Unloading_all_five_rolls_stacks_the_pile_lifts_the_rest_and_ends_with_the_ad_and_next()
     {

@@ -274,6 +274,31 @@ public class Stage7Tests
         g.Until(() => GunOnOffer(g), 2f, "the gun to be handed over");
     }
 
+    // A finished painting slides out of view, then hangs on the rail in its colour until the next
+    // finished painting takes its place; the rail never shows a bag still in the booth.
+    [Fact]
+    public void Each_finished_painting_hangs_on_the_rail_once_the_bag_has_slid_out()
+    {
+        using var g = OpenWithAds();
+        var rack = g.World.FindIncludingInactive("rackBag")!;
+        var hung = new Vector3(0.34f, 0.34f, 1);
+        string Hanging() => rack.GetComponent<SpriteRenderer>()!.Sprite;
+        Assert.False(rack.ActiveSelf);
+        foreach (var (colour, before) in new[] { (1, (string?)null), (3, "s7_Color/color1") })
+        {
+            Choose(g, colour);
+            PaintBag(g);
+            Assert.Equal(before is not null, rack.ActiveSelf);
+            if (before is not null) Assert.Equal(before, Hanging());
+            g.Until(() => IconsEnabled(g), 3f, "the bag to slide out");
+            g.Until(() => rack.ActiveSelf && Hanging() == "s7_Color/color" + colour && rack.Transform.LocalScale == hung, 2f, $"the bag of colour {colour} on the rail");
+        }
+        g.Host.Advance(2f);
+        Assert.Equal("s7_Color/color3", Hanging());
+        Assert.Equal(hung, rack.Transform.LocalScale);
+        Assert.Empty(g.Errors);
+    }
+
     // The paint must lie exactly over the bare leather, and stage 8 shows the same sprites alone.
     [Fact]
     public void Every_colour_has_a_bag_and_a_gun_drawn_to_one_size()

@@ -1,3 +1,4 @@
+using Satchel.Game.Frame;
 using SkiaSharp;
 using Satchel.Desktop.Text;
 using Satchel.Engine.UI;

@@ -111,6 +111,8 @@ public class WordsTests
         t.Write("words/en.json", "{\"a\": \"Hello {app}\", \"b\": \"Bye\"}");
         t.Write("words/de.json", "// only one\n{\"a\": \"Hallo {app}\",}");
         t.Write("words/es.json", "{\"a\": 3}");
+        // The configuration this world sees, as the game's setup reads it for a world it makes.
+        BuildConfiguration.Use(t.World, GameSetup.LoadConfig(t.Root));
         var book = WordBook.For(t.World);
         var errors = t.World.Log.Errors.ToList();
         Assert.Single(errors);                            // the Spanish file is refused as a whole
@@ -171,5 +173,5 @@ public class WordsTests
         Assert.True(worded.Count == 0, string.Join("\n", worded));
     }
 
-    private const string ParentalGateName = Satchel.Game.Menus.ParentalGate.ObjectName;
+    private const string ParentalGateName = Satchel.Game.Frame.ParentalGate.ObjectName;
 }

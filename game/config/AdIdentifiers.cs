@@ -1,4 +1,4 @@
-namespace Satchel.Game;
+namespace Satchel.Game.Config;
 
 /// <summary>The ad networks' identifiers of this build (config.json, "adIdentifiers").</summary>
 public sealed class AdIdentifiers
@@ -19,4 +19,19 @@ public sealed class AdIdentifiers
 
     /// <summary>The Spot network's own credentials; the ad manager does not use them.</summary>
     public string SpotAppId { get; init; } = "";
+
+    public static AdIdentifiers Read(ConfigSection section)
+    {
+        var absent = new AdIdentifiers();
+        return new AdIdentifiers
+        {
+            HubAppKey = section.String("hubAppKey", absent.HubAppKey),
+            DirectAppId = section.String("directAppId", absent.DirectAppId),
+            DirectBanner = section.String("directBanner", absent.DirectBanner),
+            DirectInterstitials = section.Strings("directInterstitials", absent.DirectInterstitials),
+            DirectRewarded = section.String("directRewarded", absent.DirectRewarded),
+            VendorGameId = section.String("vendorGameId", absent.VendorGameId),
+            SpotAppId = section.String("spotAppId", absent.SpotAppId),
+        };
+    }
 }

@@ -1,28 +1,18 @@
 using System.Diagnostics;
+using Satchel.Engine.App;
 using Satchel.Engine.Logging;
 
-namespace Satchel.Engine.App;
+namespace Satchel.Desktop.Hosting;
 
 /// <summary>
 /// Hands a web address to the platform's opener as a single argument, never through a shell, so
-/// nothing in the address can run as a command. Anything but an absolute http or https address is
-/// refused. The opener is looked up by absolute path in the system's own folders (the absolute
+/// nothing in the address can run as a command. Anything the engine's rule does not allow
+/// (<see cref="AllowedAddress"/>: only absolute http and https addresses) is refused. The opener is looked up by absolute path in the system's own folders (the absolute
 /// entries of PATH), never in the current folder, where anyone could have left a program of that
 /// name. The opener runs on its own; when it fails (not found, or a non-zero exit) the log says so.
 /// </summary>
 public static class AddressOpener
 {
-    public static bool IsAllowed(string? address, out Uri? uri)
-    {
-        uri = null;
-        if (string.IsNullOrWhiteSpace(address)) return false;
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var u)) return false;
-        if (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) return false;
-        if (string.IsNullOrEmpty(u.Host)) return false;
-        uri = u;
-        return true;
-    }
-
     /// <summary>The platform's opener as an absolute path, or null when the system has none.</summary>
     public static string? FindOpener(string? pathVariable)
     {
@@ -65,7 +55,7 @@ public static class AddressOpener
     /// </summary>
     public static bool Open(string address, DebugLog log, Action<Action>? post = null, string? pathVariable = null, Action? failedLater = null)
     {
-        if (!IsAllowed(address, out var uri))
+        if (!AllowedAddress.IsAllowed(address, out var uri))
         {
             log.Error($"Refused to open '{address}': only http and https addresses are opened.");
             return false;

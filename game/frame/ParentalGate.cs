@@ -1,10 +1,9 @@
 using Satchel.Engine.Input;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
-using Satchel.Game.Frame;
 using Satchel.Game.Words;
 
-namespace Satchel.Game.Menus;
+namespace Satchel.Game.Frame;
 
 /// <summary>
 /// The grown-ups' gate in front of every address the game opens (the store page, the privacy

@@ -1,6 +1,6 @@
 using Satchel.Game.Words;
 
-namespace Satchel.Game.Menus;
+namespace Satchel.Game.Frame;
 
 /// <summary>
 /// One sum for the parental gate, written out in words ("seven plus six") so that a child who

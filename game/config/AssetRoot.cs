@@ -1,4 +1,4 @@
-namespace Satchel.Game;
+namespace Satchel.Game.Config;
 
 /// <summary>
 /// Finds the game's assets folder from the program's own folder, never from the current one: the

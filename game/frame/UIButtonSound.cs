@@ -2,7 +2,7 @@ using Satchel.Engine.Audio;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 
-namespace Satchel.Game.Menus;
+namespace Satchel.Game.Frame;
 
 /// <summary>Plays a click when the UI button on the same object is clicked.</summary>
 public sealed class UIButtonSound : Behaviour

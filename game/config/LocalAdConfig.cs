@@ -1,6 +1,6 @@
 using Satchel.AdNetworks.Local;
 
-namespace Satchel.Game;
+namespace Satchel.Game.Config;
 
 /// <summary>How the local test networks answer in this build (config.json, "testAdNetworks").</summary>
 public sealed class LocalAdConfig
@@ -29,6 +29,32 @@ public sealed class LocalAdConfig
         };
         if (settings is null) return null;
         return new LocalAdConfig { Direct = settings(), Hub = settings(), Vendor = settings(), Spot = settings() };
+    }
+
+    public static LocalAdConfig Read(ConfigSection section)
+    {
+        var absent = new LocalAdConfig();
+        return new LocalAdConfig
+        {
+            Direct = Network(section.Section("direct"), absent.Direct),
+            Hub = Network(section.Section("hub"), absent.Hub),
+            Vendor = Network(section.Section("vendor"), absent.Vendor),
+            Spot = Network(section.Section("spot"), absent.Spot),
+            CloseAfter = section.Number("closeAfter", absent.CloseAfter),
+        };
+    }
+
+    /// <summary>A network's answers; a network the file names takes the plain settings for every key it leaves out.</summary>
+    private static LocalNetworkSettings Network(ConfigSection section, LocalNetworkSettings absent)
+    {
+        if (!section.Exists) return absent;
+        var plain = new LocalNetworkSettings();
+        return new LocalNetworkSettings
+        {
+            Fill = section.Bool("fill", plain.Fill),
+            Latency = section.Number("latency", plain.Latency),
+            Fails = section.Bool("fails", plain.Fails),
+        };
     }
 
     /// <summary>Sets these answers on the local networks.</summary>

@@ -1,7 +1,7 @@
-using Satchel.Engine.App;
+using Satchel.Desktop.Hosting;
 using Satchel.Engine.Logging;
 
-namespace Satchel.Tests.Engine;
+namespace Satchel.Tests.Desktop;
 
 /// <summary>The link opener: found only in the system's absolute folders, and its failures are logged, not taken for success.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]

@@ -1,0 +1,43 @@
+using System.Text.Json;
+
+namespace Satchel.Game.Config;
+
+/// <summary>
+/// The build configuration: the values that differ between builds of the game (names, addresses,
+/// ad identifiers) and a few switches. Read from assets/config.json, key by key.
+/// </summary>
+public sealed class GameConfig
+{
+    public string AppName { get; init; } = "Satchel";
+    public string StorePageAddress { get; init; } = "";
+    public string PrivacyPolicyAddress { get; init; } = "";
+    /// <summary>Ask a grown-up to pass a small gate before any address is opened.</summary>
+    public bool ParentalGate { get; init; } = true;
+    public AdIdentifiers AdIdentifiers { get; init; } = new();
+    /// <summary>How the local test networks answer (fill, latency, failures).</summary>
+    public LocalAdConfig TestAdNetworks { get; init; } = new();
+
+    private static readonly JsonDocumentOptions FileOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>Reads the file; one that cannot be read or is not a JSON object throws.</summary>
+    public static GameConfig Load(string file)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(file), FileOptions);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file should hold one object");
+        return Read(new ConfigSection(document.RootElement, ""));
+    }
+
+    public static GameConfig Read(ConfigSection file)
+    {
+        var absent = new GameConfig();
+        return new GameConfig
+        {
+            AppName = file.String("appName", absent.AppName),
+            StorePageAddress = file.String("storePageAddress", absent.StorePageAddress),
+            PrivacyPolicyAddress = file.String("privacyPolicyAddress", absent.PrivacyPolicyAddress),
+            ParentalGate = file.Bool("parentalGate", absent.ParentalGate),
+            AdIdentifiers = AdIdentifiers.Read(file.Section("adIdentifiers")),
+            TestAdNetworks = LocalAdConfig.Read(file.Section("testAdNetworks")),
+        };
+    }
+}

@@ -1,0 +1,77 @@
+using System.Text.Json;
+using Satchel.Engine.Logging;
+
+namespace Satchel.Tests.Game;
+
+/// <summary>config.json read key by key, and the game's setup that reads it once for the world it makes.</summary>
+public class GameConfigTests
+{
+    private static GameConfig Read(string json)
+    {
+        using var scratch = new ScratchFolder();
+        File.WriteAllText(scratch.File("config.json"), json);
+        return GameSetup.LoadConfig(scratch.Path);
+    }
+
+    [Fact]
+    public void Keys_match_in_any_case_and_absent_ones_take_the_defaults()
+    {
+        var config = Read("""
+            // a comment, and a trailing comma
+            { "APPNAME": "Tote", "parentalGate": false, "adIdentifiers": { "DirectInterstitials": ["a", "b"] }, }
+            """);
+        Assert.Equal(("Tote", false, ""), (config.AppName, config.ParentalGate, config.StorePageAddress));
+        Assert.Equal(new[] { "a", "b" }, config.AdIdentifiers.DirectInterstitials);
+        Assert.Equal("", config.AdIdentifiers.HubAppKey);
+        // No test networks named: every one fills after its second.
+        Assert.All(new[] { config.TestAdNetworks.Direct, config.TestAdNetworks.Spot }, n => Assert.Equal((true, 1f, false), (n.Fill, n.Latency, n.Fails)));
+    }
+
+    [Fact]
+    public void A_network_the_file_names_takes_the_plain_answers_for_what_it_leaves_out()
+    {
+        var config = Read("""{ "testAdNetworks": { "hub": { "latency": 2 }, "spot": { "fails": true }, "closeAfter": 4.5 } }""");
+        var ads = config.TestAdNetworks;
+        Assert.Equal((false, 2f, false), (ads.Hub.Fill, ads.Hub.Latency, ads.Hub.Fails));
+        Assert.Equal((false, 1f, true), (ads.Spot.Fill, ads.Spot.Latency, ads.Spot.Fails));
+        Assert.True(ads.Direct.Fill);
+        Assert.Equal(4.5f, ads.CloseAfter);
+    }
+
+    [Theory]
+    [InlineData("""{ "appName": 3 }""", "appName")]
+    [InlineData("""{ "parentalGate": "yes" }""", "parentalGate")]
+    [InlineData("""{ "adIdentifiers": { "directInterstitials": "one" } }""", "adIdentifiers.directInterstitials")]
+    [InlineData("""{ "adIdentifiers": { "directInterstitials": ["a", 2] } }""", "adIdentifiers.directInterstitials")]
+    [InlineData("""{ "testAdNetworks": { "direct": { "latency": "slow" } } }""", "testAdNetworks.direct.latency")]
+    [InlineData("""{ "testAdNetworks": [] }""", "testAdNetworks")]
+    public void A_value_of_the_wrong_kind_is_refused_by_its_key(string json, string key)
+    {
+        var e = Assert.Throws<JsonException>(() => Read(json));
+        Assert.Contains($"\"{key}\"", e.Message);
+    }
+
+    [Theory]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"appName\": ")]
+    public void A_file_that_is_not_one_object_is_refused(string json) =>
+        Assert.ThrowsAny<JsonException>(() => Read(json));
+
+    [Fact]
+    public void The_setup_reads_a_broken_file_once_says_so_once_and_its_worlds_see_the_defaults()
+    {
+        using var scratch = new ScratchFolder();
+        var scenes = Path.Combine(scratch.Path, "scenes");
+        Directory.CreateDirectory(scenes);
+        File.WriteAllText(Path.Combine(scenes, "build.json"), """{ "scenes": [] }""");
+        File.WriteAllText(scratch.File("config.json"), "{ \"appName\": ");
+        var log = new DebugLog();
+        var setup = GameSetup.Read(scratch.Path, log);
+        var world = new Satchel.Engine.Scene.World(setup.Options(log, new Satchel.Engine.Prefs.PreferenceStore(null, log), new Satchel.Engine.Audio.SimulatedAudioDevice(), new Satchel.Engine.App.HeadlessAppServices()));
+        setup.Prepare(world, 0, null);
+        Assert.Same(setup.Config, BuildConfiguration.For(world));
+        Assert.Equal(("Satchel", true), (BuildConfiguration.For(world).AppName, BuildConfiguration.For(world).ParentalGate));
+        var line = Assert.Single(log.Errors, e => e.Contains("build configuration"));
+        Assert.StartsWith("The build configuration could not be read", line);
+    }
+}

@@ -112,9 +112,11 @@ public sealed class ScenePainter : IDisposable
 
         _begun = false;
         var background = camera?.Background ?? new EngineColor(0.62f, 0.82f, 0.95f, 1f);
-        var white = _textures.White;
-        Use(_smoothAll ? BlendState.AlphaBlend : BlendState.Opaque, _smoothAll ? SamplerState.LinearClamp : SamplerState.PointClamp);
-        _batch.Draw(white.Texture, new Rectangle(view.X, view.Y, view.Width, view.Height), white.Source, Premultiply(background.WithAlpha(1f)));
+        // The camera's colour is laid down just before the first picture, and not at all when that
+        // picture is opaque and covers the whole view (a scene's backdrop): no pixel is filled twice.
+        _viewRect = new Rectangle(view.X, view.Y, view.Width, view.Height);
+        _backgroundColor = Premultiply(background.WithAlpha(1f));
+        _backgroundDue = true;
         foreach (ref readonly var item in _order.Scene)
         {
             switch (item.Thing)
@@ -130,12 +132,38 @@ public sealed class ScenePainter : IDisposable
             {
                 case UIImage image: DrawImage(image, map); break;
                 case UIText text: DrawText(text, map); break;
-                case ModalLayer layer: _batch.Draw(white.Texture, new Rectangle(view.X, view.Y, view.Width, view.Height), white.Source, Premultiply(layer.Dim)); break;
+                case ModalLayer layer: DrawDim(layer); break;
             }
         }
         DrawFocusRing(world, view, map);
+        DrawBackgroundIfDue(coveredByNext: false);
         _batch.End();
         _begun = false;
+    }
+
+    private Rectangle _viewRect;
+    private XnaColor _backgroundColor;
+    private bool _backgroundDue;
+
+    /// <summary>Lays the camera's colour over the view, once a pass, unless the picture drawn next covers it opaquely.</summary>
+    private void DrawBackgroundIfDue(bool coveredByNext)
+    {
+        if (!_backgroundDue) return;
+        _backgroundDue = false;
+        if (coveredByNext) return;
+        var white = _textures.White;
+        Use(_smoothAll ? BlendState.AlphaBlend : BlendState.Opaque, _smoothAll ? SamplerState.LinearClamp : SamplerState.PointClamp);
+        _batch.Draw(white.Texture, _viewRect, white.Source, _backgroundColor);
+    }
+
+    /// <summary>A modal layer's dim over the whole view: always blended, whatever was drawn before it.</summary>
+    private void DrawDim(ModalLayer layer)
+    {
+        if (Gathering || layer.Dim.A <= 0) return;
+        DrawBackgroundIfDue(coveredByNext: false);
+        var white = _textures.White;
+        Use(BlendState.AlphaBlend, _smoothAll ? SamplerState.LinearClamp : SamplerState.PointClamp);
+        _batch.Draw(white.Texture, _viewRect, white.Source, Premultiply(layer.Dim));
     }
 
     /// <summary>Draws what follows with this blend and filter; a change ends the batch so far (order is kept).</summary>
@@ -425,6 +453,7 @@ public sealed class ScenePainter : IDisposable
         if (PressedButton(text)) { color = Shade(color, PressedShade); scaleY *= PressedShrink; }
         var centre = ToXna(map.CanvasToWindow(text.CanvasPosition, canvasScale));
         if (Gathering) return;
+        DrawBackgroundIfDue(coveredByNext: false);
         Use(BlendState.AlphaBlend, SamplerState.LinearClamp);
         _text.Draw(_batch, text, centre, ToXna(box), canvasScale * scaleY, Premultiply(color));
     }
@@ -461,10 +490,14 @@ public sealed class ScenePainter : IDisposable
             var top = MathF.Round(position.Y - origin.Y * scale.Y);
             position = new Vector2(left + origin.X, top + origin.Y);
             scale = Vector2.One;
+            var covers = opaque && color.A == 255
+                && new Rectangle((int)left, (int)top, source.Width, source.Height).Contains(_viewRect);
+            DrawBackgroundIfDue(covers);
             Use(opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp);
         }
         else
         {
+            DrawBackgroundIfDue(coveredByNext: false);
             Use(BlendState.AlphaBlend, SamplerState.LinearClamp);
         }
         _batch.Draw(texture, position, source, color, rotation, origin, scale, effects, depth);

@@ -14,6 +14,8 @@ public sealed class CheapDrawingTests
     public static TheoryData<string, string> Scenes => new()
     {
         { "HubDemo", "1152x768" }, { "Stage1", "1152x768" }, { "Stage5", "1152x768" }, { "Final", "1152x768" }, { "Stage2", "1000x700" },
+        // A modal layer's dim right after an opaque backdrop: the dim is blended, never laid on solid.
+        { "fixture:dim", "1152x768" },
     };
 
     [WindowTheory]
@@ -47,7 +49,10 @@ public sealed class CheapDrawingTests
     private static string Shot(ScratchFolder scratch, string scene, string size, string name, bool smooth)
     {
         var png = scratch.File(name + ".png");
-        var args = new List<string> { "--scene", scene, "--size", size, "--screenshot", png, "--at", "1", "--mute", "--prefs", scratch.File(name + "-prefs.json") };
+        var file = scene.StartsWith("fixture:", StringComparison.Ordinal)
+            ? Path.Combine(GameProcess.RepoRoot, "tests", "fixtures", scene["fixture:".Length..], scene["fixture:".Length..] + ".json")
+            : scene;
+        var args = new List<string> { "--scene", file, "--size", size, "--screenshot", png, "--at", "1", "--mute", "--prefs", scratch.File(name + "-prefs.json") };
         if (smooth) args.Add("--smooth-all");
         var run = GameProcess.Run(args, window: true);
         Assert.True(run.ExitCode == 0 && File.Exists(png), $"{scene} ({name}): exit code {run.ExitCode}\n{run.Error}");

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Remakes the small pictures of the scenes shown in README.md with the game's own --screenshot,
+# Remakes the pictures of the scenes shown in README.md (576 × 384, large enough to judge the art) with the game's own --screenshot,
 # under Xvfb when no display is set.   docs/screens/make.sh
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -17,7 +17,7 @@ shot() { # NAME SCENE SECONDS [OPTIONS]
   # The grown-ups' texts in English unless a shot asks for another language, whatever this machine's locale.
   [ $# -gt 0 ] || set -- --lang en
   dotnet "$dll" --scene "$scene" --screenshot "docs/screens/$name.png" --at "$at" --mute \
-    --size 288x192 --prefs "$work/prefs.json" "$@" >/dev/null
+    --size 576x384 --prefs "$work/prefs.json" "$@" >/dev/null
 }
 shot consent GDPR 1
 shot menu HubDemo 2

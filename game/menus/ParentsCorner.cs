@@ -140,7 +140,8 @@ public sealed class ParentsCorner : Behaviour
 
     private void StepVolume(AudioChannel channel, int steps)
     {
-        var now = channel == AudioChannel.Music ? ParentSettings.Read(World).MusicVolume : ParentSettings.Read(World).EffectsVolume;
+        var stored = ParentSettings.Read(World);
+        var now = channel == AudioChannel.Music ? stored.MusicVolume : stored.EffectsVolume;
         // A stored value between two steps lands on a step.
         var next = (int)MathF.Round(now / (float)ParentSettings.VolumeStep) * ParentSettings.VolumeStep + steps * ParentSettings.VolumeStep;
         ParentSettings.SetVolume(World, channel, next);

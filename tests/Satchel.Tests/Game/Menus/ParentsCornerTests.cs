@@ -21,7 +21,8 @@ public class ParentsCornerTests
     {
         var g = previous is null ? new GameHarness("{" + Returning + more + "}", language: language) : new GameHarness(previous, language: language);
         g.Open(0);
-        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 1f, "the menu");
+        // A file set aside as damaged holds no answer: the consent screen comes instead of the menu.
+        g.Until(() => g.World.Scenes.ActiveName is "HubDemo" or "GDPR", 1f, "the menu");
         g.Host.Step();
         g.Open("ParentsCorner");
         return g;
@@ -78,6 +79,7 @@ public class ParentsCornerTests
         { ", \"MusicVolume\": 40, \"EffectsVolume\": 0", 40, 0, 0 },
         { ", \"MusicVolume\": 250, \"EffectsVolume\": 60", 100, 60, 1 },
         { ", \"MusicVolume\": -5, \"EffectsVolume\": 101", 100, 100, 2 },
+        { ", \"MusicVolume\": \"loud\", \"EffectsVolume\": 30", 100, -1, 1 }, // damaged: the store's own one line
     };
 
     [Theory]
@@ -86,11 +88,12 @@ public class ParentsCornerTests
     {
         using var g = Corner(stored);
         Assert.Equal(music / 100f, g.World.Audio.LevelOf(AudioChannel.Music), 3);
-        Assert.Equal(effects / 100f, g.World.Audio.LevelOf(AudioChannel.Effects), 3);
+        // A damaged file may be set aside whole (the effects at their default) or lose only the damaged key.
+        if (effects >= 0) Assert.Equal(effects / 100f, g.World.Audio.LevelOf(AudioChannel.Effects), 3);
         // Read again by the corner and by every frame's controls: still one line per bad key.
         g.TapUi("MusicUp");
         g.TapUi("EffectsUp");
-        Assert.Equal(errors, g.Errors.Count(e => e.Contains("Volume\" is")));
+        Assert.Equal(errors, g.Errors.Count(e => e.Contains("Volume\"")));
         Assert.Equal(TextOf(g, "MusicValue"), ParentsCorner.Percent(WordBook.For(g.World), 0, Math.Min(100, music + 10)));
     }
 

@@ -60,7 +60,12 @@ public sealed class FocusRing
     private int _slot;
     private int _seenLoads = -1;
     private object? _layer;
-    private object? _focusBeforeLayer;
+    // Layers left for another, newest last, each with the control that had the focus in it: going
+    // back to one gives its focus back (a gate opened from a panel returns to the panel's link).
+    private const int MaxLayers = 8;
+    private readonly object?[] _leftLayers = new object?[MaxLayers];
+    private readonly object?[] _leftFocus = new object?[MaxLayers];
+    private int _layerDepth;
     private FocusGesture _gesture;
     private FocusMember _subject;
     private Key _gestureKey;
@@ -138,7 +143,9 @@ public sealed class FocusRing
             EndGesture();
             SpendHeldKeys();
             _focused = null;
-            _focusBeforeLayer = null;
+            _layerDepth = 0;
+            Array.Clear(_leftLayers);
+            Array.Clear(_leftFocus);
             _slot = 0;
             RestartScan();
         }
@@ -148,9 +155,7 @@ public sealed class FocusRing
             // A layer came over the scene or went: a piece held is dropped where it is, as a lifted finger would be.
             EndGesture();
             SpendHeldKeys();
-            var back = _focusBeforeLayer;
-            _focusBeforeLayer = layer is null ? null : _focused;
-            _focused = layer is null ? back : null;
+            _focused = SwitchLayer(_layer, layer, _focused);
             _slot = 0;
             _layer = layer;
             _settleUntil = _world.Clock.RealTime + SettleSeconds;
@@ -326,6 +331,31 @@ public sealed class FocusRing
         _focused = list[i].Control;
         _slot = i;
         _nextScan = now + _scanSeconds;
+    }
+
+    /// <summary>
+    /// Going from one layer to another (null is the scene itself): the focus left in the old one is
+    /// kept, and the focus kept for the new one, if it was left before, is given back.
+    /// </summary>
+    private object? SwitchLayer(object? from, object? to, object? focus)
+    {
+        for (var i = _layerDepth - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_leftLayers[i], to)) continue;
+            var back = _leftFocus[i];
+            _layerDepth = i;
+            return back;
+        }
+        if (_layerDepth == MaxLayers)
+        {
+            Array.Copy(_leftLayers, 1, _leftLayers, 0, MaxLayers - 1);
+            Array.Copy(_leftFocus, 1, _leftFocus, 0, MaxLayers - 1);
+            _layerDepth--;
+        }
+        _leftLayers[_layerDepth] = from;
+        _leftFocus[_layerDepth] = focus;
+        _layerDepth++;
+        return null;
     }
 
     /// <summary>One number that changes when any control on offer moves or grows: the sum of their corners.</summary>

@@ -505,4 +505,39 @@ public class FocusRingTests
         Assert.Equal("piece a", Ring(t));
         Assert.Equal("piece", Focused(t));
     }
+
+    [Fact]
+    public void Closing_a_layer_opened_over_another_gives_each_its_focus_back()
+    {
+        using var t = NewWorld();
+        Control(t, "a", -3, 2);
+        Control(t, "b", 3, 2);
+        SceneObject Layer(string name, params (string Name, float X)[] controls)
+        {
+            var layer = t.World.CreateObject(name);
+            layer.SetActive(false);
+            layer.AddComponent<ModalLayer>();
+            foreach (var (n, x) in controls) Control(t, n, x, -2).Transform.SetParent(layer.Transform);
+            return layer;
+        }
+        var panel = Layer("panel", ("link", -2), ("ok", 2));
+        var gate = Layer("gate", ("digit", 0));
+        t.Host.Step();
+        Press(t, Key.Tab);
+        Press(t, Key.Tab);
+        Assert.Equal("b", Focused(t));
+        panel.SetActive(true);
+        t.Host.Step();
+        Press(t, Key.Tab);
+        Assert.Equal("ok", Focused(t));
+        gate.SetActive(true);
+        t.Host.Step();
+        Assert.Equal("digit", Focused(t));
+        gate.SetActive(false);
+        t.Host.Step();
+        Assert.Equal("ok", Focused(t));
+        panel.SetActive(false);
+        t.Host.Step();
+        Assert.Equal("b", Focused(t));
+    }
 }

@@ -153,6 +153,7 @@ public class FocusSceneTests
         // scene, preferences, the control pressed by keys ("back" for the back key, "" for none), the ring under the layer
         { "HubDemo", """{ "result_gdpr": 1 }""", "", "PrivacyLink PrivacyOK" },
         { "HubDemo", Answered, "rate", Gate },
+        { "HubDemo", """{ "result_gdpr": 1 }""", "PrivacyLink", Gate },
         { "HubDemo", Answered, "back", "ExitControl ExitYes ExitNo" },
         { "Final", Answered, "rate", Gate },
         { "Stage2", null, "back", "PauseRestart PauseResume PauseHome" },

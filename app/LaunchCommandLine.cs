@@ -1,3 +1,4 @@
+using Satchel.Engine.Rendering;
 using System.Globalization;
 using System.Reflection;
 
@@ -58,7 +59,7 @@ public static class LaunchCommandLine
         new("--autoplay-input", "MODE", "How autoplay plays: pointer (a mouse), keys (Tab, Enter and the arrows) or switch (one switch, with the scan on).", (r, v) => InputMode(v, m => r.Options = r.Options with { AutoplayInput = m })),
         new("--switch-scan", "SECONDS", "Turn on one-switch scanning for this run: the focus moves on every SECONDS (0.1 to 60) and Space or any other key selects.", (r, v) => ScanPace(v, s => r.Options = r.Options with { SwitchScan = s })),
         new("--ads", "MODE", "How the local test ad networks answer: fill, no-fill, slow or failing (config.json by default).", (r, v) => AdMode(v, m => r.Options = r.Options with { Ads = m })),
-        new("--size", "WIDTHxHEIGHT", "Window size in pixels (1152x768 by default).", (r, v) => Size(v, (w, h) => r.Options = r.Options with { WindowWidth = w, WindowHeight = h })),
+        new("--size", "WIDTHxHEIGHT", $"Window size in pixels ({ReferenceView.Width}x{ReferenceView.Height} by default).", (r, v) => Size(v, (w, h) => r.Options = r.Options with { WindowWidth = w, WindowHeight = h })),
         new("--monkey", "SEED", "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", (r, v) => Whole(v, "--monkey", 0, n => r.Options = r.Options with { Monkey = n })),
         Value("--stats", "FILE", "Write frame times to this file: one line per frame, then a summary.", (r, v) => r.Options = r.Options with { Stats = v }),
         new("--lang", "CODE", "Show the grown-ups' texts in this language for this run: en, de or es (a locale such as de_AT also does).", (r, v) => Language(v, l => r.Options = r.Options with { Language = l })),
@@ -266,6 +267,6 @@ public static class LaunchCommandLine
             set(w, h);
             return null;
         }
-        return $"--size takes WIDTHxHEIGHT in pixels (64 to 16384 each), such as 1152x768, not '{text}'.";
+        return $"--size takes WIDTHxHEIGHT in pixels (64 to 16384 each), such as {ReferenceView.Width}x{ReferenceView.Height}, not '{text}'.";
     }
 }

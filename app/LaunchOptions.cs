@@ -1,3 +1,5 @@
+using Satchel.Engine.Rendering;
+
 namespace Satchel.App;
 
 /// <summary>What the command line asked for. Null means "not given".</summary>
@@ -35,6 +37,6 @@ public sealed record LaunchOptions
     public int? Language { get; init; }
     /// <summary>Draw every picture smoothly filtered and blended (to compare pictures and renderer costs).</summary>
     public bool SmoothAll { get; init; }
-    public int WindowWidth { get; init; } = 1152;
-    public int WindowHeight { get; init; } = 768;
+    public int WindowWidth { get; init; } = ReferenceView.Width;
+    public int WindowHeight { get; init; } = ReferenceView.Height;
 }

@@ -2,6 +2,7 @@ using Satchel.Engine.Loading;
 using Satchel.Game.Ads;
 using Satchel.Game.Effects;
 using Satchel.Game.Frame;
+using Satchel.Game.Gallery;
 using Satchel.Game.Menus;
 using Satchel.Game.Stages;
 using Satchel.Game.Words;
@@ -31,7 +32,7 @@ public static class GameComponents
         .Add<Final>()
         .Add<FollowWorldObject>()
         .Add<GDPR>()
-        .Add<Gallery>()
+        .Add<Gallery.Gallery>()
         .Add<GrownUpText>()
         .Add<GalleryDoor>()
         .Add<ImageFadeInOut>()

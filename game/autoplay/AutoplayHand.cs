@@ -1,3 +1,4 @@
+using Satchel.Engine.Rendering;
 using System.Numerics;
 using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
@@ -51,8 +52,8 @@ public sealed class AutoplayHand
 
     public Vector2 CanvasToScreen(Vector2 canvas, Canvas? on = null)
     {
-        var w = on?.ReferenceWidth ?? 1152f;
-        var h = on?.ReferenceHeight ?? 768f;
+        var w = on?.ReferenceWidth ?? ReferenceView.Width;
+        var h = on?.ReferenceHeight ?? ReferenceView.Height;
         return new Vector2((canvas.X / w + 0.5f) * World.Screen.Width, (canvas.Y / h + 0.5f) * World.Screen.Height);
     }
 

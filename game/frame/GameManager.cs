@@ -28,6 +28,26 @@ public sealed class GameManager
     /// <summary>The paint colour chosen in stage 7 (1..4), 0 before.</summary>
     public int bagColor;
 
+    // The bag the child made in this run, as stage 8 left it, for the final scene to show. Going
+    // home clears the six fields above, not these, so the finished bag stays for whoever shows it.
+
+    /// <summary>The paint colour (1..4) the bag showed in stage 8, 0 when unpainted.</summary>
+    public int madeColor;
+
+    /// <summary>The eye style (1..6) picked last, 0 before any.</summary>
+    public int madeEyes;
+
+    /// <summary>The smile style (1..6) picked last, 0 before any.</summary>
+    public int madeSmile;
+
+    /// <summary>A new decoration begins: the colour it is painted in, no face yet.</summary>
+    public void BeginMadeBag(int paint)
+    {
+        madeColor = paint;
+        madeEyes = 0;
+        madeSmile = 0;
+    }
+
     /// <summary>Forgets the record, as a new process would; for tests that play several runs.</summary>
     internal static void ResetProcessState() => _instance = null;
 }

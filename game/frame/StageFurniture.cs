@@ -9,7 +9,7 @@ namespace Satchel.Game.Frame;
 /// <summary>The pieces every stage ends with: the celebration, the "next" button's reveal, the camera's aspect.</summary>
 public static class StageFurniture
 {
-    public const float Aspect = 1.5f;
+    public const float Aspect = ReferenceView.Aspect;
 
     public static void SetCameraAspect(World world)
     {

@@ -1,3 +1,4 @@
+using Satchel.Engine.Rendering;
 using System.Numerics;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
@@ -23,8 +24,8 @@ public sealed class FollowWorldObject : Behaviour
         if (anchor is null || anchor.IsDestroyed || World.MainCamera is not { } camera) return;
         var canvas = FindCanvas();
         var screen = camera.WorldToScreen(anchor.Transform.Position);
-        var width = canvas?.ReferenceWidth ?? 1152f;
-        var height = canvas?.ReferenceHeight ?? 768f;
+        var width = canvas?.ReferenceWidth ?? ReferenceView.Width;
+        var height = canvas?.ReferenceHeight ?? ReferenceView.Height;
         var s = World.Screen;
         var point = new Vector3((screen.X / s.Width - 0.5f) * width, (screen.Y / s.Height - 0.5f) * height, 0f);
         var z = Transform.LocalPosition.Z;

@@ -1,3 +1,4 @@
+using Satchel.Game.Gallery;
 using System.Globalization;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Input;

@@ -1,3 +1,4 @@
+using Satchel.Game.Gallery;
 using System.Numerics;
 using Satchel.Engine.Input;
 using Satchel.Engine.Rendering;
@@ -76,17 +77,17 @@ public sealed class Final : Behaviour
     /// <summary>Dresses "madeBag" as stage 8 left it: its colour, and the eyes and smile picked last.</summary>
     private void ShowMadeBag()
     {
-        var made = MadeBag.Instance;
-        if (Find("madeBag")?.GetComponent<SpriteRenderer>() is { } bag) bag.Sprite = MadeBag.BagSprite(World, made.color);
-        ShowPart("madeEyes", made.eyes, MadeBag.EyesSprite(made.eyes));
-        ShowPart("madeSmile", made.smile, MadeBag.SmileSprite(made.smile));
+        var made = GameManager.Instance;
+        if (Find("madeBag")?.GetComponent<SpriteRenderer>() is { } bag) bag.Sprite = BagArt.BagSprite(World, made.madeColor);
+        ShowPart("madeEyes", made.madeEyes, BagArt.EyesSprite(made.madeEyes));
+        ShowPart("madeSmile", made.madeSmile, BagArt.SmileSprite(made.madeSmile));
     }
 
     /// <summary>A bag with its colour and both decorations is finished: the gallery keeps it.</summary>
     private void HangInGallery()
     {
-        var made = MadeBag.Instance;
-        if (made.color > 0 && made.eyes > 0 && made.smile > 0) Menus.BagGallery.Record(World.Prefs, made.color, made.eyes, made.smile);
+        var made = GameManager.Instance;
+        if (made.madeColor > 0 && made.madeEyes > 0 && made.madeSmile > 0) BagGallery.Record(World.Prefs, made.madeColor, made.madeEyes, made.madeSmile);
     }
 
     private void ShowPart(string name, int style, string sprite)

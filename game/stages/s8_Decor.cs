@@ -1,3 +1,4 @@
+using Satchel.Game.Gallery;
 using System.Numerics;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
@@ -10,7 +11,7 @@ namespace Satchel.Game.Stages;
 /// Stage 8: the bag comes back in its paint colour, two grids slide in and twelve choice buttons
 /// pop in, six eye styles and six smiles. A pick puts that face part on the bag with a sparkle,
 /// as often as the child likes; once both an eye and a smile style have been picked, the stage
-/// celebrates once and "next" grows in. The picks are kept in <see cref="MadeBag"/> for the final scene.
+/// celebrates once and "next" grows in. The picks are kept in the game state for the final scene.
 /// </summary>
 public sealed class s8_Decor : Behaviour
 {
@@ -34,8 +35,8 @@ public sealed class s8_Decor : Behaviour
         _check2 = false;
         _checkAll = false;
         var paint = GameManager.Instance.bagColor;
-        MadeBag.Instance.Begin(paint);
-        if (Find("bag")?.GetComponent<SpriteRenderer>() is { } bag) bag.Sprite = MadeBag.BagSprite(World, paint);
+        GameManager.Instance.BeginMadeBag(paint);
+        if (Find("bag")?.GetComponent<SpriteRenderer>() is { } bag) bag.Sprite = BagArt.BagSprite(World, paint);
         if (Find("grid1") is { } grid1)
             Tweens.Move(grid1.Transform, new Vector3(-0.48f, -0.94f, 0f), 0.7f).SetDelay(0.1f).SetEase(Ease.OutBack);
         if (Find("grid2") is { } grid2)
@@ -57,16 +58,16 @@ public sealed class s8_Decor : Behaviour
     public void gridEyes(int num)
     {
         _check1 = true;
-        MadeBag.Instance.eyes = num;
-        Decorate("eye", MadeBag.EyesSprite(num));
+        GameManager.Instance.madeEyes = num;
+        Decorate("eye", BagArt.EyesSprite(num));
     }
 
     /// <summary>A smile choice button: puts smile style <paramref name="num"/> on the bag.</summary>
     public void gridSmiles(int num)
     {
         _check2 = true;
-        MadeBag.Instance.smile = num;
-        Decorate("smile", MadeBag.SmileSprite(num));
+        GameManager.Instance.madeSmile = num;
+        Decorate("smile", BagArt.SmileSprite(num));
     }
 
     protected override void OnFrame()

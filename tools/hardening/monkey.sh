@@ -13,8 +13,7 @@ dll="${SATCHEL_DLL:-app/bin/Release/net10.0/Satchel.dll}"
 [ -f "$dll" ] || dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-# The ad manager's start-up reminder about the Direct app id is an error line by design.
-explained='has not been built yet|No sound device|Direct app id: it has been put into the app'
+explained='has not been built yet|No sound device'
 bad=0
 for seed in $(seq 1 "$seeds"); do
   prefs="$work/prefs-$seed.json"

@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
 # Checks the release as a player gets it. Builds the Linux archive in full, unpacks it into a
 # temporary folder whose path has spaces and non-ASCII letters, and from another working folder
-# runs the unpacked game headless by autoplay from launch to the final scene and home; then in a
-# read-only copy of that folder, as two copies at once on one preference file, and without its
+# runs the unpacked game headless by autoplay from launch to the final scene and home; then with
+# that folder mounted read-only, as two copies at once on one preference file, and without its
 # assets folder. Validates the desktop entry and the AppStream file, installs and uninstalls them
 # for a scratch user. Builds the Windows and macOS archives quickly (without ReadyToRun) and checks
-# that each holds the program, the assets, the licences and the read-me.
+# that each holds the program, the assets, the licences and the read-me, that the icon is in the
+# .ico, the .icns and Satchel.exe, and that the Mac bundle's arm64 code is all signed (ad hoc).
 #   tools/release/check.sh
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -115,11 +116,13 @@ holds "$release/$w.zip" "$w/Satchel.exe" "$w/README.txt" "$w/assets/scenes/build
   "$w/SDL2.dll" "$w/openal.dll" "$w/libSkiaSharp.dll" $(licences "$w/")
 unzip -p "$release/$w.zip" "$w/Satchel.exe" >"$scratch/Satchel.exe"
 [ "$(head -c 2 "$scratch/Satchel.exe")" = MZ ] || fail "$w/Satchel.exe is not a Windows program"
+python3 "$here/icon-check.py" "$release/icon/Satchel.ico" "$release/icon/Satchel.icns" "$scratch/Satchel.exe" >/dev/null
 m=satchel-osx-arm64
 app="$m/Satchel.app/Contents"
 holds "$release/$m.tar.gz" "$app/MacOS/Satchel" "$app/Info.plist" "$app/Resources/Satchel.icns" "$app/Resources/assets/scenes/build.json" \
   "$app/MacOS/libSDL2-2.0.0.dylib" "$app/MacOS/libopenal.dylib" "$app/MacOS/libSkiaSharp.dylib" "$m/README.txt" $(licences "$m/") $(licences "$app/Resources/")
-tar -xzf "$release/$m.tar.gz" -C "$scratch" "$app/Info.plist" "$app/MacOS/Satchel"
+tar -xzf "$release/$m.tar.gz" -C "$scratch" "$app/Info.plist" "$app/MacOS"
+python3 "$here/macho-check.py" "$scratch/$app/MacOS" >/dev/null
 [ -x "$scratch/$app/MacOS/Satchel" ] || fail "$app/MacOS/Satchel is not executable"
 python3 -c 'import plistlib, sys; p = plistlib.load(open(sys.argv[1], "rb")); assert p["CFBundleExecutable"] == "Satchel" and p["CFBundleIconFile"] == "Satchel.icns", p' \
   "$scratch/$app/Info.plist" || fail "$app/Info.plist does not name the program and its icon"

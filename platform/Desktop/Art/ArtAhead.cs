@@ -1,4 +1,5 @@
 using Satchel.Engine.Loading;
+using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 
 namespace Satchel.Desktop.Art;
@@ -50,7 +51,7 @@ public sealed class ArtAhead
     /// </summary>
     public void BeforeFirstScene(BuildEntry scene, RasterJobs jobs, int viewHeight)
     {
-        var view = viewHeight / 768f;
+        var view = viewHeight / (float)ReferenceView.Height;
         foreach (var use in Read(Files(scene, includeItself: true)))
         {
             var size = _world.Assets.SpriteSize(use.Sprite);
@@ -78,7 +79,7 @@ public sealed class ArtAhead
         return uses;
     }
 
-    /// <summary>Once the files are read, starts their art at a view this many pixels high (the reference is 768).</summary>
+    /// <summary>Once the files are read, starts their art at a view this many pixels high (the reference is <see cref="ReferenceView.Height"/>).</summary>
     /// <summary>
     /// Called before each frame is drawn; lets go of unused art once the new scene has been drawn.
     /// Returns how many pictures went, or -1 when none were due to go this frame.
@@ -92,7 +93,7 @@ public sealed class ArtAhead
             _reading = null;
             if (reading.IsCompletedSuccessfully)
             {
-                var view = viewHeight / 768f;
+                var view = viewHeight / (float)ReferenceView.Height;
                 foreach (var use in reading.Result)
                 {
                     _ahead.Add(use.Sprite);

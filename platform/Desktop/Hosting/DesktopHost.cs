@@ -5,6 +5,7 @@ using Satchel.Desktop.Art;
 using Satchel.Desktop.Input;
 using Satchel.Desktop.Rendering;
 using Satchel.Desktop.Text;
+using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 
 namespace Satchel.Desktop.Hosting;
@@ -87,7 +88,7 @@ public sealed class DesktopHost : Game
         // loads the first scene before the window, so by now it is the active one, not a pending one.
         _artAhead = new ArtAhead(world, options.ScenesAfter);
         if ((world.Scenes.Pending ?? world.Scenes.Active) is { } first)
-            _artAhead.BeforeFirstScene(first, _rasterJobs, Letterbox.Fit(_windowedSize.X, _windowedSize.Y, 1.5f).Height);
+            _artAhead.BeforeFirstScene(first, _rasterJobs, Letterbox.Fit(_windowedSize.X, _windowedSize.Y, ReferenceView.Aspect).Height);
     }
 
     /// <summary>The exit code of the run: 0 unless a rule after a step or a failed screenshot said otherwise.</summary>
@@ -128,7 +129,7 @@ public sealed class DesktopHost : Game
         if (_icon is { IsCompleted: true }) SetIcon();
         ApplyWindowChanges();
         var pp = GraphicsDevice.PresentationParameters;
-        var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f);
+        var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect);
         _world.Screen.Resize(view.Width, view.Height);
         var client = Window.ClientBounds;
         var density = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
@@ -167,7 +168,7 @@ public sealed class DesktopHost : Game
         if (_painter is null || !_stepped) return;
         _drawWatch.Restart();
         var pp = GraphicsDevice.PresentationParameters;
-        var released = _artAhead.Feed(_painter.Textures, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? 1.5f).Height);
+        var released = _artAhead.Feed(_painter.Textures, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect).Height);
         if (released >= 0) _options.Stats?.ArtReleased(_world.Scenes.ActiveName, released, _painter.Textures.Count, _painter.Textures.HeldBytes);
         _painter.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         LastDrawMilliseconds = _drawWatch.Elapsed.TotalMilliseconds;

@@ -1,3 +1,5 @@
+using Satchel.Engine.Rendering;
+
 namespace Satchel.Desktop.Hosting;
 
 /// <summary>How the window runs the game.</summary>
@@ -8,9 +10,9 @@ public sealed class DesktopHostOptions
     /// <summary>The SVG art of the window's icon; none when null.</summary>
     public string? IconFile { get; init; }
 
-    public int WindowWidth { get; init; } = 1152;
+    public int WindowWidth { get; init; } = ReferenceView.Width;
 
-    public int WindowHeight { get; init; } = 768;
+    public int WindowHeight { get; init; } = ReferenceView.Height;
 
     public bool FullScreen { get; init; }
 

@@ -69,7 +69,7 @@ public sealed class ScenePainter : IDisposable
         _textures.NextFrame();
         CollectPrepared();
         // When the view's size moves to another raster step, the art cached for the old size goes.
-        var viewBucket = RasterScale.Bucket(Letterbox.Fit(backBufferWidth, backBufferHeight, world.MainCamera?.Aspect ?? 1.5f).Height / 768f);
+        var viewBucket = RasterScale.Bucket(Letterbox.Fit(backBufferWidth, backBufferHeight, world.MainCamera?.Aspect ?? ReferenceView.Aspect).Height / (float)ReferenceView.Height);
         if (viewBucket != _viewBucket)
         {
             if (_viewBucket != int.MinValue) _textures.Clear();
@@ -101,7 +101,7 @@ public sealed class ScenePainter : IDisposable
     private void DrawPass(World world, int backBufferWidth, int backBufferHeight)
     {
         var camera = world.MainCamera;
-        var aspect = camera?.Aspect ?? 1.5f;
+        var aspect = camera?.Aspect ?? ReferenceView.Aspect;
         var view = Letterbox.Fit(backBufferWidth, backBufferHeight, aspect);
         var camPos = camera?.Transform.Position ?? System.Numerics.Vector3.Zero;
         var map = new ViewMapping(view, new System.Numerics.Vector2(camPos.X, camPos.Y), camera?.OrthographicSize ?? 3.84f);

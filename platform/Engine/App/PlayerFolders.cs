@@ -12,7 +12,6 @@ namespace Satchel.Engine.App;
 public sealed record PlayerFolders(string PreferenceFile, string LogFile, string? EarlierPreferenceFile)
 {
     public const string PreferenceFileName = "prefs.json";
-    public const string LogFileName = "satchel.log";
 
     /// <summary>The folders on this machine.</summary>
     public static PlayerFolders Current(string appFolder = "Satchel") =>
@@ -30,25 +29,27 @@ public sealed record PlayerFolders(string PreferenceFile, string LogFile, string
         // A variable counts only when it names an absolute folder (XDG says to ignore others).
         string? Absolute(string name) => environment(name) is { Length: > 0 } v && IsAbsolute(v, system) ? v : null;
         var earlier = Join(home, ".config", appFolder, PreferenceFileName);
+        // The log is named after the game: "satchel.log" in the folder "Satchel".
+        var logName = appFolder.ToLowerInvariant() + ".log";
         switch (system)
         {
             case DesktopSystem.Windows:
             {
                 var roaming = Absolute("APPDATA") ?? Join(home, "AppData", "Roaming");
                 var local = Absolute("LOCALAPPDATA") ?? Join(home, "AppData", "Local");
-                return new(Join(roaming, appFolder, PreferenceFileName), Join(local, appFolder, LogFileName), null);
+                return new(Join(roaming, appFolder, PreferenceFileName), Join(local, appFolder, logName), null);
             }
             case DesktopSystem.MacOS:
             {
                 var library = Join(home, "Library");
-                return new(Join(library, "Application Support", appFolder, PreferenceFileName), Join(library, "Logs", appFolder, LogFileName), earlier);
+                return new(Join(library, "Application Support", appFolder, PreferenceFileName), Join(library, "Logs", appFolder, logName), earlier);
             }
             default:
             {
                 var config = Absolute("XDG_CONFIG_HOME") ?? Join(home, ".config");
                 var state = Absolute("XDG_STATE_HOME") ?? Join(home, ".local", "state");
                 var prefs = Join(config, appFolder, PreferenceFileName);
-                return new(prefs, Join(state, appFolder, LogFileName), prefs == earlier ? null : earlier);
+                return new(prefs, Join(state, appFolder, logName), prefs == earlier ? null : earlier);
             }
         }
     }

@@ -102,8 +102,8 @@ internal sealed class FocusMembers
     private bool TryButtonArea(UIButton b, out FocusArea area)
     {
         var canvas = b.Canvas;
-        var refW = canvas?.ReferenceWidth ?? 1152f;
-        var refH = canvas?.ReferenceHeight ?? 768f;
+        var refW = canvas?.ReferenceWidth ?? ReferenceView.Width;
+        var refH = canvas?.ReferenceHeight ?? ReferenceView.Height;
         var screen = _world.Screen;
         var c = b.CanvasPosition;
         var size = b.ScaledSize;

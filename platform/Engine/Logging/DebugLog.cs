@@ -2,8 +2,8 @@ namespace Satchel.Engine.Logging;
 
 /// <summary>
 /// The one sink for every log line of the game. Script lines are kept exactly as written;
-/// engine diagnostics (bad assets, faulty scripts, failed loads) are marked as errors so a
-/// reader of the log file can tell them apart.
+/// engine diagnostics (bad assets, faulty scripts, failed loads) are marked as errors, and a
+/// script's own error-level lines as script errors, so a reader of the log file can tell them apart.
 /// </summary>
 public sealed class DebugLog
 {

@@ -12,7 +12,7 @@ namespace Satchel.Engine.Rendering;
 public sealed class Camera : Component
 {
     public float OrthographicSize = 3.84f;
-    public float Aspect = 1.5f;
+    public float Aspect = ReferenceView.Aspect;
     public Color Background = new(0.62f, 0.82f, 0.95f, 1f);
 
     public float HalfWidth => OrthographicSize * Aspect;

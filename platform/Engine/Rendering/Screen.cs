@@ -3,8 +3,8 @@ namespace Satchel.Engine.Rendering;
 /// <summary>The scene's view on the display, in pixels (inside the letterbox on the desktop).</summary>
 public sealed class Screen
 {
-    public int Width { get; private set; } = 1152;
-    public int Height { get; private set; } = 768;
+    public int Width { get; private set; } = ReferenceView.Width;
+    public int Height { get; private set; } = ReferenceView.Height;
 
     /// <summary>Physical pixels per engine pixel, for crisp art on dense displays.</summary>
     public float PixelDensity { get; set; } = 1f;

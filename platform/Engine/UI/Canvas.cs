@@ -1,3 +1,4 @@
+using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 
 namespace Satchel.Engine.UI;
@@ -9,8 +10,8 @@ namespace Satchel.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public float ReferenceWidth = 1152f;
-    public float ReferenceHeight = 768f;
+    public float ReferenceWidth = ReferenceView.Width;
+    public float ReferenceHeight = ReferenceView.Height;
     public int Order;
 
     /// <summary>Canvases at this order or above draw over everything and keep their input while something covers the game and holds its input.</summary>

@@ -1,3 +1,4 @@
+using Satchel.Engine.Rendering;
 using System.Numerics;
 using Satchel.Engine.Scene;
 
@@ -46,8 +47,8 @@ public abstract class UIWidget : Component
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
         var c = Canvas;
-        var w = c?.ReferenceWidth ?? 1152f;
-        var h = c?.ReferenceHeight ?? 768f;
+        var w = c?.ReferenceWidth ?? ReferenceView.Width;
+        var h = c?.ReferenceHeight ?? ReferenceView.Height;
         var s = World.Screen;
         return new Vector2((screen.X / s.Width - 0.5f) * w, (screen.Y / s.Height - 0.5f) * h);
     }

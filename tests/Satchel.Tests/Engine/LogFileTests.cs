@@ -5,6 +5,23 @@ namespace Satchel.Tests.Engine;
 public class LogFileTests
 {
     [Fact]
+    public void A_scripts_own_error_lines_are_labelled_apart_from_the_engines_faults()
+    {
+        using var scratch = new ScratchFolder();
+        var path = scratch.File("log.txt");
+        var log = new DebugLog();
+        using (LogFile.Open(path, log, TextWriter.Null))
+        {
+            log.Write("in");
+            log.WriteError("Direct app id: put it into the app's manifest before the game is released.");
+            log.Error("Sprite 'x' could not be read");
+        }
+        Assert.Equal(new[] { "in", "[script error] Direct app id: put it into the app's manifest before the game is released.", "[error] Sprite 'x' could not be read" },
+            File.ReadAllLines(path));
+        Assert.Equal(new[] { "Sprite 'x' could not be read" }, log.Errors);
+    }
+
+    [Fact]
     public void A_long_log_is_moved_aside_once_it_is_full_so_the_disk_holds_at_most_two_files()
     {
         using var scratch = new ScratchFolder();

@@ -47,11 +47,7 @@ public sealed class GameHarness : IDisposable
 
     private GameHarness(string prefsPath, string? ownedDir, int seed, int? language)
     {
-        GameManager.ResetProcessState();
-        MadeBag.ResetProcessState();
-        BgSoundController.ResetProcessState();
-        SoundManager.instance = null;
-        Ads.ResetProcessState();
+        ProcessState.Reset();
         _dir = ownedDir;
         PrefsPath = prefsPath;
         Audio = new RecordingAudioDevice();

@@ -1,3 +1,4 @@
+using Satchel.Engine.Rendering;
 using System.Numerics;
 using Satchel.Engine.UI;
 using Satchel.Game.Ads;
@@ -18,7 +19,7 @@ internal static class MenuTaps
         var c = widget.Canvas;
         var p = widget.CanvasPosition;
         var s = g.World.Screen;
-        var screen = new Vector2((p.X / (c?.ReferenceWidth ?? 1152f) + 0.5f) * s.Width, (p.Y / (c?.ReferenceHeight ?? 768f) + 0.5f) * s.Height);
+        var screen = new Vector2((p.X / (c?.ReferenceWidth ?? ReferenceView.Width) + 0.5f) * s.Width, (p.Y / (c?.ReferenceHeight ?? ReferenceView.Height) + 0.5f) * s.Height);
         g.Host.Tap(screen);
     }
 

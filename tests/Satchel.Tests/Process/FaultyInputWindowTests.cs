@@ -35,10 +35,7 @@ public sealed class FaultyInputWindowTests
         var log = scratch.File("log.txt");
         var run = GameProcess.Run(new[] { "--seconds", "2", "--prefs", prefs, "--log", log }, window: true, gameDll: game.Dll);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
-        // The ad manager's start-up reminder about the Direct app id is written at error level on every start.
-        var errors = File.ReadAllLines(log)
-            .Where(l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.StartsWith("[error] Direct app id:", StringComparison.Ordinal))
-            .ToList();
+        var errors = File.ReadAllLines(log).Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
         var line = Assert.Single(errors);
         Assert.Contains(Path.GetFileNameWithoutExtension(asset), line);
         Assert.Contains(problem, line);

@@ -23,6 +23,7 @@ try
     var log = new DebugLog { Retain = false };
     var errors = new Dictionary<string, int>(StringComparer.Ordinal);
     log.Written += e => { if (e.Level == LogLevel.Error) errors[e.Text] = errors.GetValueOrDefault(e.Text) + 1; };
+    ProcessState.Reset();
     var setup = GameSetup.Read(GameSetup.DefaultAssetRoot, log);
     var audio = new SimulatedAudioDevice();
     var host = new HeadlessHost(setup.Options(log, new PreferenceStore(Path.Combine(dir, "prefs.json"), log), audio, new HeadlessAppServices()));

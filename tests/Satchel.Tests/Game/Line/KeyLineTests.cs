@@ -1,6 +1,7 @@
 using Satchel.Engine.Focus;
 using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
+using Satchel.Game.Gallery;
 
 namespace Satchel.Tests.Game;
 
@@ -38,7 +39,7 @@ public class KeyLineTests
 
         Assert.Equal(new[] { "Startup", "GDPR", "HubDemo", "Gallery", "Startup", "HubDemo", "Stage1", "Stage2", "Stage3", "Stage4",
                              "Stage5", "Stage6", "Stage7", "Stage8", "Final", "Startup", "HubDemo" }, scenes);
-        Assert.True(Satchel.Game.Menus.BagGallery.TryRead(g.Prefs, 1, out _, out _, out _));
+        Assert.True(BagGallery.TryRead(g.Prefs, 1, out _, out _, out _));
         Assert.Equal(new[] { "in", "out" }, g.Log.Where(l => l is "in" or "out"));
         Assert.Empty(g.Errors);
     }

@@ -1,5 +1,7 @@
 using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
+using Satchel.Game.Frame;
+using Satchel.Game.Gallery;
 
 namespace Satchel.Tests.Game;
 
@@ -65,7 +67,7 @@ public class LineTests
         var state = Satchel.Game.Frame.GameManager.Instance;
         Assert.Equal((0, false, false, false, false, 0), (state.rollCount, state.check1, state.check2, state.check3, state.bagParts, state.bagColor));
         // The bag just made hangs first in the gallery; the ride was paused once and resumed.
-        Assert.True(Satchel.Game.Menus.BagGallery.TryRead(g.Prefs, 1, out _, out _, out _));
+        Assert.True(BagGallery.TryRead(g.Prefs, 1, out _, out _, out _));
         Assert.Equal(new[] { "in", "out" }, g.Log.Where(l => l is "in" or "out"));
         Assert.Empty(g.Errors);
     }

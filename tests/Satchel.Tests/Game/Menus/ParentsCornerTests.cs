@@ -3,6 +3,7 @@ using Satchel.Engine.Audio;
 using Satchel.Engine.Input;
 using Satchel.Engine.Prefs;
 using Satchel.Engine.UI;
+using Satchel.Game.Gallery;
 using Satchel.Game;
 using Satchel.Game.Frame;
 using Satchel.Game.Menus;

@@ -83,9 +83,9 @@ public class FinalTests
         using var g = OpenFinal();
         WaitForButtons(g);
         FillState();
-        MadeBag.Instance.color = 3;
-        MadeBag.Instance.eyes = 4;
-        MadeBag.Instance.smile = 5;
+        GameManager.Instance.madeColor = 3;
+        GameManager.Instance.madeEyes = 4;
+        GameManager.Instance.madeSmile = 5;
         var before = State();
         var loads = new List<string>();
         g.World.Scenes.SceneLoaded += e => loads.Add(e.Name);
@@ -98,7 +98,7 @@ public class FinalTests
         Assert.Equal(0, GameManager.Instance.bagColor);
         Assert.False(GameManager.Instance.check1 || GameManager.Instance.check2 || GameManager.Instance.check3 || GameManager.Instance.bagParts);
         // The finished bag stays for whoever shows it later.
-        Assert.Equal((3, 4, 5), (MadeBag.Instance.color, MadeBag.Instance.eyes, MadeBag.Instance.smile));
+        Assert.Equal((3, 4, 5), (GameManager.Instance.madeColor, GameManager.Instance.madeEyes, GameManager.Instance.madeSmile));
 
         g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 1f, "scene 0 to pass on to the menu");
         Assert.Equal(new[] { "Startup", "HubDemo" }, loads);
@@ -136,8 +136,8 @@ public class FinalTests
     public void The_finished_bag_stands_in_its_colour_with_the_eyes_and_smile_picked_last(int color, int eyes, int smile, string bag)
     {
         using var g = new GameHarness(Answered);
-        MadeBag.Instance.Begin(color);
-        (MadeBag.Instance.eyes, MadeBag.Instance.smile) = (eyes, smile);
+        GameManager.Instance.BeginMadeBag(color);
+        (GameManager.Instance.madeEyes, GameManager.Instance.madeSmile) = (eyes, smile);
         g.Open(9);
         Assert.Equal(bag, g.Get("madeBag").GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Equal("s8_Decor/eyes/bageyes" + eyes, g.Get("madeEyes").GetComponent<SpriteRenderer>()!.Sprite);
@@ -163,7 +163,7 @@ public class FinalTests
         GameManager.Instance.bagColor = 2;
         g.Open(8);
         g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 9, 20f, "stage 8 to open the final scene");
-        var first = (MadeBag.Instance.eyes, MadeBag.Instance.smile);
+        var first = (GameManager.Instance.madeEyes, GameManager.Instance.madeSmile);
         Assert.Equal("s7_Color/color2", g.Get("madeBag").GetComponent<SpriteRenderer>()!.Sprite);
         g.PlayUntil(auto, () => g.World.Scenes.ActiveName == "HubDemo", 10f, "home to lead back to the menu");
         Assert.Equal(1, g.AdPoints());
@@ -176,10 +176,10 @@ public class FinalTests
         // Stages 4 to 7 are played elsewhere; the second bag comes to stage 8 painted yellow.
         GameManager.Instance.bagColor = 2 + 2;
         g.Open(8);
-        Assert.Equal((0, 0), (MadeBag.Instance.eyes, MadeBag.Instance.smile));
+        Assert.Equal((0, 0), (GameManager.Instance.madeEyes, GameManager.Instance.madeSmile));
         g.PlayUntil(auto, () => g.World.Scenes.ActiveIndex == 9, 20f, "the second bag's stage 8");
         Assert.Equal("s7_Color/color4", g.Get("madeBag").GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.NotEqual(first, (MadeBag.Instance.eyes, MadeBag.Instance.smile));
+        Assert.NotEqual(first, (GameManager.Instance.madeEyes, GameManager.Instance.madeSmile));
         g.PlayUntil(auto, () => g.World.Scenes.ActiveName == "HubDemo", 10f, "the second home");
         Assert.Equal(2, g.AdPoints());
         Assert.Empty(g.Errors);

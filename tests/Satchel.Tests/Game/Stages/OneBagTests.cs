@@ -1,3 +1,4 @@
+using Satchel.Game.Gallery;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -132,8 +133,8 @@ public sealed class OneBagTests
     {
         using var g = new GameHarness(Answered);
         GameManager.Instance.bagColor = 3;
-        MadeBag.Instance.Begin(3);
-        (MadeBag.Instance.eyes, MadeBag.Instance.smile) = (2, 5);
+        GameManager.Instance.BeginMadeBag(3);
+        (GameManager.Instance.madeEyes, GameManager.Instance.madeSmile) = (2, 5);
         g.Open(scene);
         if (scene == "Stage8")
         {
@@ -142,8 +143,8 @@ public sealed class OneBagTests
             g.TapToolkit("smile5");
         }
         Assert.Equal("s7_Color/color3", SpriteOf(g, bag));
-        Assert.Equal(MadeBag.EyesSprite(2), SpriteOf(g, eyes));
-        Assert.Equal(MadeBag.SmileSprite(5), SpriteOf(g, smile));
+        Assert.Equal(BagArt.EyesSprite(2), SpriteOf(g, eyes));
+        Assert.Equal(BagArt.SmileSprite(5), SpriteOf(g, smile));
 
         using var stage8 = new GameHarness(Answered).Open(8);
         var face = g.Get(bag).Transform;

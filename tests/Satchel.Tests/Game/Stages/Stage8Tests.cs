@@ -1,3 +1,4 @@
+using Satchel.Game.Gallery;
 using System.Numerics;
 using Satchel.Engine.Rendering;
 using Satchel.Game.Autoplay;
@@ -87,7 +88,7 @@ public class Stage8Tests
         g.Host.TapWorld(g.PositionOf("eyes6"));
         g.Host.Advance(0.5f);
         Assert.Equal(0, Sparkles(g));
-        Assert.Equal(0, MadeBag.Instance.eyes);
+        Assert.Equal(0, GameManager.Instance.madeEyes);
         Assert.Equal(Hidden, g.Get("eye").Transform.LocalScale);
     }
 
@@ -102,7 +103,7 @@ public class Stage8Tests
     {
         using var g = Open(color);
         Assert.Equal(sprite, SpriteOf(g, "bag"));
-        Assert.Equal(color, MadeBag.Instance.color);
+        Assert.Equal(color, GameManager.Instance.madeColor);
         Assert.Equal(logged, g.Errors.Any(e => e.Contains("colour " + color)));
         Assert.Equal(color, GameManager.Instance.bagColor);
     }
@@ -113,13 +114,13 @@ public class Stage8Tests
         using var g = Open(color: 1);
         for (var n = 1; n <= 6; n++)
         {
-            Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(MadeBag.EyesSprite(n)));
-            Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(MadeBag.SmileSprite(n)));
-            Assert.Equal(MadeBag.EyesSprite(n), SpriteOf(g, $"eyes{n}Art"));
-            Assert.Equal(MadeBag.SmileSprite(n), SpriteOf(g, $"smile{n}Art"));
+            Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(BagArt.EyesSprite(n)));
+            Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(BagArt.SmileSprite(n)));
+            Assert.Equal(BagArt.EyesSprite(n), SpriteOf(g, $"eyes{n}Art"));
+            Assert.Equal(BagArt.SmileSprite(n), SpriteOf(g, $"smile{n}Art"));
             Assert.Equal(n, g.Get("eyes" + n).GetComponent<ToolkitButton>()!.ObjectNumber);
         }
-        Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(MadeBag.UnpaintedSprite));
+        Assert.NotEqual(Vector2.Zero, g.World.Assets.SpriteSize(BagArt.UnpaintedSprite));
         Assert.Empty(g.Errors);
     }
 
@@ -193,15 +194,15 @@ public class Stage8Tests
         for (var n = 1; n <= 6; n++)
         {
             TapButton(g, "eyes" + n, offsets[n - 1]);
-            Assert.Equal(n, MadeBag.Instance.eyes);
+            Assert.Equal(n, GameManager.Instance.madeEyes);
             Assert.Equal("s8_Decor/eyes/bageyes" + n, SpriteOf(g, "eye"));
             TapButton(g, "smile" + n, offsets[6 - n]);
-            Assert.Equal(n, MadeBag.Instance.smile);
+            Assert.Equal(n, GameManager.Instance.madeSmile);
             Assert.Equal("s8_Decor/smily/bagsm" + n, SpriteOf(g, "smile"));
         }
         Assert.Equal(12, Sparkles(g));
         Assert.Equal(12, g.Played("pick"));
-        Assert.Equal(2, MadeBag.Instance.color);
+        Assert.Equal(2, GameManager.Instance.madeColor);
     }
 
     [Fact]
@@ -239,14 +240,14 @@ public class Stage8Tests
         var eyes = new List<int>();
         g.PlayUntil(auto, () =>
         {
-            if (g.World.Scenes.ActiveIndex == 8 && (eyes.Count == 0 || eyes[^1] != MadeBag.Instance.eyes)) eyes.Add(MadeBag.Instance.eyes);
+            if (g.World.Scenes.ActiveIndex == 8 && (eyes.Count == 0 || eyes[^1] != GameManager.Instance.madeEyes)) eyes.Add(GameManager.Instance.madeEyes);
             return g.World.Scenes.ActiveIndex == 9;
         }, 20f, "stage 8 to open the final scene");
 
         Assert.Equal(3, eyes.Count); // none, the first pick, the second thought
         Assert.NotEqual(eyes[1], eyes[2]);
-        Assert.Equal(3, MadeBag.Instance.color);
-        Assert.InRange(MadeBag.Instance.smile, 1, 6);
+        Assert.Equal(3, GameManager.Instance.madeColor);
+        Assert.InRange(GameManager.Instance.madeSmile, 1, 6);
         Assert.Equal(1, g.Played("finaltask"));
         Assert.Empty(g.Errors);
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Satchel.Engine.Prefs;
 
-namespace Satchel.Game.Menus;
+namespace Satchel.Game.Gallery;
 
 /// <summary>
 /// The last bags the child finished, kept in the preference store for the gallery, newest first:

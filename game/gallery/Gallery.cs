@@ -5,7 +5,7 @@ using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
 
-namespace Satchel.Game.Menus;
+namespace Satchel.Game.Gallery;
 
 /// <summary>
 /// The gallery scene: hangs the last four finished bags in their frames, newest on the first page,
@@ -44,9 +44,9 @@ public sealed class Gallery : Behaviour
         var n = slot.ToString(CultureInfo.InvariantCulture);
         if (!BagGallery.TryRead(World.Prefs, slot, out var color, out var eyes, out var smile)) return false;
         if (World.FindIncludingInactive("bag" + n) is not { } bag) return false;
-        SetSprite(bag, MadeBag.BagSprite(World, color));
-        SetSprite(World.FindIncludingInactive("eyes" + n), MadeBag.EyesSprite(eyes));
-        SetSprite(World.FindIncludingInactive("smile" + n), MadeBag.SmileSprite(smile));
+        SetSprite(bag, BagArt.BagSprite(World, color));
+        SetSprite(World.FindIncludingInactive("eyes" + n), BagArt.EyesSprite(eyes));
+        SetSprite(World.FindIncludingInactive("smile" + n), BagArt.SmileSprite(smile));
         bag.SetActive(true);
         World.Find("empty" + n)?.SetActive(false);
         return true;

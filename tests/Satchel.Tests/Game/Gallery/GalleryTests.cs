@@ -1,3 +1,4 @@
+using Satchel.Game.Gallery;
 using System.Numerics;
 using Satchel.Engine.Input;
 using Satchel.Engine.Rendering;
@@ -166,11 +167,11 @@ public class GalleryTests
     public void The_final_scene_hangs_a_finished_bag_and_skips_an_undecorated_one()
     {
         using var g = new GameHarness(Answered);
-        MadeBag.Instance.Begin(3);
+        GameManager.Instance.BeginMadeBag(3);
         g.Open(9);
         Assert.False(g.Prefs.HasKey(BagGallery.Key(1)));
-        MadeBag.Instance.eyes = 5;
-        MadeBag.Instance.smile = 2;
+        GameManager.Instance.madeEyes = 5;
+        GameManager.Instance.madeSmile = 2;
         g.Open(9);
         Assert.Equal(352, g.Prefs.GetInt(BagGallery.Key(1)));
     }

@@ -1,6 +1,6 @@
 using Satchel.Engine.Scene;
 
-namespace Satchel.Game.Menus;
+namespace Satchel.Game.Gallery;
 
 /// <summary>The menu's button to the gallery of finished bags.</summary>
 public sealed class GalleryDoor : Behaviour

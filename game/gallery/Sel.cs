@@ -3,7 +3,7 @@ using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
 
-namespace Satchel.Game.Menus;
+namespace Satchel.Game.Gallery;
 
 /// <summary>
 /// A pager over two toolkit buttons: "BtnRight" slides the four pages of "Obj" (10 units apart)

@@ -47,6 +47,31 @@ public class Stage5Tests
         for (var i = 0; i < count; i++) Place(g, prefix + Mixed[i]);
     }
 
+    // Every piece put in its place cheers a little; the thirteenth lining piece finishes the white
+    // half with a spoken cheer and a sparkle over the bag instead.
+    [Fact]
+    public void Each_piece_put_on_cheers_and_the_finished_white_half_gets_a_cheer_of_its_own()
+    {
+        using var g = new GameHarness();
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        var auto = new Satchel.Game.Autoplay.Autoplayer(g.World);
+        g.Open(5);
+        int CheerUps() => g.Played("cheer_up1") + g.Played("cheer_up2") + g.Played("cheer_up3");
+        int Spoken() => new[] { "cheer1", "cheer2", "cheer3", "cheer4" }.Sum(g.Played);
+        var half = g.Get("halfDone").GetComponent<ParticleEmitter>()!;
+        for (var placed = 1; placed <= 26; placed++)
+        {
+            var n = placed;
+            g.PlayUntil(auto, () => g.Played("assem") == n, 20f, $"piece {n} to be put on");
+            g.Host.Step();
+            Assert.Equal(n >= 13 ? 1 : 0, Spoken());
+            Assert.Equal(n >= 13 ? n - 1 : n, CheerUps());
+            Assert.Equal(n >= 13 ? 1 : 0, half.PlayCount);
+        }
+        Assert.True(g.Played("cheer_up1") > 0 && g.Played("cheer_up2") > 0 && g.Played("cheer_up3") > 0, "the cheer-ups take turns");
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void The_lining_then_the_leather_fill_the_bag_which_hops_asks_for_an_ad_turns_solid_and_offers_scene_6()
     {

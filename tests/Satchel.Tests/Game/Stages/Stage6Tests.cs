@@ -118,6 +118,7 @@ public class Stage6Tests
         Assert.DoesNotContain(dots, Sewn);
 
         g.PlayUntil(auto, () => g.Played("finaltask") == 1, 22f, "the win");
+        Assert.Equal(1, g.Played("sewn"));
         var sewn = dots.Count(Sewn);
         Assert.True(sewn >= dots.Count * 0.9, $"autoplay sewed {sewn} of {dots.Count} dots");
         Assert.Equal(Count(g, "stich col"), g.Played("stitch"));
@@ -132,6 +133,7 @@ public class Stage6Tests
 
         // Left alone, "next" grows to its full flat size; then autoplay presses it.
         g.Host.Advance(1.2f);
+        Assert.Equal(1, g.Played("sewn"));
         Assert.Equal(new Vector3(1, 1, 0), g.Get("next").Transform.LocalScale);
         g.PlayUntil(auto, () => g.AskedFor(7), 5f, "next to ask for scene 7");
         Assert.Empty(g.Errors);
@@ -180,6 +182,45 @@ public class Stage6Tests
         g.PlayUntil(auto, () => g.AskedFor(7), 26f, "the second attempt to win and ask for scene 7");
         Assert.Equal(1, Count(g, "boundary col"));
         Assert.Equal(1, g.Played("finaltask"));
+    }
+
+    // The attempt's end shows its reason: the boundary piece the needle touched flashes (only that
+    // one) and a burst marks the touch, and the replay button grows in once the flash is over.
+    [Fact]
+    public void A_touched_boundary_flashes_before_the_replay_button_grows()
+    {
+        using var g = new GameHarness();
+        g.Open(6);
+        g.Until(() => Count(g, "boundary col") == 1, 8f, "the needle to meet a boundary");
+        var replay = g.Get("replay");
+        var full = new Vector3(1.5f, 1.5f, 1);
+        Assert.Equal(Vector3.Zero with { Z = 1 }, replay.Transform.LocalScale);
+        g.Host.Step();
+        var burst = g.Get("touchBurst");
+        Assert.Equal(1, burst.GetComponent<ParticleEmitter>()!.PlayCount);
+        var needle = g.PositionOf("needle");
+        Assert.True(Vector2.Distance(new Vector2(burst.Transform.Position.X, burst.Transform.Position.Y), new Vector2(needle.X, needle.Y - 0.26f)) < 0.01f, "the burst is at the needle's point");
+
+        var pieces = g.World.FindAllWithTag("leftRightCol");
+        var dimmed = new HashSet<string>();
+        for (var t = 0f; t < SewingEnds.FlashSeconds - 0.05f; t += 1 / 60f)
+        {
+            foreach (var p in pieces)
+                if (p.GetComponent<SpriteRenderer>()!.Color.A < 0.9f) dimmed.Add(p.Name);
+            Assert.True(replay.Transform.LocalScale.X < 0.01f, "replay waits for the flash");
+            g.Host.Step();
+        }
+        Assert.Single(dimmed);
+        var touched = g.Get(dimmed.Single());
+        // The needle's point is a 0.14 × 0.2 box 0.26 below it: one of its corners lies on the piece it touched.
+        var wall = touched.GetComponent<Collider2D>()!;
+        Assert.Contains(new[] { (-0.07f, -0.1f), (0.07f, -0.1f), (-0.07f, 0.1f), (0.07f, 0.1f), (0f, 0f) },
+            c => wall.ContainsWorldPoint(new Vector2(needle.X + c.Item1, needle.Y - 0.26f + c.Item2)));
+        g.Host.Advance(0.6f);
+        Assert.Equal(full, replay.Transform.LocalScale);
+        Assert.All(pieces, p => Assert.Equal(1f, p.GetComponent<SpriteRenderer>()!.Color.A));
+        Assert.Equal(0, g.Played("sewn"));
+        Assert.Empty(g.Errors);
     }
 
     [Fact]

@@ -49,6 +49,33 @@ public class Stage8Tests
         g.Until(() => !button.buttonDown, 2f, $"the press on '{name}' to end");
     }
 
+    // The style picked last glows: a ring round its button, hidden before any pick, moved to the
+    // new button at every other pick, on each board for its own decoration.
+    [Fact]
+    public void A_ring_glows_round_the_eyes_and_the_smile_picked_last()
+    {
+        using var g = OpenChoosing();
+        var eyesRing = g.World.FindIncludingInactive("eyesRing")!;
+        var smileRing = g.World.FindIncludingInactive("smileRing")!;
+        Assert.False(eyesRing.ActiveSelf);
+        Assert.False(smileRing.ActiveSelf);
+        foreach (var (button, ring, other) in new[] { ("eyes3", eyesRing, smileRing), ("smile5", smileRing, eyesRing), ("eyes6", eyesRing, smileRing) })
+        {
+            var otherAt = other.ActiveSelf ? other.Transform.Position : Vector3.Zero;
+            g.TapToolkit(button);
+            g.Host.Advance(0.5f);
+            Assert.True(ring.ActiveSelf, $"a ring round {button}");
+            Assert.Same(g.Get(button).Transform.Parent, ring.Transform.Parent);
+            var at = ring.Transform.Position;
+            var centre = g.PositionOf(button);
+            Assert.True(MathF.Abs(at.X - centre.X) < 1e-3f && MathF.Abs(at.Y - centre.Y) < 1e-3f, $"the ring is round {button}");
+            Assert.Equal(Vector3.One, ring.Transform.LocalScale);
+            Assert.True(ring.GetComponent<SpriteRenderer>()!.Order < g.Get(button).GetComponent<ToolkitSprite>()!.Order, "drawn behind the button");
+            if (other.ActiveSelf) Assert.Equal(otherAt, other.Transform.Position);
+        }
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void The_grids_slide_in_then_the_buttons_pop_in_pair_by_pair_the_last_pair_at_1_2_s()
     {

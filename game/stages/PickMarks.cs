@@ -8,7 +8,7 @@ namespace Satchel.Game.Stages;
 /// <summary>
 /// Stage 8's marks on the choices picked last: a glowing ring ("eyesRing" on the eye board,
 /// "smileRing" on the smile board) sits round the eye style and the smile style on the bag, and
-/// moves with a little pop when the child picks another. It follows the made bag's record of the
+/// moves with a little pop when the child picks another. It follows the game state's record of the
 /// picks; it never presses anything.
 /// </summary>
 public sealed class PickMarks : Behaviour
@@ -21,9 +21,9 @@ public sealed class PickMarks : Behaviour
 
     protected override void OnFrame()
     {
-        var made = MadeBag.Instance;
-        if (made.eyes != _eyes) _eyes = Mark("eyesRing", EyeButtons, made.eyes);
-        if (made.smile != _smile) _smile = Mark("smileRing", SmileButtons, made.smile);
+        var made = GameManager.Instance;
+        if (made.madeEyes != _eyes) _eyes = Mark("eyesRing", EyeButtons, made.madeEyes);
+        if (made.madeSmile != _smile) _smile = Mark("smileRing", SmileButtons, made.madeSmile);
     }
 
     /// <summary>Puts the ring round choice <paramref name="style"/> (hidden for none); returns the style marked.</summary>

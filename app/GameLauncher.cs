@@ -111,6 +111,12 @@ public static class GameLauncher
             if (awaited is null) return Usage(error, "--until-scene: " + problem);
         }
 
+        // A pipe or a device named on the command line is refused; at the default place it is logged and play goes on in memory.
+        if (options.Prefs is { } prefsPath && PreferenceStore.NotAPlainFile(prefsPath) is { } notPlain)
+        {
+            error.WriteLine($"--prefs '{prefsPath}' {notPlain}: preferences are kept only in plain files.");
+            return LaunchCommandLine.UsageError;
+        }
         var prefs = PreferencePlace.Open(options.Prefs, folders, log);
         IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : new BackgroundOpenedAudioDevice(log);
         audio.Muted = options.Mute;
@@ -118,8 +124,11 @@ public static class GameLauncher
         // The link opener reports its outcome from another thread; the world's frame writes it.
         var desktopApp = options.Headless ? null : new DesktopAppServices(log, report => world!.Post(report));
         var headlessApp = options.Headless ? new HeadlessAppServices() : null;
+        IAppServices app = (IAppServices?)desktopApp ?? headlessApp!;
+        // The random player's presses never end its run: a quit it causes is counted and refused.
+        var quits = options.Monkey is null ? null : new QuitRecorder(app, log);
         var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : setup.Config.TestAdNetworks;
-        world = new World(setup.Options(log, prefs, audio, (IAppServices?)desktopApp ?? headlessApp!, adAnswers));
+        world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
         setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.
         if (options.SwitchScan is { } pace) world.FocusRing.ScanSeconds = pace;
@@ -131,9 +140,11 @@ public static class GameLauncher
         // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
         if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Focus.FocusRing.DefaultScanSeconds;
         Action? player = options.Autoplay ? new Autoplayer(world, input).BeforeFrame : null;
+        Monkey? monkey = null;
         if (options.Monkey is { } seed)
         {
-            player = new Monkey(world, seed).BeforeFrame;
+            monkey = new Monkey(world, seed);
+            player = monkey.BeforeFrame;
             log.Write($"Random player, seed {seed}");
         }
 
@@ -144,6 +155,7 @@ public static class GameLauncher
         }
         finally
         {
+            if (monkey is not null) log.Write(monkey.Report() + $"; quits refused: {quits!.Refused}");
             (audio as IDisposable)?.Dispose();
         }
     }

@@ -136,7 +136,7 @@ public sealed partial class Ads : Behaviour
     public void Show_Mediation_Ads()
     {
         var hub = Networks.Hub;
-        switch (World.Prefs.GetInt(PrefKeys.CustomAds, 0))
+        switch (MediationTurn())
         {
             case 0:
                 if (HubInterstitialReady()) hub.Show(HubAdType.Interstitial);
@@ -158,6 +158,18 @@ public sealed partial class Ads : Behaviour
                 PassTurn(0, "Vendor Ads Showing");
                 break;
         }
+    }
+
+    /// <summary>
+    /// Whose turn it is: 0, 1 or 2. Any other stored value (a file edited by hand) is taken as 0,
+    /// with one line, so that the turns go round again instead of no network ever showing.
+    /// </summary>
+    private int MediationTurn()
+    {
+        var turn = World.Prefs.GetInt(PrefKeys.CustomAds, 0);
+        if (turn is >= 0 and <= 2) return turn;
+        World.Log.ErrorOnce("CustomAds out of range", $"The stored mediation turn \"CustomAds\" is {turn.ToString(CultureInfo.InvariantCulture)}, not 0, 1 or 2: taken as 0.");
+        return 0;
     }
 
     /// <summary>The Hub's or the Vendor's turn with nothing ready: the Direct interstitial if loaded, and the Hub fetches one.</summary>

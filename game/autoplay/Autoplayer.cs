@@ -1,4 +1,6 @@
 using Satchel.Engine.Scene;
+using Satchel.Engine.UI;
+using Satchel.Game.Frame;
 
 namespace Satchel.Game.Autoplay;
 
@@ -26,6 +28,12 @@ public sealed class Autoplayer
 
     public AutoplayHand Hand => _hand;
 
+    /// <summary>Whether a scene of this name has a player (a scene without one is only watched).</summary>
+    public bool Plays(string sceneName) => _players.ContainsKey(sceneName);
+
+    /// <summary>True between moves: nothing queued and no ad card being dealt with.</summary>
+    public bool Idle => !_hand.Busy;
+
     /// <summary>Call once before every frame step: looks at the scene and moves the pointer or presses.</summary>
     public void BeforeFrame()
     {
@@ -41,8 +49,24 @@ public sealed class Autoplayer
         if (_adCloser.Handle(_hand)) return;
         if (_current is null) return;
         if (_hand.PlayOne()) return;
-        _current.Plan(_hand);
+        if (!PutAwayDialogs()) _current.Plan(_hand);
         _hand.PlayOne();
+    }
+
+    /// <summary>
+    /// What a stray press left up is put away before the scene's player looks again: a paused
+    /// stage is resumed, a parental gate (a child cannot answer it) is cancelled.
+    /// </summary>
+    private bool PutAwayDialogs()
+    {
+        var control = _world.Find("PauseDialog") is { ActiveInHierarchy: true } ? "PauseResume"
+            : ParentalGate.InScene(_world) is { IsShowing: true } ? "GateCancel"
+            : null;
+        if (control is null || _world.Find(control)?.GetComponent<UIButton>() is not { } button) return false;
+        _hand.Wait(0.5f);
+        _hand.TapWidget(button);
+        _hand.Wait(0.3f);
+        return true;
     }
 
     // One player per scene; a new scene's player joins here (a test holds the list whole).

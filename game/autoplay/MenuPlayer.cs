@@ -7,7 +7,8 @@ namespace Satchel.Game.Autoplay;
 /// <summary>
 /// The main menu: accepts the privacy notice when it is up, waits for the play button to arrive
 /// and presses it. It never presses rate or the privacy link (a child does not get past the gate).
-/// The first time in a run it looks at the gallery before playing.
+/// The first time in a run it looks at the gallery before playing. An exit box that has come in
+/// (the back key, a stray press) is answered No.
 /// </summary>
 public sealed class MenuPlayer : ScenePlayer
 {
@@ -28,6 +29,14 @@ public sealed class MenuPlayer : ScenePlayer
                 hand.TapWidget(ok);
                 hand.Wait(0.3f);
             }
+            return;
+        }
+        if (world.Find("ExitBox") is { } box && MathF.Abs(box.Transform.LocalPosition.X) < 0.5f
+            && world.Find("ExitNo")?.GetComponent<UIButton>() is { } no)
+        {
+            hand.Wait(0.6f);
+            hand.TapWidget(no);
+            hand.Wait(0.6f);
             return;
         }
         if (world.Find("play") is not { } play || play.GetComponent<ToolkitButton>() is not { Enabled: true }) return;

@@ -7,10 +7,12 @@ using Satchel.Engine.UI;
 namespace Satchel.Game.Autoplay;
 
 /// <summary>
-/// A seeded random player: a five-year-old let loose on the game. Taps anywhere, taps aimed at
-/// buttons and colliders that are there, drags, long presses, the back key and two-finger touches,
-/// all through the raw input a person feeds. The same seed plays the same game, so a fault it
-/// finds can be played again.
+/// A seeded random player: a five-year-old let loose on the game. Wild spells of taps anywhere,
+/// taps aimed at buttons and colliders that are there, drags, long presses, the back key and
+/// two-finger touches, between spells of playing the scene as it is meant to be played (the
+/// autoplay's scene players), so that it moves on through the line as a child does. All through
+/// the raw input a person feeds. The same seed plays the same game, so a fault it finds can be
+/// played again. It counts the frames it spent in each scene.
 /// </summary>
 public sealed class Monkey
 {
@@ -22,6 +24,13 @@ public sealed class Monkey
     private readonly Touch[] _fingers = new Touch[2];
     private int _touchFrames;
     private bool _touchesEnded;
+    // The child playing the scene properly, for a spell of frames; then a wild spell of gestures.
+    private readonly Autoplayer _child;
+    private bool _playing;
+    private int _spellFrames;
+    private int _wildGestures;
+    private readonly Dictionary<string, int> _framesIn = new(StringComparer.Ordinal);
+    private readonly List<string> _scenesInOrder = new();
 
     public Monkey(World world, int seed)
     {
@@ -29,9 +38,31 @@ public sealed class Monkey
         Seed = seed;
         _random = new Random(seed);
         _hand = new AutoplayHand(world);
+        _child = new Autoplayer(world);
+        _wildGestures = WildSpell();
     }
 
     public int Seed { get; }
+
+    /// <summary>
+    /// When false it never settles down to play: every gesture is a wild one (the storm a single
+    /// scene is tested under). True by default, for runs over the whole line.
+    /// </summary>
+    public bool PlaysAlong { get; init; } = true;
+
+    /// <summary>The scenes it has been in, in the order first seen, with the frames spent in each.</summary>
+    public IEnumerable<(string Scene, int Frames)> ScenesSeen()
+    {
+        foreach (var scene in _scenesInOrder) yield return (scene, _framesIn[scene]);
+    }
+
+    /// <summary>One line: the seed and, per scene seen, its frames ("HubDemo 1200, Stage1 800").</summary>
+    public string Report()
+    {
+        var parts = new List<string>();
+        foreach (var (scene, frames) in ScenesSeen()) parts.Add($"{scene} {frames}");
+        return $"Random player, seed {Seed}, scenes seen: {string.Join(", ", parts)}";
+    }
 
     /// <summary>Gestures begun so far.</summary>
     public int Gestures { get; private set; }
@@ -47,6 +78,19 @@ public sealed class Monkey
     /// <summary>Call once before every frame step.</summary>
     public void BeforeFrame()
     {
+        CountFrame();
+        if (_playing)
+        {
+            // A spell of play ends only between the child's moves, never in the middle of one.
+            if (--_spellFrames > 0 || !_child.Idle)
+            {
+                _child.BeforeFrame();
+                return;
+            }
+            _playing = false;
+            _world.Input.SetMouseButton(false);
+            _wildGestures = WildSpell();
+        }
         if (_touchesEnded)
         {
             _touchesEnded = false;
@@ -58,8 +102,31 @@ public sealed class Monkey
             return;
         }
         if (_hand.PlayOne()) return;
+        // A scene nobody knows how to play (a test's own) gets only wild spells.
+        if (PlaysAlong && _wildGestures-- <= 0 && _child.Plays(_world.Scenes.ActiveName))
+        {
+            _playing = true;
+            _spellFrames = _random.Next(300, 1800);
+            _child.BeforeFrame();
+            return;
+        }
         Choose();
         _hand.PlayOne();
+    }
+
+    // A few gestures at a time: the child's attention wanders, then comes back to the task.
+    private int WildSpell() => _random.Next(2, 12);
+
+    private void CountFrame()
+    {
+        var scene = _world.Scenes.ActiveName;
+        if (_framesIn.TryGetValue(scene, out var n))
+        {
+            _framesIn[scene] = n + 1;
+            return;
+        }
+        _framesIn[scene] = 1;
+        _scenesInOrder.Add(scene);
     }
 
     private void Choose()

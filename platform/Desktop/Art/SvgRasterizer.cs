@@ -19,8 +19,7 @@ public static class SvgRasterizer
     /// </summary>
     public static RasterImage Rasterize(string file, float scale, bool forUpload = false)
     {
-        if (!File.Exists(file)) throw new FileNotFoundException("no such file", file);
-        using var stream = File.OpenRead(file);
+        using var stream = Satchel.Engine.Assets.AssetFiles.OpenCapped(file, Satchel.Engine.Assets.AssetFiles.MaxArtBytes);
         return Rasterize(stream, scale, forUpload);
     }
 

@@ -75,9 +75,16 @@ public sealed class AssetCatalog
     private Vector2 ReadSvgSize(string path)
     {
         var file = SpriteFile(path);
+        // A sprite without a size is never drawn, so this is where a path leaving the art folder stops.
+        if (!AssetFiles.IsInside(file, System.IO.Path.Combine(Root, "art")))
+        {
+            _log.Error($"Sprite '{path}' is outside the game's art folder; it is not drawn.");
+            return Vector2.Zero;
+        }
         try
         {
-            using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            using var stream = AssetFiles.OpenCapped(file, AssetFiles.MaxArtBytes);
+            using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
             while (reader.Read())
             {
                 if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg") continue;

@@ -26,7 +26,7 @@ public static class SceneArt
     {
         if (!visiting.Add(file)) return;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllText(file), SceneLoader.JsonOptions); }
+        try { doc = JsonDocument.Parse(Satchel.Engine.Assets.AssetFiles.ReadText(file, Satchel.Engine.Assets.AssetFiles.MaxSceneBytes), SceneLoader.JsonOptions); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { return; }
         using (doc)
         {

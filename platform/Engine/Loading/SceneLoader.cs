@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Satchel.Engine.Assets;
 using Satchel.Engine.Scene;
 
 namespace Satchel.Engine.Loading;
@@ -18,7 +19,9 @@ namespace Satchel.Engine.Loading;
 /// References name an object of the same scene ("truck", or a path "truck/tire1"), else an object
 /// kept from an earlier scene. A file included by several files of one scene is read once (its
 /// objects are built once); includes may nest <see cref="MaxIncludeDepth"/> deep and bring in at
-/// most <see cref="MaxFiles"/> files, so no scene file can keep the loader busy for ever.
+/// most <see cref="MaxFiles"/> files, so no scene file can keep the loader busy for ever. Every file
+/// is read through <see cref="AssetFiles"/>: plain files of a capped size, includes only from inside
+/// the assets folder or the scene file's own folder.
 /// </summary>
 public sealed class SceneLoader
 {
@@ -39,6 +42,7 @@ public sealed class SceneLoader
     private readonly World _world;
     private readonly ComponentRegistry _registry;
     private readonly FieldBinder _binder;
+    private string[] _includeFolders = [];
 
     public SceneLoader(World world, ComponentRegistry registry)
     {
@@ -49,11 +53,15 @@ public sealed class SceneLoader
 
     public ComponentRegistry Registry => _registry;
 
-    /// <summary>Builds the objects of a scene file, not yet part of the world.</summary>
+    /// <summary>
+    /// Builds the objects of a scene file, not yet part of the world. Its includes come from the
+    /// game's assets folder, or from the scene file's own folder (a scene given on the command line).
+    /// </summary>
     public List<SceneObject> Build(string file)
     {
         var built = new List<SceneObject>();
         var contexts = new List<FieldBinder.Context>();
+        _includeFolders = [_world.Assets.Root, Path.GetDirectoryName(Path.GetFullPath(file))!];
         ReadFile(file, built, contexts, new List<string>(), new HashSet<string>(StringComparer.Ordinal));
         foreach (var ctx in contexts) Resolve(ctx, built);
         return built;
@@ -70,9 +78,11 @@ public sealed class SceneLoader
         if (chain.Count > MaxIncludeDepth)
             throw new SceneLoadException(file, null, "include", $"includes are nested more than {MaxIncludeDepth} deep (from '{chain[0]}')");
         if (read.Count > MaxFiles) throw new SceneLoadException(file, null, "include", $"the scene includes more than {MaxFiles} files");
+        if (chain.Count > 0 && !IsIncludable(full))
+            throw new SceneLoadException(chain[^1], null, "include", $"'{file}' is outside the game's assets folder and the scene's own folder");
         chain.Add(full);
         string text;
-        try { text = File.ReadAllText(full); }
+        try { text = AssetFiles.ReadText(full, AssetFiles.MaxSceneBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneLoadException(file, null, null, "the file cannot be read: " + e.Message, e);
@@ -105,6 +115,13 @@ public sealed class SceneLoader
             }
         }
         chain.RemoveAt(chain.Count - 1);
+    }
+
+    private bool IsIncludable(string file)
+    {
+        foreach (var folder in _includeFolders)
+            if (AssetFiles.IsInside(file, folder)) return true;
+        return false;
     }
 
     private void BuildObject(string file, JsonElement json, SceneObject? parent, List<SceneObject> built, List<FieldBinder.Context> contexts)

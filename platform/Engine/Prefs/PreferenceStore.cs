@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Satchel.Engine.App;
+using Satchel.Engine.Files;
 using Satchel.Engine.Logging;
 
 namespace Satchel.Engine.Prefs;
@@ -10,9 +11,13 @@ namespace Satchel.Engine.Prefs;
 /// Every change is written at once and atomically (a temporary file of a name only the store uses,
 /// flushed, renamed over the old one), so a crash mid-write leaves the old or the new file, never a
 /// broken one. A file that cannot be read is moved aside under a name of its own and the game starts
-/// with defaults; so is anything that is not a plain file (a pipe, a device) or larger than
-/// <see cref="MaxBytes"/>, which is never read. A symbolic link is written through to its target; a
-/// read-only file is kept as it is and changes stay in memory. Without a path the store lives in memory.
+/// with defaults; so is a file larger than <see cref="MaxBytes"/>, which is never read, and a write
+/// that would make it larger is refused. A key whose value is not a 32-bit integer is dropped alone:
+/// a copy of the file is kept aside once, and every other key is kept. Only plain files are ever
+/// read, moved aside or replaced: a pipe, a device or a folder at the path is left as it is and the
+/// store lives in memory. A symbolic link is written through to its target (a relative target is
+/// taken from the link's own folder); a read-only file is kept as it is and changes stay in memory.
+/// Without a path the store lives in memory.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -30,9 +35,28 @@ public sealed class PreferenceStore
     public PreferenceStore(string? path = null, DebugLog? log = null)
     {
         Path = path;
-        Target = path;
+        // A link's relative target is found from the link's folder, so the path is made whole first.
+        Target = path is null ? null : System.IO.Path.GetFullPath(path);
         _log = log;
         if (path is not null) Load(path);
+    }
+
+    /// <summary>
+    /// Why the store would not use this path as its file (it leads to a pipe, a device, a folder,
+    /// or round a loop of links), or null when it would: a path the player gave can be refused at start.
+    /// </summary>
+    public static string? NotAPlainFile(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        if (PathKinds.Of(full) == PathKind.Link && ResolveLink(full) is null) return "is a loop of symbolic links";
+        return PathKinds.OfTarget(full) switch
+        {
+            PathKind.Missing or PathKind.Regular => null,
+            PathKind.Fifo => "is a named pipe, not a plain file",
+            PathKind.Device or PathKind.Disk => "is a device, not a plain file",
+            PathKind.Directory => "is a folder, not a plain file",
+            _ => "is not a plain file",
+        };
     }
 
     /// <summary>The file, or null for a store in memory.</summary>
@@ -80,12 +104,20 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (Target is null || ReadOnly) return;
+        var bytes = Serialize();
+        if (bytes.Length > MaxBytes)
+        {
+            // The next start would refuse a file this large: the last one that fits stays.
+            if (!SaveFailing)
+                _log?.Error($"Preferences would take {bytes.Length} bytes, more than {MaxBytes}: not saved to '{Target}'; the game goes on with them in memory.");
+            SaveFailing = true;
+            return;
+        }
         var temp = Target + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Target));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Serialize();
             using (var fs = OpenTemp(temp))
             {
                 fs.Write(bytes);
@@ -124,26 +156,26 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null)
+        if (NotAPlainFile(path) is { } why)
         {
-            var target = ResolveLink(path);
-            if (target is null) return; // a loop of links; set aside below when the save fails
-            Target = target.FullName;
-            info = new FileInfo(Target);
-            if (!info.Exists) return; // a link to a file still to be written: written through on save
+            // Never read (it may never end), moved or replaced: the game goes on in memory.
+            Target = null;
+            _log?.Error($"Preferences file '{path}' {why}: it is left as it is, and the game goes on with preferences in memory.");
+            return;
         }
-        else if (!info.Exists) return;
+        if (PathKinds.Of(Target!) == PathKind.Link) Target = ResolveLink(Target!)!.FullName;
+        var info = new FileInfo(Target!);
+        if (!info.Exists) return; // a file still to be written (through a link, to its target)
         DropStaleTemporaries(Target!);
 
         byte[] bytes;
+        List<string> dropped;
         try
         {
-            // A pipe, a device or a socket gives no size: never opened, as reading it may never end.
-            if (info.Length == 0) throw new FormatException("the file is empty or is not a plain file");
+            if (info.Length == 0) throw new FormatException("the file is empty");
             if (info.Length > MaxBytes) throw new FormatException($"the file is {info.Length} bytes, more than {MaxBytes}");
             bytes = ReadCapped(Target!);
-            Parse(path, bytes);
+            dropped = Parse(path, bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -155,6 +187,28 @@ public sealed class PreferenceStore
             ReadOnly = true;
             _log?.Error($"Preferences file '{Target}' is read-only: its values are used as they are, and changes are kept only until the game ends.");
         }
+        if (dropped.Count > 0) DropBadKeys(path, dropped);
+    }
+
+    /// <summary>
+    /// Keys whose values were not 32-bit integers: the file as it was is copied aside (once: the
+    /// file is written again at once without them), and every other key is kept.
+    /// </summary>
+    private void DropBadKeys(string path, List<string> dropped)
+    {
+        var keys = string.Join(", ", dropped);
+        try
+        {
+            var aside = FreeAsideName(Target!);
+            System.IO.File.Copy(Target!, aside, overwrite: false);
+            SetAsidePath = aside;
+            _log?.Error($"Preferences file '{path}' has values that are not 32-bit integers ({keys}); kept it as '{aside}' and dropped only those keys.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Preferences file '{path}' has values that are not 32-bit integers ({keys}); dropped only those keys (no copy could be kept: {e.Message}).");
+        }
+        Save();
     }
 
     private static FileSystemInfo? ResolveLink(string path)
@@ -174,9 +228,13 @@ public sealed class PreferenceStore
         return buffer.AsSpan(0, total).ToArray();
     }
 
-    /// <summary>Reads {"key": int, …}. A key that is not valid text is left out with a line; anything else wrong throws.</summary>
-    private void Parse(string path, byte[] bytes)
+    /// <summary>
+    /// Reads {"key": int, …}. A key that is not valid text is left out with a line; a value that is
+    /// not a 32-bit integer is left out and its key returned; a file that is not one JSON object throws.
+    /// </summary>
+    private List<string> Parse(string path, byte[] bytes)
     {
+        var dropped = new List<string>();
         var reader = new Utf8JsonReader(bytes);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new FormatException("the file does not hold a JSON object");
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -188,7 +246,13 @@ public sealed class PreferenceStore
             if (!reader.Read()) break;
             var label = key is null ? Printable(raw) : key;
             if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var v))
-                throw new FormatException($"the value of \"{label}\" is not a 32-bit integer");
+            {
+                // An object or a list as the value is stepped over whole.
+                reader.Skip();
+                dropped.Add($"\"{label}\"");
+                if (key is not null) _values.Remove(key);
+                continue;
+            }
             if (key is null)
             {
                 _log?.Error($"Preferences file '{path}' has a key that is not valid UTF-8 text ({label} = {v}); it cannot be kept and is left out.");
@@ -197,6 +261,7 @@ public sealed class PreferenceStore
             _values[key] = v;
         }
         if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) throw new FormatException("the file holds more than one JSON object");
+        return dropped;
     }
 
     /// <summary>The raw bytes of a key, with every byte outside printable ASCII as \xNN.</summary>
@@ -210,16 +275,27 @@ public sealed class PreferenceStore
     private void SetAside(string path, string why)
     {
         _values.Clear();
-        Target = path;
-        var stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        // Two corrupt files in one second each keep their own copy.
-        for (var n = 1; n <= 100; n++)
+        // The plain file itself is moved (through a link, the file it leads to); the link stays.
+        // Nothing but a plain file is ever moved, whatever led here: a device renamed is the system's.
+        var file = Target!;
+        if (PathKinds.Of(file) != PathKind.Regular)
         {
-            var aside = n == 1 ? stamp : $"{stamp}-{n}";
+            Target = null;
+            _log?.Error($"Preferences file '{path}' could not be read ({why}) and is not a plain file, so it is left as it is; the game goes on with preferences in memory.");
+            return;
+        }
+        for (var tries = 0; tries < 100; tries++)
+        {
+            string aside;
+            try { aside = FreeAsideName(file); }
+            catch (IOException)
+            {
+                _log?.Error($"Preferences file '{path}' could not be read ({why}) and has too many copies set aside already; starting with defaults.");
+                return;
+            }
             try
             {
-                if (System.IO.File.Exists(aside) || Directory.Exists(aside)) continue;
-                System.IO.File.Move(path, aside, overwrite: false);
+                System.IO.File.Move(file, aside, overwrite: false);
                 SetAsidePath = aside;
                 _log?.Error($"Preferences file '{path}' could not be read ({why}); kept it as '{aside}' and started with defaults.");
                 return;
@@ -234,7 +310,18 @@ public sealed class PreferenceStore
                 return;
             }
         }
-        _log?.Error($"Preferences file '{path}' could not be read ({why}) and has too many copies set aside already; starting with defaults.");
+    }
+
+    /// <summary>A name beside the file, stamped with the time, that nothing has yet; two in one second each get their own.</summary>
+    private static string FreeAsideName(string file)
+    {
+        var stamp = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (var n = 1; n <= 100; n++)
+        {
+            var aside = n == 1 ? stamp : $"{stamp}-{n}";
+            if (!System.IO.File.Exists(aside) && !Directory.Exists(aside) && PathKinds.Of(aside) == PathKind.Missing) return aside;
+        }
+        throw new IOException("too many copies set aside already");
     }
 
     /// <summary>

@@ -38,4 +38,63 @@ public class LogFileTests
         Assert.Equal(new[] { "log.txt", "log.txt.1" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName).Order());
         Assert.True(file.IsOpen);
     }
+
+    private static void Fill(DebugLog log)
+    {
+        for (var i = 0; i < 2_000; i++) log.Write("a line of the log, long enough to fill it " + i);
+        log.Write("last line");
+    }
+
+    /// <summary>
+    /// A full log is moved aside only when it is a plain file the log made: a device or a pipe is
+    /// written through and stays what it was; through a link, the file it leads to is moved aside
+    /// and the link stays.
+    /// </summary>
+    [Theory]
+    [InlineData("device")]
+    [InlineData("pipe with a reader")]
+    [InlineData("link to a file")]
+    [InlineData("link to a device")]
+    public async Task Only_a_plain_file_the_log_made_is_moved_aside(string kind)
+    {
+        using var scratch = new ScratchFolder();
+        var path = scratch.File("log.txt");
+        var target = scratch.File("real.txt");
+        Task<long>? reader = null;
+        switch (kind)
+        {
+            case "device": path = SpecialFiles.NullDevice(path); break;
+            case "pipe with a reader": reader = SpecialFiles.Reader(SpecialFiles.Pipe(path), "last line"); break;
+            case "link to a file": File.CreateSymbolicLink(path, target); break;
+            case "link to a device": File.CreateSymbolicLink(path, SpecialFiles.NullDevice(target)); break;
+        }
+        var kindBefore = Satchel.Engine.Files.PathKinds.Of(path);
+        var log = new DebugLog { Retain = false };
+        var error = new StringWriter();
+        using (var file = await WaitFor.Result(Task.Run(() => LogFile.Open(path, log, error, maxBytes: 4096)), "the log to open"))
+        {
+            Fill(log);
+            Assert.True(file.IsOpen, $"{kind}: the log stopped: {error}");
+        }
+        Assert.Equal(kindBefore, Satchel.Engine.Files.PathKinds.Of(path));
+        Assert.Equal("", error.ToString());
+        if (reader is not null) Assert.True(await WaitFor.Result(reader, "the pipe's reader to get the last line") > 2_000 * 40, "the pipe's reader did not get the lines");
+        if (kind == "link to a file")
+        {
+            Assert.Equal(target, new FileInfo(path).LinkTarget);
+            Assert.Equal("last line", File.ReadAllLines(target)[^1]);
+            Assert.True(File.Exists(LogFile.EarlierPart(target)), "the file the link leads to was not moved aside");
+        }
+        Assert.False(File.Exists(LogFile.EarlierPart(path)), $"{kind}: something was moved aside under the link's or device's name");
+    }
+
+    [Fact]
+    public async Task A_pipe_that_nothing_reads_is_refused_at_opening_instead_of_holding_the_game()
+    {
+        using var scratch = new ScratchFolder();
+        var pipe = SpecialFiles.Pipe(scratch.File("log.txt"));
+        var opening = Task.Run(() => LogFile.Open(pipe, new DebugLog(), TextWriter.Null));
+        var e = await Assert.ThrowsAsync<IOException>(() => opening.WaitAsync(TimeSpan.FromSeconds(WaitFor.HungAfterSeconds)));
+        Assert.Contains("nothing reads", e.Message);
+    }
 }

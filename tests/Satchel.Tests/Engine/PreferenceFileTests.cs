@@ -55,17 +55,60 @@ public class PreferenceFileTests : IDisposable
         Assert.Null(next.SetAsidePath);
     }
 
-    [Fact]
-    public void A_file_that_is_only_partly_valid_is_set_aside_whole()
+    /// <summary>
+    /// One value of the wrong kind costs only its own key: the child's gallery and the consent
+    /// answers stay, a copy of the file as it was is kept once, and the file is written again
+    /// without the bad key, so the next start finds nothing to set aside.
+    /// </summary>
+    [Theory]
+    [InlineData("\"red\"")]
+    [InlineData("{\"r\": 1}")]
+    [InlineData("[1, 2]")]
+    [InlineData("1.5")]
+    [InlineData("99999999999")]
+    [InlineData("null")]
+    [InlineData("true")]
+    public void A_value_of_the_wrong_kind_drops_only_its_key(string bad)
     {
-        const string content = "{\"result_gdpr\": 1, \"Privacy\": \"yes\"}";
+        var content = "{\"result_gdpr\": 1, \"Gallery1\": 312, \"bagColor\": " + bad + ", \"Privacy\": 1, \"Gallery2\": 104}";
         File.WriteAllText(PrefsFile, content);
         var log = new DebugLog();
         var store = new PreferenceStore(PrefsFile, log);
-        // Not even the valid first key is kept: a half-read file would send the player past consent.
-        Assert.Empty(store.Values);
+        var kept = new Dictionary<string, int> { ["result_gdpr"] = 1, ["Gallery1"] = 312, ["Privacy"] = 1, ["Gallery2"] = 104 };
+        Assert.Equal(kept, store.Values);
         Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
-        Assert.False(File.Exists(PrefsFile));
-        Assert.Contains(log.Errors, e => e.Contains("\"Privacy\""));
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("\"bagColor\"", line);
+
+        var next = new PreferenceStore(PrefsFile, log);
+        Assert.Equal(kept, next.Values);
+        Assert.Null(next.SetAsidePath);
+        Assert.Single(log.Errors);
+        Assert.Single(Directory.GetFiles(_dir, "*.corrupt-*"));
+    }
+
+    /// <summary>
+    /// A write that would take the file past the size the store reads back is refused with one
+    /// line: the last file that fits stays, and the next start reads it instead of setting it aside.
+    /// </summary>
+    [Fact]
+    public void A_write_that_would_pass_the_size_limit_is_refused_and_the_file_stays_readable()
+    {
+        var log = new DebugLog();
+        var store = new PreferenceStore(PrefsFile, log);
+        store.SetInt("Privacy", 1);
+        var n = 0;
+        while (new FileInfo(PrefsFile).Length + 200_000 < PreferenceStore.MaxBytes) store.SetInt($"k{n++}" + new string('x', 100_000), n);
+        var fitting = File.ReadAllText(PrefsFile);
+        for (var i = 0; i < 3; i++) store.SetInt($"big{i}" + new string('y', 200_000), i);
+        Assert.Equal(3 + n + 1, store.Values.Count); // all in memory
+        Assert.Equal(fitting, File.ReadAllText(PrefsFile));
+        Assert.InRange(new FileInfo(PrefsFile).Length, 1, PreferenceStore.MaxBytes);
+        Assert.Single(log.Errors, e => e.Contains("more than") && e.Contains("in memory"));
+
+        var next = new PreferenceStore(PrefsFile, log);
+        Assert.Null(next.SetAsidePath);
+        Assert.Equal(1, next.GetInt("Privacy"));
+        Assert.Equal(n + 1, next.Values.Count);
     }
 }

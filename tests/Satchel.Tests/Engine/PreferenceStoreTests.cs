@@ -134,10 +134,16 @@ public class PreferenceStoreTests : IDisposable
         switch (kind)
         {
             case "pipe":
-                using (var p = System.Diagnostics.Process.Start("mkfifo", PrefsFile)) p.WaitForExit();
-                break;
+                return SpecialFiles.Pipe(PrefsFile);
+            case "device":
+                return SpecialFiles.NullDevice(PrefsFile);
             case "link to a device":
-                File.CreateSymbolicLink(PrefsFile, "/dev/zero");
+                // A device of the test's own where it can make one: a fault that renames it harms nothing.
+                var device = SpecialFiles.NullDevice(Path.Combine(_dir, "device"));
+                File.CreateSymbolicLink(PrefsFile, device == "/dev/null" ? "/dev/zero" : device);
+                break;
+            case "folder":
+                Directory.CreateDirectory(PrefsFile);
                 break;
             case "2 MB file":
                 File.WriteAllText(PrefsFile, "{\"Privacy\": 1" + new string(' ', 2 << 20) + "}");
@@ -149,9 +155,36 @@ public class PreferenceStoreTests : IDisposable
         return PrefsFile;
     }
 
+    /// <summary>
+    /// Only a plain file is read, moved aside or replaced: a pipe (whose reading may never end), a
+    /// device or a folder at the path is left as it is, with one line, and the store lives in memory.
+    /// </summary>
     [Theory]
-    [InlineData("pipe", "not a plain file")]
-    [InlineData("link to a device", "not a plain file")]
+    [InlineData("pipe", "named pipe")]
+    [InlineData("device", "device")]
+    [InlineData("link to a device", "device")]
+    [InlineData("folder", "folder")]
+    public async Task What_is_not_a_plain_file_is_left_as_it_is_and_the_store_lives_in_memory(string kind, string why)
+    {
+        var path = Make(kind);
+        var before = Satchel.Engine.Files.PathKinds.Of(path);
+        var log = new DebugLog();
+        var store = await WaitFor.Result(Task.Run(() => new PreferenceStore(path, log)), "the store to open");
+        Assert.Empty(store.Values);
+        Assert.Null(store.SetAsidePath);
+        Assert.Contains(why, PreferenceStore.NotAPlainFile(path));
+        store.SetInt("Privacy", 1);
+        Assert.Equal(1, store.GetInt("Privacy"));
+        var line = Assert.Single(log.Errors);
+        Assert.Contains(why, line);
+        Assert.Contains("in memory", line);
+        Assert.Equal(before, Satchel.Engine.Files.PathKinds.Of(path));
+        // Nothing set aside, nothing written beside it.
+        var beside = Directory.GetFileSystemEntries(Path.GetDirectoryName(PrefsFile)!).Select(Path.GetFileName);
+        Assert.Equal(path == PrefsFile ? new[] { "prefs.json" } : new string[0], beside);
+    }
+
+    [Theory]
     [InlineData("2 MB file", "more than 1048576")]
     [InlineData("empty file", "empty")]
     public async Task What_is_not_a_plain_file_or_is_too_large_is_set_aside_unread(string kind, string why)

@@ -36,15 +36,15 @@ internal static class GameProcess
     /// </summary>
     public const int HungAfterSeconds = WaitFor.HungAfterSeconds;
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, int timeoutSeconds = HungAfterSeconds, string? gameDll = null) =>
-        Start(args, environment, window, gameDll).Finish(timeoutSeconds);
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, int timeoutSeconds = HungAfterSeconds, string? gameDll = null, string? workingDirectory = null) =>
+        Start(args, environment, window, gameDll, workingDirectory: workingDirectory).Finish(timeoutSeconds);
 
     /// <summary>
     /// Starts the game and returns at once; <see cref="Running.Finish"/> waits for it. With
     /// <paramref name="listening"/> its standard input stays open for <see cref="Running.Tell"/>.
     /// </summary>
-    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, string? gameDll = null, bool listening = false) =>
-        Launch("dotnet", [gameDll ?? GameDll, .. args], Path.GetTempPath(), environment, window, listening);
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool window = false, string? gameDll = null, bool listening = false, string? workingDirectory = null) =>
+        Launch("dotnet", [gameDll ?? GameDll, .. args], workingDirectory ?? Path.GetTempPath(), environment, window, listening);
 
     /// <summary>Runs a launcher of the game's own (published, or copied from the build) from a working folder.</summary>
     public static Result RunProgram(string program, IEnumerable<string> args, string workingFolder, IDictionary<string, string>? environment = null, int timeoutSeconds = HungAfterSeconds) =>

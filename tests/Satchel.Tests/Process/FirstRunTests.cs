@@ -5,13 +5,17 @@ namespace Satchel.Tests.App;
 public sealed class FirstRunTests
 {
     [Theory]
-    [InlineData("", "set DISPLAY")]
-    [InlineData(":987", "DISPLAY=:987")] // no X server listens there
-    public void With_no_display_the_game_says_so_in_one_line_and_exits(string display, string named)
+    [InlineData("", "", "set DISPLAY")]
+    [InlineData(":987", "", "DISPLAY=:987")] // no X server listens there
+    [InlineData(":70abc", "", "DISPLAY=:70abc")] // not a display's name
+    [InlineData("nohost.invalid:0", "", "DISPLAY=nohost.invalid:0")] // a host that is not there
+    [InlineData("127.0.0.1:59", "", "DISPLAY=127.0.0.1:59")] // a host where no X server answers
+    [InlineData("", "wayland-gone", "set DISPLAY")] // a Wayland socket left from a session that has ended
+    public void With_no_display_the_game_says_so_in_one_line_and_exits(string display, string wayland, string named)
     {
         using var scratch = new ScratchFolder();
         var run = GameProcess.Run(new[] { "--seconds", "1", "--prefs", scratch.File("prefs.json") },
-            new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" });
+            new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = scratch.Path });
         Assert.False(run.TimedOut, "the game ran on with no display");
         Assert.Equal(3, run.ExitCode);
         var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));

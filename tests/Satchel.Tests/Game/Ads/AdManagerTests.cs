@@ -53,14 +53,19 @@ public class AdManagerTests
 
     private static bool IsTurnLine(string l) => l is "Hub Ads Showing" or "Direct Ad" or "Vendor Ads Showing";
 
-    /// <summary>With nothing filling, each turn still passes and logs; a value outside 0..2 does nothing, for good.</summary>
+    /// <summary>
+    /// With nothing filling, each turn still passes and logs. A stored turn outside 0..2 (a file
+    /// edited by hand) is taken as 0 with one line, however often it comes back, instead of
+    /// stopping every mediation ad for good.
+    /// </summary>
     [Theory]
-    [InlineData(0, 1, "Hub Ads Showing")]
-    [InlineData(1, 2, "Direct Ad")]
-    [InlineData(2, 0, "Vendor Ads Showing")]
-    [InlineData(3, 3, null)]
-    [InlineData(-1, -1, null)]
-    public void Each_turn_stores_the_next_value_and_logs_whether_or_not_anything_was_shown(int stored, int after, string? line)
+    [InlineData(0, 1, "Hub Ads Showing", false)]
+    [InlineData(1, 2, "Direct Ad", false)]
+    [InlineData(2, 0, "Vendor Ads Showing", false)]
+    [InlineData(3, 1, "Hub Ads Showing", true)]
+    [InlineData(-1, 1, "Hub Ads Showing", true)]
+    [InlineData(int.MaxValue, 1, "Hub Ads Showing", true)]
+    public void Each_turn_stores_the_next_value_and_logs_whether_or_not_anything_was_shown(int stored, int after, string line, bool outOfRange)
     {
         using var g = new GameHarness($"{{\"CustomAds\": {stored}}}");
         var ads = g.StartManager();
@@ -68,13 +73,15 @@ public class AdManagerTests
         ads.Show_Mediation_Ads();
         g.Host.Step();
         Assert.Equal(after, g.Prefs.GetInt(PrefKeys.CustomAds));
-        Assert.Equal(line is null ? 0 : 1, g.Log.Count(IsTurnLine));
-        if (line is not null) Assert.Contains(line, g.Log);
+        Assert.Equal(1, g.Log.Count(IsTurnLine));
+        Assert.Contains(line, g.Log);
         Assert.Null(g.Showing());
         // Until the Direct network has started, its steps are skipped: nothing was asked of it.
         Assert.Empty(g.Networks().LocalDirect.Loads);
+        g.Prefs.SetInt(PrefKeys.CustomAds, stored);
         ads.Show_Mediation_Ads();
-        if (line is null) Assert.Equal(stored, g.Prefs.GetInt(PrefKeys.CustomAds));
+        Assert.Equal(after, g.Prefs.GetInt(PrefKeys.CustomAds));
+        Assert.Equal(outOfRange ? 1 : 0, g.Errors.Count(e => e.Contains("\"CustomAds\"")));
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public class MonkeyTests
         g.Open(0);
         g.Open(scene);
         g.World.Input.TouchSupported = touchScreen;
-        var monkey = new Monkey(g.World, seed);
+        var monkey = new Monkey(g.World, seed) { PlaysAlong = false };
         for (var i = 0; i < 2400; i++)
         {
             monkey.BeforeFrame();
@@ -34,6 +34,33 @@ public class MonkeyTests
         var unexplained = g.Errors.Where(e => !Monkey.IsExplained(e)).Distinct().ToList();
         Assert.True(unexplained.Count == 0, $"seed {seed} from '{scene}' (now in '{g.World.Scenes.ActiveName}'):\n" + string.Join("\n", unexplained));
         Assert.True(monkey.Gestures > 50, $"seed {seed}: only {monkey.Gestures} gestures");
+    }
+
+    /// <summary>
+    /// From launch, each seed plays on past the menu into the line: a Yes on the exit box is
+    /// counted and refused, the run goes on, and the report names the scenes seen with their frames.
+    /// </summary>
+    [Fact]
+    public void A_random_player_from_launch_moves_on_through_the_line_and_never_ends_its_run()
+    {
+        using var scratch = new ScratchFolder();
+        var refused = 0;
+        foreach (var seed in new[] { 2, 4, 11 })
+        {
+            var log = scratch.File($"monkey-{seed}.log");
+            var run = GameProcess.Run(new[]
+            {
+                "--headless", "--monkey", seed.ToString(), "--frames", "8000", "--prefs", scratch.File($"prefs-{seed}.json"), "--log", log,
+            });
+            Assert.True(run.ExitCode == 0, $"seed {seed}: exit code {run.ExitCode}\n{run.Error}");
+            var report = Assert.Single(File.ReadAllLines(log), l => l.StartsWith($"Random player, seed {seed}, scenes seen: ", StringComparison.Ordinal));
+            var frames = report.Split(": ", 2)[1].Split(';')[0].Split(", ").Select(p => p.Split(' ')).ToDictionary(p => p[0], p => int.Parse(p[1]));
+            Assert.True(frames.Values.Sum() == 8000, $"seed {seed}: {report}");
+            foreach (var scene in new[] { "HubDemo", "Stage1", "Stage2", "Stage3" })
+                Assert.True(frames.ContainsKey(scene), $"seed {seed} never reached {scene}: {report}");
+            refused += int.Parse(report.Split("quits refused: ")[1]);
+        }
+        Assert.True(refused > 0, "no seed pressed Yes on the exit box, so the refused quit was not played");
     }
 
     /// <summary>

@@ -1,0 +1,90 @@
+using Satchel.Engine.Loading;
+
+namespace Satchel.Tests.Engine;
+
+/// <summary>
+/// What a scene file's includes and sprites may reach: files inside the game's assets (or, for
+/// includes, the scene file's own folder), plain files only, of a capped size — never a device,
+/// a pipe, or a file elsewhere on the disk.
+/// </summary>
+public sealed class AssetFileTests
+{
+    /// <summary>Writes what the case names where the scene will look for it; the path to put in the file.</summary>
+    private static string Place(TestWorld t, ScratchFolder outside, string kind, string inAssets, string ext)
+    {
+        var local = Path.Combine(t.Root, inAssets, "thing" + ext);
+        Directory.CreateDirectory(Path.GetDirectoryName(local)!);
+        var elsewhere = outside.File("thing" + ext);
+        var content = ext == ".json" ? """{ "objects": [ { "name": "stranger" } ] }""" : """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"/>""";
+        switch (kind)
+        {
+            case "above with ../":
+                File.WriteAllText(elsewhere, content);
+                return Path.GetRelativePath(Path.Combine(t.Root, inAssets), elsewhere);
+            case "absolute path":
+                File.WriteAllText(elsewhere, content);
+                return elsewhere;
+            case "/dev/zero":
+                return "/dev/zero";
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(local, "/dev/zero");
+                break;
+            case "pipe":
+                SpecialFiles.Pipe(local);
+                break;
+            case "too large":
+                File.WriteAllText(local, content.Insert(1, new string(' ', 9 << 20)));
+                break;
+        }
+        return "thing" + ext;
+    }
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "above with ../", "outside" },
+        { "absolute path", "outside" },
+        { "/dev/zero", "outside" },
+        { "link to /dev/zero", "not a plain file" },
+        { "pipe", "not a plain file" },
+        { "too large", "more than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public async Task An_include_that_is_not_a_plain_game_file_fails_the_load_with_its_line(string kind, string problem)
+    {
+        using var t = new TestWorld(b => b.Add("S", "s.json"));
+        using var outside = new ScratchFolder();
+        var include = Place(t, outside, kind, "", ".json");
+        t.Write("s.json", $$"""{ "include": [{{System.Text.Json.JsonSerializer.Serialize(include)}}], "objects": [ { "name": "own" } ] }""");
+        var build = Task.Run(() => t.World.Scenes.Loader.Build(Path.Combine(t.Root, "s.json")));
+        var ex = await Assert.ThrowsAsync<SceneLoadException>(() => build.WaitAsync(TimeSpan.FromSeconds(WaitFor.HungAfterSeconds)));
+        Assert.Contains(problem, ex.Message);
+        Assert.Contains(Path.GetFileName(include), ex.Message);
+    }
+
+    [Fact]
+    public void A_scene_file_given_from_its_own_folder_may_include_beside_it()
+    {
+        using var t = new TestWorld();
+        using var own = new ScratchFolder();
+        File.WriteAllText(own.File("part.json"), """{ "objects": [ { "name": "part" } ] }""");
+        File.WriteAllText(own.File("scene.json"), """{ "include": ["part.json"], "objects": [ { "name": "own" } ] }""");
+        var built = t.World.Scenes.Loader.Build(own.File("scene.json"));
+        Assert.Equal(new[] { "part", "own" }, built.Select(o => o.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public async Task A_sprite_that_is_not_a_plain_game_file_has_no_size_and_one_line(string kind, string problem)
+    {
+        using var t = new TestWorld();
+        using var outside = new ScratchFolder();
+        var path = Place(t, outside, kind, "art", ".svg");
+        var sprite = path.EndsWith(".svg", StringComparison.Ordinal) ? path[..^4] : path;
+        var size = await WaitFor.Result(Task.Run(() => t.World.Assets.SpriteSize(sprite)), "the sprite's size");
+        Assert.Equal(System.Numerics.Vector2.Zero, size);
+        var line = Assert.Single(t.World.Log.Errors);
+        Assert.Contains(problem, line);
+    }
+}

@@ -11,6 +11,7 @@ if (!outcome.Options.Headless)
         return GameLauncher.HostFailure;
     }
     Satchel.Desktop.Audio.AudioLibraryQuiet.Apply();
+    Satchel.Desktop.Hosting.NativeHeapTuning.Apply();
     // The art's SVG code warms up on a worker thread while the window opens, unless the art is
     // likely to be read from the disk cache: then the SVG code is loaded only if a picture is missing.
     if (!new Satchel.Desktop.Art.ArtDiskCache(Satchel.Desktop.Art.ArtDiskCache.DefaultFolder()).HasPictures())

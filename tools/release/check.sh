@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Checks the release as a player gets it. Builds the Linux archive in full, unpacks it into a
 # temporary folder whose path has spaces and non-ASCII letters, and from another working folder
-# runs the unpacked game headless by autoplay from launch to the final scene and home; then with
-# that folder mounted read-only, as two copies at once on one preference file, and without its
+# runs the unpacked game headless by autoplay from launch to the final scene and home; then
+# through a symbolic link, with that folder mounted read-only, as two copies at once on one preference file, and without its
 # assets folder. Validates the desktop entry and the AppStream file, installs and uninstalls them
 # for a scratch user. Builds the Windows and macOS archives quickly (without ReadyToRun) and checks
 # that each holds the program, the assets, the licences and the read-me, that the icon is in the
@@ -46,6 +46,11 @@ step "the unpacked game from launch to the final scene"
 play "$scratch/line.json" --until-scene Final --seconds 900 || fail "the unpacked game did not reach the final scene"
 step "and from the final scene home"
 play "$scratch/line.json" --scene Final --until-scene HubDemo --seconds 120 || fail "the unpacked game did not go home from the final scene"
+
+step "through a symbolic link from elsewhere"
+mkdir -p "$scratch/bin"
+ln -s "$game/Satchel" "$scratch/bin/satchel"
+"$scratch/bin/satchel" --headless --frames 3 --prefs "$scratch/link.json" || fail "the game started through a link failed"
 
 step "from a read-only folder, preferences in the player's folder"
 rm -rf "$XDG_CONFIG_HOME"

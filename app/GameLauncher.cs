@@ -155,7 +155,8 @@ public static class GameLauncher
         }
         finally
         {
-            if (monkey is not null) log.Write(monkey.Report() + $"; quits refused: {quits!.Refused}");
+            if (monkey is not null)
+                log.Write(monkey.Report() + $"; quits refused: {quits!.Refused}; dead ends: {monkey.Watch.Findings.Count}");
             (audio as IDisposable)?.Dispose();
         }
     }

@@ -40,9 +40,13 @@ public sealed class Monkey
         _hand = new AutoplayHand(world);
         _child = new Autoplayer(world);
         _wildGestures = WildSpell();
+        Watch = new SceneWatch(world);
     }
 
     public int Seed { get; }
+
+    /// <summary>The scenes' dead ends seen so far (frozen, nothing to press); each is also logged as an error.</summary>
+    public SceneWatch Watch { get; }
 
     /// <summary>
     /// When false it never settles down to play: every gesture is a wild one (the storm a single
@@ -78,6 +82,7 @@ public sealed class Monkey
     /// <summary>Call once before every frame step.</summary>
     public void BeforeFrame()
     {
+        Watch.Look();
         CountFrame();
         if (_playing)
         {

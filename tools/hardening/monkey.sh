@@ -37,12 +37,14 @@ for seed in $(seq 1 "$seeds"); do
     echo "seed $seed: autoplay afterwards did not reach the final scene (exit code $code)"
   fi
 done
-# "Random player, seed 7, scenes seen: Startup 3, GDPR 150, HubDemo 600; quits refused: 1"
+# "Random player, seed 7, scenes seen: Startup 3, GDPR 150, HubDemo 600; quits refused: 1; dead ends: 0"
+# (each dead end, a scene left frozen or with nothing to press for 30 s, is also an error line above)
 awk -F'scenes seen: ' '
-  { split($2, tail, "; quits refused: "); quits += tail[2]; n = split(tail[1], parts, ", ")
+  { split($2, tail, "; quits refused: "); split(tail[2], q, "; dead ends: "); quits += q[1]; dead += q[2]; n = split(tail[1], parts, ", ")
     for (i = 1; i <= n; i++) { split(parts[i], p, " "); if (!(p[1] in seeds)) order[++count] = p[1]; seeds[p[1]]++; frames[p[1]] += p[2] } }
   END { printf "%-10s %6s %10s %12s\n", "scene", "seeds", "frames", "per seed"
         for (i = 1; i <= count; i++) { s = order[i]; printf "%-10s %6d %10d %12.0f\n", s, seeds[s], frames[s], frames[s] / seeds[s] }
-        printf "quits asked for and refused: %d\n", quits }' "$work/seen"
+        printf "quits asked for and refused: %d\n", quits
+        printf "dead ends (frozen, or nothing to press for 30 s): %d\n", dead }' "$work/seen"
 echo "$seeds seeds × $frames frames: $bad problems"
 [ "$bad" -eq 0 ]

@@ -58,7 +58,8 @@ public class MonkeyTests
             Assert.True(frames.Values.Sum() == 8000, $"seed {seed}: {report}");
             foreach (var scene in new[] { "HubDemo", "Stage1", "Stage2", "Stage3" })
                 Assert.True(frames.ContainsKey(scene), $"seed {seed} never reached {scene}: {report}");
-            refused += int.Parse(report.Split("quits refused: ")[1]);
+            refused += int.Parse(report.Split("quits refused: ")[1].Split(';')[0]);
+            Assert.True(report.EndsWith("; dead ends: 0", StringComparison.Ordinal), $"seed {seed}: {report}");
         }
         Assert.True(refused > 0, "no seed pressed Yes on the exit box, so the refused quit was not played");
     }

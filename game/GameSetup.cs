@@ -40,12 +40,14 @@ public sealed class GameSetup
     {
         var buildList = LoadBuildList(assetRoot);
         GameConfig config;
-        try { config = LoadConfig(assetRoot); }
+        var notes = new List<string>();
+        try { config = LoadConfig(assetRoot, notes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             log.Error($"The build configuration could not be read ({e.Message}); using the defaults.");
             config = new GameConfig();
         }
+        foreach (var note in notes) log.Error("The build configuration: " + note);
         return new GameSetup(assetRoot, buildList, config);
     }
 
@@ -87,8 +89,8 @@ public sealed class GameSetup
 
     public static ComponentRegistry Components() => GameComponents.AddTo(ComponentRegistry.WithEngineTypes());
 
-    /// <summary>Reads config.json as it is on disk; a file that cannot be read throws.</summary>
-    public static GameConfig LoadConfig(string assetRoot) => GameConfig.Load(Path.Combine(assetRoot, "config.json"));
+    /// <summary>Reads config.json as it is on disk; a file that cannot be read throws. What it lacks or has wrong is in <paramref name="notes"/>.</summary>
+    public static GameConfig LoadConfig(string assetRoot, List<string>? notes = null) => GameConfig.Load(Path.Combine(assetRoot, "config.json"), notes);
 
     private static Func<World, IFrameService> AdNetworks(LocalAdConfig? answers) => w =>
     {

@@ -5,58 +5,79 @@ namespace Satchel.Game.Config;
 /// <summary>
 /// One object of config.json, read key by key: every key the game knows is asked for by its own
 /// call, with the value the game takes when the key is absent. Keys match whatever their case.
-/// A value of the wrong kind is a fault of the file (<see cref="JsonException"/>).
+/// A key that is missing, null or of the wrong kind takes that value, with one line in
+/// <see cref="Notes"/> naming it; a missing object counts as one line, not one per key in it.
 /// </summary>
 public readonly struct ConfigSection
 {
     private readonly JsonElement _element;
     private readonly string _path;
+    private readonly List<string> _notes;
+    // An object that is itself missing: its keys take their values without a line each.
+    private readonly bool _quiet;
 
-    internal ConfigSection(JsonElement element, string path)
+    internal ConfigSection(JsonElement element, string path, List<string> notes, bool quiet = false)
     {
         _element = element;
         _path = path;
+        _notes = notes;
+        _quiet = quiet;
     }
+
+    /// <summary>What the file lacked or had wrong, one line per key, in the order read.</summary>
+    public IReadOnlyList<string> Notes => _notes;
 
     /// <summary>True when the section is in the file (an absent one answers every key with its default).</summary>
     public bool Exists => _element.ValueKind == JsonValueKind.Object;
 
     public string String(string key, string absent) =>
-        Find(key) is { } v ? v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Wrong(key, "a text") : absent;
+        Find(key, absent) is { } v ? v.ValueKind == JsonValueKind.String ? v.GetString()! : Wrong(key, "a text", absent) : absent;
 
     public bool Bool(string key, bool absent) =>
-        Find(key) is { } v ? v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Wrong(key, "true or false") : absent;
+        Find(key, absent ? "true" : "false") is { } v ? v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : Wrong(key, "true or false", absent) : absent;
 
     public float Number(string key, float absent) =>
-        Find(key) is { } v ? v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Wrong(key, "a number") : absent;
+        Find(key, absent.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } v
+            ? v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle()) ? v.GetSingle() : Wrong(key, "a number", absent)
+            : absent;
 
     public string[] Strings(string key, string[] absent)
     {
-        if (Find(key) is not { } v) return absent;
-        if (v.ValueKind != JsonValueKind.Array) throw Wrong(key, "a list of texts");
+        if (Find(key, absent.Length == 0 ? "none" : string.Join(", ", absent)) is not { } v) return absent;
+        if (v.ValueKind != JsonValueKind.Array) return Wrong(key, "a list of texts", absent);
         var list = new string[v.GetArrayLength()];
         var i = 0;
         foreach (var item in v.EnumerateArray())
-            list[i++] = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw Wrong(key, "a list of texts");
+        {
+            if (item.ValueKind != JsonValueKind.String) return Wrong(key, "a list of texts", absent);
+            list[i++] = item.GetString()!;
+        }
         return list;
     }
 
-    /// <summary>The object under the key; an absent one reads as every default.</summary>
+    /// <summary>The object under the key; an absent one (or one of the wrong kind) reads as every default.</summary>
     public ConfigSection Section(string key)
     {
-        if (Find(key) is not { } v) return new ConfigSection(default, Name(key));
-        return v.ValueKind == JsonValueKind.Object ? new ConfigSection(v, Name(key)) : throw Wrong(key, "an object");
+        if (Find(key, "the defaults") is not { } v) return new ConfigSection(default, Name(key), _notes, quiet: true);
+        if (v.ValueKind == JsonValueKind.Object) return new ConfigSection(v, Name(key), _notes);
+        Wrong(key, "an object", 0);
+        return new ConfigSection(default, Name(key), _notes, quiet: true);
     }
 
-    private JsonElement? Find(string key)
+    private JsonElement? Find(string key, string absent)
     {
-        if (_element.ValueKind != JsonValueKind.Object) return null;
-        foreach (var p in _element.EnumerateObject())
-            if (string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)) return p.Value.ValueKind == JsonValueKind.Null ? null : p.Value;
+        if (_element.ValueKind == JsonValueKind.Object)
+            foreach (var p in _element.EnumerateObject())
+                if (string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase) && p.Value.ValueKind != JsonValueKind.Null) return p.Value;
+        if (!_quiet) _notes.Add($"\"{Name(key)}\" is missing: using {absent}.");
         return null;
     }
 
     private string Name(string key) => _path.Length == 0 ? key : _path + "." + key;
 
-    private JsonException Wrong(string key, string kind) => new($"\"{Name(key)}\" should be {kind}");
+    private T Wrong<T>(string key, string kind, T absent)
+    {
+        _notes.Add($"\"{Name(key)}\" should be {kind}: using the default.");
+        return absent;
+    }
 }

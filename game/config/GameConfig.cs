@@ -11,7 +11,7 @@ public sealed class GameConfig
     public string AppName { get; init; } = "Satchel";
     public string StorePageAddress { get; init; } = "";
     public string PrivacyPolicyAddress { get; init; } = "";
-    /// <summary>Ask a grown-up to pass a small gate before any address is opened.</summary>
+    /// <summary>Ask a grown-up to pass a small gate before any address is opened. Only an explicit false turns it off.</summary>
     public bool ParentalGate { get; init; } = true;
     public AdIdentifiers AdIdentifiers { get; init; } = new();
     /// <summary>How the local test networks answer (fill, latency, failures).</summary>
@@ -19,12 +19,16 @@ public sealed class GameConfig
 
     private static readonly JsonDocumentOptions FileOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>Reads the file; one that cannot be read or is not a JSON object throws.</summary>
-    public static GameConfig Load(string file)
+    /// <summary>
+    /// Reads the file; one that cannot be read or is not a JSON object throws. A key missing or of
+    /// the wrong kind takes its default, with a line in <paramref name="notes"/>.
+    /// </summary>
+    public static GameConfig Load(string file, List<string>? notes = null)
     {
+        notes ??= new List<string>();
         using var document = JsonDocument.Parse(File.ReadAllText(file), FileOptions);
         if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file should hold one object");
-        return Read(new ConfigSection(document.RootElement, ""));
+        return Read(new ConfigSection(document.RootElement, "", notes));
     }
 
     public static GameConfig Read(ConfigSection file)

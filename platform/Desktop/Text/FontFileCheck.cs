@@ -7,7 +7,10 @@ namespace Satchel.Desktop.Text;
 /// through raw pointers without bounds checks, so a truncated or damaged file does not throw: it
 /// reads outside the file and the process dies. Checked here: the size, the table directory, that
 /// every table lies inside the file, the tables the font code needs, and every offset it follows
-/// from them (character map, glyph locations and outlines, metrics, kerning pairs).
+/// from them (character map, glyph locations and outlines, metrics, kerning pairs). Each glyph's
+/// box must lie inside the font's own box (the rasteriser sizes its picture from it: a damaged box
+/// asks for a picture larger than any texture), its contours must end in order, and a glyph made
+/// of others must not be made of itself.
 /// </summary>
 public static class FontFileCheck
 {
@@ -61,7 +64,12 @@ public static class FontFileCheck
         if (tables.TryGetValue(Tag("glyf"), out var glyf))
         {
             if (!tables.TryGetValue(Tag("loca"), out var loca)) return "the font has glyph outlines but no 'loca' table";
-            if (GlyphProblem(Slice(data, loca), Slice(data, glyf), locFormat, glyphs) is { } g) return g;
+            var box = new Box((short)U16(head, 36), (short)U16(head, 38), (short)U16(head, 40), (short)U16(head, 42));
+            if (box.XMin > box.XMax || box.YMin > box.YMax) return "table 'head' gives an empty box for the font";
+            // Larger than 16 em the box is no font's: at the game's text sizes its glyphs would not fit a texture.
+            var em = U16(head, 18);
+            if (box.XMax - box.XMin > 16 * em || box.YMax - box.YMin > 16 * em) return "table 'head' gives a box far larger than the font's em";
+            if (GlyphProblem(Slice(data, loca), Slice(data, glyf), locFormat, glyphs, box) is { } g) return g;
         }
         else if (!tables.ContainsKey(Tag("CFF "))) return "the font has neither 'glyf' nor 'CFF ' outlines";
 
@@ -136,7 +144,9 @@ public static class FontFileCheck
         return null;
     }
 
-    private static string? GlyphProblem(ReadOnlySpan<byte> loca, ReadOnlySpan<byte> glyf, int locFormat, int glyphs)
+    private readonly record struct Box(int XMin, int YMin, int XMax, int YMax);
+
+    private static string? GlyphProblem(ReadOnlySpan<byte> loca, ReadOnlySpan<byte> glyf, int locFormat, int glyphs, Box font)
     {
         var entry = locFormat == 0 ? 2 : 4;
         if ((long)entry * (glyphs + 1) > loca.Length) return "table 'loca' is too short for the glyphs";
@@ -145,21 +155,55 @@ public static class FontFileCheck
         {
             var end = Location(loca, locFormat, g + 1);
             if (end < start || end > glyf.Length) return $"glyph {g} lies outside table 'glyf'";
-            if (end > start && OutlineProblem(glyf[(int)start..(int)end], glyphs) is { } p) return $"glyph {g} {p}";
+            if (end > start && OutlineProblem(glyf[(int)start..(int)end], glyphs, g, font) is { } p) return $"glyph {g} {p}";
             start = end;
         }
+        // A glyph made of parts is drawn by drawing its parts: a loop of parts would never end.
+        var state = new byte[glyphs];
+        for (var g = 0; g < glyphs; g++)
+            if (PartsLoop(loca, glyf, locFormat, g, state, 0) is { } loop) return $"glyph {loop} is made of itself, through its parts";
+        return null;
+    }
+
+    /// <summary>The glyph in a loop of parts reached from <paramref name="g"/>, or null (state: 0 unseen, 1 on the path, 2 done).</summary>
+    private static int? PartsLoop(ReadOnlySpan<byte> loca, ReadOnlySpan<byte> glyf, int locFormat, int g, byte[] state, int depth)
+    {
+        if (state[g] == 2) return null;
+        if (state[g] == 1 || depth > 32) return g;
+        state[g] = 1;
+        var start = Location(loca, locFormat, g);
+        var end = Location(loca, locFormat, g + 1);
+        if (end - start >= SimpleGlyphHeader && (short)U16(glyf, (int)start) < 0)
+        {
+            var part = glyf[(int)start..(int)end];
+            var at = SimpleGlyphHeader;
+            while (at + 4 <= part.Length)
+            {
+                var flags = U16(part, at);
+                if (PartsLoop(loca, glyf, locFormat, U16(part, at + 2), state, depth + 1) is { } loop) return loop;
+                at += 4 + ((flags & 1) != 0 ? 4 : 2);
+                at += (flags & 8) != 0 ? 2 : (flags & 0x40) != 0 ? 4 : (flags & 0x80) != 0 ? 8 : 0;
+                if ((flags & 0x20) == 0) break;
+            }
+        }
+        state[g] = 2;
         return null;
     }
 
     private static long Location(ReadOnlySpan<byte> loca, int format, int glyph) => format == 0 ? 2L * U16(loca, 2 * glyph) : U32(loca, 4 * glyph);
 
-    private static string? OutlineProblem(ReadOnlySpan<byte> g, int glyphs)
+    private static string? OutlineProblem(ReadOnlySpan<byte> g, int glyphs, int self, Box font)
     {
         if (g.Length < SimpleGlyphHeader) return "is too short";
         var contours = (short)U16(g, 0);
-        if (contours < 0) return CompositeProblem(g, glyphs);
+        var box = new Box((short)U16(g, 2), (short)U16(g, 4), (short)U16(g, 6), (short)U16(g, 8));
+        if (box.XMin > box.XMax || box.YMin > box.YMax) return "has an inside-out box";
+        if (box.XMin < font.XMin || box.YMin < font.YMin || box.XMax > font.XMax || box.YMax > font.YMax) return "has a box outside the font's";
+        if (contours < 0) return CompositeProblem(g, glyphs, self);
         var at = SimpleGlyphHeader + 2 * contours;
         if (at + 2 > g.Length) return "is too short for its contours";
+        for (var c = 1; c < contours; c++)
+            if (U16(g, SimpleGlyphHeader + 2 * c) <= U16(g, SimpleGlyphHeader + 2 * (c - 1))) return "has contours that do not end in order";
         var points = contours == 0 ? 0 : U16(g, at - 2) + 1;
         at += 2 + U16(g, at);
         // Flags, each maybe repeated, then x and y coordinates of one or two bytes (or none) each.
@@ -181,7 +225,7 @@ public static class FontFileCheck
         return at + xBytes + yBytes > g.Length ? "is too short for its points" : null;
     }
 
-    private static string? CompositeProblem(ReadOnlySpan<byte> g, int glyphs)
+    private static string? CompositeProblem(ReadOnlySpan<byte> g, int glyphs, int self)
     {
         var at = SimpleGlyphHeader;
         while (true)
@@ -189,6 +233,7 @@ public static class FontFileCheck
             if (at + 4 > g.Length) return "runs out in its parts";
             var flags = U16(g, at);
             if (U16(g, at + 2) >= glyphs) return "is made of a glyph the font does not have";
+            if (U16(g, at + 2) == self) return "is made of itself";
             at += 4 + ((flags & 1) != 0 ? 4 : 2);
             at += (flags & 8) != 0 ? 2 : (flags & 0x40) != 0 ? 4 : (flags & 0x80) != 0 ? 8 : 0;
             if (at > g.Length) return "runs out in its parts";

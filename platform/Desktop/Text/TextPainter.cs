@@ -15,8 +15,13 @@ public sealed class TextPainter : IDisposable
     public const string RegularFile = "Fredoka_500Medium.ttf";
     public const string BoldFile = "Fredoka_600SemiBold.ttf";
 
-    private readonly FontSystem? _regular;
-    private readonly FontSystem? _bold;
+    /// <summary>The side of the texture the glyphs are drawn into; a glyph larger than it cannot be drawn.</summary>
+    public const int AtlasSide = 512;
+
+    private FontSystem? _regular;
+    private FontSystem? _bold;
+    private Action<string> _logError;
+    private readonly Dictionary<FontSystem, string> _files = new();
     private readonly Dictionary<UIText, Layout> _layouts = new();
     private readonly List<UIText> _stale = new();
 
@@ -38,8 +43,12 @@ public sealed class TextPainter : IDisposable
     /// </summary>
     public TextPainter(string fontsFolder, Action<string> logError)
     {
+        _logError = logError;
         _regular = Load(Path.Combine(fontsFolder, RegularFile), logError);
-        _bold = Load(Path.Combine(fontsFolder, BoldFile), logError) ?? _regular;
+        _bold = Load(Path.Combine(fontsFolder, BoldFile), logError);
+        if (_regular is not null) _files[_regular] = Path.Combine(fontsFolder, RegularFile);
+        if (_bold is not null) _files[_bold] = Path.Combine(fontsFolder, BoldFile);
+        _bold ??= _regular;
         _regular ??= _bold;
     }
 
@@ -66,7 +75,7 @@ public sealed class TextPainter : IDisposable
                 logError($"Font '{file}' is damaged ({problem}); texts in it are drawn in the other face, or not at all.");
                 return null;
             }
-            system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 512, TextureHeight = 512 });
+            system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSide, TextureHeight = AtlasSide });
             system.AddFont(bytes);
             system.GetFont(32).MeasureString("Satchel makes a bag");
             return system;
@@ -78,6 +87,9 @@ public sealed class TextPainter : IDisposable
             return null;
         }
     }
+
+    /// <summary>Where a face that fails while drawing is reported from now on (the frame thread's log).</summary>
+    public void LogTo(Action<string> logError) => _logError = logError;
 
     /// <summary>Whether texts of this weight are drawn (in their own face or the other one).</summary>
     internal bool HasFace(bool bold) => (bold ? _bold : _regular) is not null;
@@ -123,8 +135,25 @@ public sealed class TextPainter : IDisposable
                 TextAlign.Right => left + boxSize.X - w,
                 _ => centre.X - w * 0.5f,
             };
-            font.DrawText(batch, layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), color);
+            // A glyph the font code cannot make (a damaged face the check let through) must not take
+            // the game down: the face is dropped and its texts go to the other one from the next frame.
+            try { font.DrawText(batch, layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), color); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Drop(system, e.Message);
+                return;
+            }
         }
+    }
+
+    private void Drop(FontSystem face, string why)
+    {
+        var other = face == _bold ? _regular : _bold;
+        if (other == face) other = null;
+        _logError($"Font '{_files.GetValueOrDefault(face)}' could not draw a glyph ({why}); its texts are drawn in the other face{(other is null ? ", and there is none: no text" : "")}.");
+        if (_regular == face) _regular = other;
+        if (_bold == face) _bold = other;
+        _layouts.Clear();
     }
 
     private Layout LayoutOf(UIText text, DynamicSpriteFont font, int pixelSize, float width)

@@ -14,20 +14,9 @@ public sealed class FontTests : IDisposable
 
     public void Dispose() => _scratch.Dispose();
 
-    private static byte[] Face(string file) => File.ReadAllBytes(Path.Combine(GameProcess.RepoRoot, "game", "assets", "fonts", file));
+    private static byte[] Face(string file) => FontBytes.Face(file);
 
-    /// <summary>Where a table's directory entry and body are.</summary>
-    private static (int Entry, int Offset, int Length) Table(byte[] font, string tag)
-    {
-        var count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
-        for (var i = 0; i < count; i++)
-        {
-            var entry = 12 + 16 * i;
-            if (Encoding.ASCII.GetString(font, entry, 4) == tag)
-                return (entry, (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(entry + 8)), (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(entry + 12)));
-        }
-        throw new InvalidOperationException($"no table '{tag}'");
-    }
+    private static (int Entry, int Offset, int Length) Table(byte[] font, string tag) => FontBytes.Table(font, tag);
 
     [Theory]
     [InlineData(TextPainter.RegularFile)]
@@ -149,5 +138,58 @@ public sealed class FontTests : IDisposable
         Assert.All(errors, e => Assert.Contains("is damaged", e));
         Assert.Equal(text, painter.HasFace(bold: false));
         Assert.Equal(text, painter.HasFace(bold: true));
+    }
+
+    /// <summary>
+    /// Single-byte changes over each face's glyph outlines, sampled with a fixed seed: every change
+    /// the check lets through leaves a face whose every glyph the rasteriser makes, at the game's
+    /// text sizes, into a picture that fits the text texture. (One that does not fit ends the game
+    /// where it is drawn.) Most changes are harmless and are let through.
+    /// </summary>
+    [Theory]
+    [InlineData(TextPainter.RegularFile, 11)]
+    [InlineData(TextPainter.BoldFile, 12)]
+    public void Every_sampled_change_to_a_glyph_is_refused_or_draws(string file, int seed)
+    {
+        var face = Face(file);
+        var glyf = Table(face, "glyf");
+        var glyphs = BinaryPrimitives.ReadUInt16BigEndian(face.AsSpan(Table(face, "maxp").Offset + 4));
+        var random = new Random(seed);
+        var letThrough = 0;
+        var faults = new List<string>();
+        for (var k = 0; k < 250; k++)
+        {
+            var font = (byte[])face.Clone();
+            var at = glyf.Offset + random.Next(glyf.Length);
+            font[at] ^= (byte)random.Next(1, 256);
+            if (FontFileCheck.Problem(font) is not null) continue;
+            letThrough++;
+            if (Draws(font, glyphs) is { } fault) faults.Add($"byte {at} = {font[at]}: {fault}");
+        }
+        Assert.True(faults.Count == 0, $"{file}: {faults.Count} damaged faces let through that cannot be drawn:\n" + string.Join("\n", faults));
+        Assert.True(letThrough > 100, $"{file}: only {letThrough} of 250 harmless-looking changes let through");
+    }
+
+    /// <summary>What goes wrong making every glyph of the face at the game's text sizes, or null.</summary>
+    private static string? Draws(byte[] font, int glyphs)
+    {
+        try
+        {
+            var source = FontBytes.Rasteriser(font);
+            foreach (var size in new[] { 20, 46, 130 })
+            for (var g = 0; g < glyphs; g++)
+            {
+                source.GetGlyphMetrics(g, size, out _, out var x0, out var y0, out var x1, out var y1);
+                var (w, h) = (x1 - x0, y1 - y0);
+                if (w <= 0 || h <= 0) continue;
+                if (w > TextPainter.AtlasSide || h > TextPainter.AtlasSide) return $"glyph {g} is {w} × {h} at {size} px, larger than the text texture";
+                source.RasterizeGlyphBitmap(g, size, new byte[w * h], 0, w, h, w);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return e.GetType().Name + ": " + e.Message;
+        }
     }
 }

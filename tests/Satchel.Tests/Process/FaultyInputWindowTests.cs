@@ -14,6 +14,8 @@ public sealed class FaultyInputWindowTests
     {
         { "fonts/Fredoka_500Medium.ttf", "truncated", "is damaged" },
         { "fonts/Fredoka_600SemiBold.ttf", "empty", "is damaged" },
+        // One byte of one glyph's outline: the top of the "e" so high its picture fits no texture.
+        { "fonts/Fredoka_600SemiBold.ttf", "the e's box", "is damaged" },
         { "sound/music_loop.wav", "rate 0", "sample rate of 0" },
     };
 
@@ -27,6 +29,7 @@ public sealed class FaultyInputWindowTests
         {
             "truncated" => bytes[..2000],
             "empty" => Array.Empty<byte>(),
+            "the e's box" => TallE(bytes),
             _ => SampleRateZero(bytes),
         };
         var game = new GameCopy(scratch, new Dictionary<string, byte[]> { [asset] = bytes });
@@ -39,6 +42,12 @@ public sealed class FaultyInputWindowTests
         var line = Assert.Single(errors);
         Assert.Contains(Path.GetFileNameWithoutExtension(asset), line);
         Assert.Contains(problem, line);
+    }
+
+    private static byte[] TallE(byte[] font)
+    {
+        font[FontBytes.GlyphAt(font, 'e') + 8] = 0x40; // the high byte of its box's top
+        return font;
     }
 
     private static byte[] SampleRateZero(byte[] wav)

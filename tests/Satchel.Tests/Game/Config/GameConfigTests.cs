@@ -38,17 +38,27 @@ public class GameConfigTests
         Assert.Equal(4.5f, ads.CloseAfter);
     }
 
+    /// <summary>A value of the wrong kind costs only its own key: that key takes its default, with one line naming it.</summary>
     [Theory]
-    [InlineData("""{ "appName": 3 }""", "appName")]
-    [InlineData("""{ "parentalGate": "yes" }""", "parentalGate")]
-    [InlineData("""{ "adIdentifiers": { "directInterstitials": "one" } }""", "adIdentifiers.directInterstitials")]
-    [InlineData("""{ "adIdentifiers": { "directInterstitials": ["a", 2] } }""", "adIdentifiers.directInterstitials")]
-    [InlineData("""{ "testAdNetworks": { "direct": { "latency": "slow" } } }""", "testAdNetworks.direct.latency")]
-    [InlineData("""{ "testAdNetworks": [] }""", "testAdNetworks")]
-    public void A_value_of_the_wrong_kind_is_refused_by_its_key(string json, string key)
+    [InlineData("""{ "appName": 3, "parentalGate": false }""", "appName")]
+    [InlineData("""{ "parentalGate": "yes", "appName": "Tote" }""", "parentalGate")]
+    [InlineData("""{ "adIdentifiers": { "directInterstitials": "one" }, "appName": "Tote" }""", "adIdentifiers.directInterstitials")]
+    [InlineData("""{ "adIdentifiers": { "directInterstitials": ["a", 2] }, "appName": "Tote" }""", "adIdentifiers.directInterstitials")]
+    [InlineData("""{ "testAdNetworks": { "direct": { "latency": "slow" } }, "appName": "Tote" }""", "testAdNetworks.direct.latency")]
+    [InlineData("""{ "testAdNetworks": [], "appName": "Tote" }""", "testAdNetworks")]
+    public void A_value_of_the_wrong_kind_takes_its_default_and_is_named_in_one_line(string json, string key)
     {
-        var e = Assert.Throws<JsonException>(() => Read(json));
-        Assert.Contains($"\"{key}\"", e.Message);
+        using var scratch = new ScratchFolder();
+        File.WriteAllText(scratch.File("config.json"), json);
+        var notes = new List<string>();
+        var config = GameSetup.LoadConfig(scratch.Path, notes);
+        var line = Assert.Single(notes, n => n.Contains("should be"));
+        Assert.Contains($"\"{key}\"", line);
+        var defaults = new GameConfig();
+        if (key == "appName") Assert.Equal((defaults.AppName, false), (config.AppName, config.ParentalGate));
+        else Assert.Equal("Tote", config.AppName);
+        // A gate written wrongly stays on: only an explicit false turns it off.
+        if (key == "parentalGate") Assert.True(config.ParentalGate);
     }
 
     [Theory]

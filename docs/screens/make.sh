@@ -20,7 +20,7 @@ shot() { # NAME SCENE SECONDS [OPTIONS]
     --size 576x384 --prefs "$work/prefs.json" "$@" >/dev/null
 }
 shot consent GDPR 1
-shot menu HubDemo 2
+shot menu HubDemo 3
 for n in 1 2 3 4 5 6 7 8; do shot "stage$n" "$n" 7; done
 shot final Final 3
 shot gallery Gallery 1

@@ -54,7 +54,10 @@ ln -s "$game/Satchel" "$scratch/bin/satchel"
 
 step "from a read-only folder, preferences in the player's folder"
 rm -rf "$XDG_CONFIG_HOME"
-unshare -m --propagation private sh -c '
+# A mount namespace of its own, so the read-only mount goes with it (a user who is not root maps to
+# root in a user namespace of its own to make it).
+as_root=(); [ "$(id -u)" -eq 0 ] || as_root=(-r)
+unshare "${as_root[@]}" -m --propagation private sh -c '
   mount --bind "$1" "$1" && mount -o remount,ro,bind "$1" || exit 3
   if touch "$1/written" 2>/dev/null; then exit 4; fi
   "$1/Satchel" --headless --autoplay --until-scene HubDemo --seconds 120' sh "$game" ||

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
+using Satchel.Game.Menus;
 
 namespace Satchel.Game.Autoplay;
 
@@ -13,8 +14,6 @@ namespace Satchel.Game.Autoplay;
 public sealed class MenuPlayer : ScenePlayer
 {
     private bool _sawGallery;
-
-    private static readonly Vector3 PlayInPlace = new(-1.85f, -2.76f, 1f);
 
     public override string SceneName => "HubDemo";
 
@@ -40,7 +39,7 @@ public sealed class MenuPlayer : ScenePlayer
             return;
         }
         if (world.Find("play") is not { } play || play.GetComponent<ToolkitButton>() is not { Enabled: true }) return;
-        if (Vector3.Distance(play.Transform.LocalPosition, PlayInPlace) > 0.02f) return;
+        if (Vector3.Distance(play.Transform.LocalPosition, MainMenu.PlayEnd) > 0.02f) return;
         hand.Wait(0.8f);
         if (!_sawGallery && world.Find("galleryBtn") is { } gallery)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Satchel.Engine.Physics;
 using Satchel.Game.Frame;
 using Satchel.Game.Stages;
 
@@ -10,9 +11,6 @@ namespace Satchel.Game.Autoplay;
 /// </summary>
 public sealed class Stage4Player : ScenePlayer
 {
-    // Where a hand takes a tool: the middle of its body, up and to the right of its tip.
-    private static readonly Vector3 Grip = new(0.9f, 0.34f, 0);
-
     public override string SceneName => "Stage4";
 
     public override void Plan(AutoplayHand hand)
@@ -22,7 +20,7 @@ public sealed class Stage4Player : ScenePlayer
         {
             var piece = world.Find("piece" + n);
             if (piece?.GetComponent<ToolkitButton>() is not { Enabled: true, IsStarted: true }) continue;
-            if (world.Find("popup") is not { } popup || MathF.Abs(popup.Transform.LocalPosition.X - 4.2f) > 0.02f) return;
+            if (world.Find("popup") is not { } popup || MathF.Abs(popup.Transform.LocalPosition.X - s4_Cutting.PopupShown.X) > 0.02f) return;
             hand.Wait(0.5f);
             hand.Tap(piece.Transform.Position);
             hand.Wait(0.3f);
@@ -34,8 +32,9 @@ public sealed class Stage4Player : ScenePlayer
             if (tool?.GetComponent<s4_drag>() is not { IsStarted: true } drag) continue;
             // The tip goes into the ring in the open outline, over its cutting box.
             if (!drag.TryGetCarryTarget(out var ring)) return;
+            // A hand takes the tool by the middle of its body (its collider), up and to the right of its tip.
             var tip = tool.Transform.Position;
-            var grip = tip + Grip;
+            var grip = tip + (tool.GetComponent<BoxCollider>()?.Center ?? Vector3.Zero);
             hand.Wait(0.4f);
             hand.Drag(grip, grip + (ring - tip), frames: 36);
             hand.Wait(0.3f);

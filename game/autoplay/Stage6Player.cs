@@ -3,6 +3,7 @@ using Satchel.Engine.Focus;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Scene;
 using Satchel.Game.Frame;
+using Satchel.Game.Stages;
 
 namespace Satchel.Game.Autoplay;
 
@@ -14,8 +15,6 @@ namespace Satchel.Game.Autoplay;
 /// </summary>
 public sealed class Stage6Player : ScenePlayer
 {
-    // The machine's steering speed, units per second; one press carries it at most a second.
-    private const float MachineSpeed = 0.5f;
     // Aim at the path this far below the needle: the leather brings it up in about 0.7 s.
     private const float LookAhead = 0.45f;
     private const float CloseEnough = 0.05f;
@@ -70,7 +69,7 @@ public sealed class Stage6Player : ScenePlayer
         // One switch steers the two ways in turn: to go the same way again, a quick touch of the other first.
         if (hand.Input == AutoplayInput.Switch && world.FocusRing.Focused is { Kind: FocusKind.Hold } focused && focused.Object != button.Owner)
             hand.Tap(focused.Object.Transform.Position, holdSeconds: 0f);
-        hand.Tap(button.Transform.Position, holdSeconds: MathF.Min(MathF.Abs(dx) / MachineSpeed, 0.9f));
+        hand.Tap(button.Transform.Position, holdSeconds: MathF.Min(MathF.Abs(dx) / s6_Mini.Step, 0.9f));
         hand.Wait(0.05f);
     }
 

@@ -30,7 +30,8 @@ public sealed class MainMenu : Behaviour
     public SceneObject? PrivacyPolicy;
 
     private static readonly Vector3 CharacterEnd = new(2.68f, -0.66f, 1f);
-    private static readonly Vector3 PlayEnd = new(-1.85f, -2.76f, 1f);
+    /// <summary>Where the play button comes to rest at the end of the menu's entrance.</summary>
+    public static readonly Vector3 PlayEnd = new(-1.85f, -2.76f, 1f);
     private static readonly Vector3 RateEnd = new(-0.45f, -2.65f, 1f);
     private static readonly Vector3 ExitBoxIn = new(0f, 0f, 1f);
     private static readonly Vector3 ExitBoxOut = new(10f, 0f, 1f);

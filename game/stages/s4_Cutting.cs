@@ -35,6 +35,8 @@ public sealed class s4_Cutting : Behaviour
     private const int DotCount = 18;
     private const float StepSeconds = 0.3f;
 
+    /// <summary>Where the popup of the bag's parts comes to rest, on screen.</summary>
+    public static readonly Vector3 PopupShown = new(4.2f, -0.13f, 0);
     private static readonly Vector3 ToolWaits = new(-0.83f, -2.41f, 0);
     private static readonly Vector3 ToolGone = new(-0.83f, -5f, 0);
     private static readonly Color FirstToolDot = new(0, 0, 0, 1);
@@ -61,7 +63,7 @@ public sealed class s4_Cutting : Behaviour
     private void showPopup()
     {
         if (Find("popup") is { } popup)
-            Tweens.MoveLocal(popup.Transform, new Vector3(4.2f, -0.13f, 0), 0.7f).SetEase(Ease.OutBack).OnComplete(popupBtn);
+            Tweens.MoveLocal(popup.Transform, PopupShown, 0.7f).SetEase(Ease.OutBack).OnComplete(popupBtn);
     }
 
     /// <summary>Offers the next part, or, after the third, ends the stage.</summary>

@@ -26,7 +26,8 @@ public sealed class s6_Mini : Behaviour
     private const float RiseTop = 3f;
     // The win comes a little before the rise's end, so the leather is still moving when it fires.
     private const float WinHeight = 2.94f;
-    private const float Step = 0.5f;
+    /// <summary>How far one press steers the machine, in units over a second at most.</summary>
+    public const float Step = 0.5f;
 
     private TweenEngine Tweens => World.Tweens;
 

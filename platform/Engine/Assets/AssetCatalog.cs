@@ -37,7 +37,8 @@ public sealed class AssetCatalog
     {
         if (string.IsNullOrEmpty(path)) return false;
         if (_spriteExists.TryGetValue(path, out var exists)) return exists;
-        exists = File.Exists(SpriteFile(path));
+        var file = SpriteFile(path);
+        exists = AssetFiles.IsInside(file, System.IO.Path.Combine(Root, "art")) && File.Exists(file);
         _spriteExists[path] = exists;
         return exists;
     }

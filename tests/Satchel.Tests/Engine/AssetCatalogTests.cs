@@ -10,12 +10,14 @@ public sealed class AssetCatalogTests
     [InlineData("s7_Color/color2", true)]
     [InlineData("s7_Color/color9", false)]
     [InlineData("s7_Color", false)] // a folder is not art
+    [InlineData("../outside", false)] // nor a file beside the art folder
     [InlineData("", false)]
     public void Whether_a_sprite_exists(string path, bool exists)
     {
         using var scratch = new ScratchFolder();
         Directory.CreateDirectory(Path.Combine(scratch.Path, "art", "s7_Color"));
         File.WriteAllText(Path.Combine(scratch.Path, "art", "s7_Color", "color2.svg"), "<svg width=\"10\" height=\"10\"/>");
+        File.WriteAllText(Path.Combine(scratch.Path, "outside.svg"), "<svg width=\"10\" height=\"10\"/>");
         Assert.Equal(exists, new AssetCatalog(scratch.Path, new DebugLog()).HasSprite(path));
     }
 

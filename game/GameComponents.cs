@@ -36,6 +36,7 @@ public static class GameComponents
         .Add<Gallery.Gallery>()
         .Add<GrownUpText>()
         .Add<GalleryDoor>()
+        .Add<IdleHint>()
         .Add<ImageFadeInOut>()
         .Add<LeftArrowEffect>()
         .Add<LoopRotate>()

@@ -70,7 +70,7 @@ public class Stage3Tests
             g.Drag("roll" + n, new Vector3(-3f, 1.5f, 0), release: false, frames: 6);
             var drawn = Drawn(g);
             var held = drawn.IndexOf("roll" + n);
-            Assert.Equal(new[] { "arrw", "next" }, drawn.Skip(held + 1).Where(o => !o.StartsWith("Hit_") && o != "finaltask"));
+            Assert.Equal(new[] { "arrw", "next" }, drawn.Skip(held + 1).Where(o => !o.StartsWith("Hit_") && o != "finaltask" && o != "idleHint"));
             Assert.Equal(1f, ArrowAlpha(g));
             var arrow = g.PositionOf("arrw");
             Assert.InRange(arrow.X, -4.45f, -1.53f);

@@ -55,8 +55,28 @@ public sealed class RasterJobs
         foreach (var (key, _) in done) _running.Remove(key);
     }
 
-    /// <summary>Forgets every job (their pictures are for a size no longer wanted); running ones finish unseen.</summary>
-    public void Forget() => _running.Clear();
+    /// <summary>
+    /// Forgets every job (their pictures are for a size no longer wanted): each picture is let go as
+    /// soon as its job is done, so pictures for sizes no longer shown never pile up. The task ends
+    /// once all of them have gone, with how many there were.
+    /// </summary>
+    public Task<int> Forget()
+    {
+        if (_running.Count == 0) return Task.FromResult(0);
+        var releases = new Task<int>[_running.Count];
+        var i = 0;
+        foreach (var (_, job) in _running)
+            releases[i++] = job.ContinueWith(static t => Let(t.Result.Image), TaskContinuationOptions.ExecuteSynchronously);
+        _running.Clear();
+        return Task.WhenAll(releases).ContinueWith(static t => t.Result.Sum(), TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    private static int Let(RasterImage? image)
+    {
+        if (image is null) return 0;
+        image.Release();
+        return 1;
+    }
 
     /// <summary>One picture: read from the disk cache when it holds it, else drawn and kept there.</summary>
     private Result Make(string file, int bucket)

@@ -77,7 +77,7 @@ public sealed class DesktopHost : Game
         Window.AllowAltF4 = true;
         Window.Title = options.Title;
         // The icon is drawn on a worker while the window opens and set on the first frame after.
-        if (options.IconFile is { } iconFile) _icon = Task.Run(() => WindowIcon.Draw(iconFile));
+        if (options.IconFile is { } iconFile) _icon = Task.Run(() => WindowIcon.Draw(iconFile, options.ArtCache));
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         if (!SdlButtonWatch.TryStart(out var problem))
@@ -198,8 +198,12 @@ public sealed class DesktopHost : Game
         _icon = null;
         if (drawn.Exception?.InnerException is { } e)
             _world.Log.Error($"The window's icon '{_options.IconFile}' could not be drawn: {e.Message}");
-        else if (!WindowIcon.TrySet(Window.Handle, drawn.Result, out var problem))
-            _world.Log.Error($"The window has no icon: {problem}.");
+        else
+        {
+            if (!WindowIcon.TrySet(Window.Handle, drawn.Result, out var problem))
+                _world.Log.Error($"The window has no icon: {problem}.");
+            drawn.Result.Release();
+        }
     }
 
     private bool SaveScreenshot(string file, int width, int height)
@@ -275,9 +279,13 @@ public sealed class DesktopHost : Game
         _resizePending = false;
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
+        // Capped at every resize as at the start: a window dragged larger than the display cannot be
+        // seen whole, and its drawing buffers alone would take gigabytes.
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (width, height) = WindowSize.Fit(bounds.Width, bounds.Height, display.Width, display.Height);
+        if (width == _graphics.PreferredBackBufferWidth && height == _graphics.PreferredBackBufferHeight) return;
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
         _graphics.ApplyChanges();
     }
 }

@@ -15,11 +15,21 @@ public static unsafe class WindowIcon
     // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine.
     private const uint RgbaBytes = 0x16762004;
 
-    /// <summary>Draws the art on the calling thread (a worker): plain RGBA bytes, Side × Side.</summary>
-    public static RasterImage Draw(string svgFile)
+    // The icon's rung in the art cache: far above the art's ladder, so it never shares a picture with a sprite.
+    private const int CacheRung = 1000 + Side;
+
+    /// <summary>
+    /// Draws the art on the calling thread (a worker): plain RGBA bytes, Side × Side. With a cache,
+    /// a returning player's icon is read from it, so a launch whose art is all kept on disk need not
+    /// load the SVG code at all; release the picture once it is set.
+    /// </summary>
+    public static RasterImage Draw(string svgFile, ArtDiskCache? cache = null)
     {
+        var key = cache is null ? null : ArtDiskCache.ContentKey(svgFile);
+        if (key is { } kept && cache!.TryRead(kept, CacheRung) is { } read) return read;
         var image = SvgRasterizer.RasterizeToSide(svgFile, Side);
         Unpremultiply(image.Bytes);
+        if (key is { } made) cache!.Write(made, CacheRung, image);
         return image;
     }
 

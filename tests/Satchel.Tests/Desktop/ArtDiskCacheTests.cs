@@ -1,4 +1,5 @@
 using Satchel.Desktop.Art;
+using Satchel.Desktop.Hosting;
 
 namespace Satchel.Tests.Desktop;
 
@@ -98,5 +99,30 @@ public sealed class ArtDiskCacheTests : IDisposable
         cache.Write(7, 0, drawn); // no exception
         Assert.Null(cache.TryRead(7, 0));
         Assert.False(cache.HasPictures());
+    }
+    public static TheoryData<string> IconCaches => new() { "cold", "warm", "damaged" };
+
+    [Theory]
+    [MemberData(nameof(IconCaches))]
+    public void The_window_icon_through_the_cache_is_the_icon_drawn_without_it(string state)
+    {
+        var icon = Path.Combine(GameProcess.RepoRoot, "game", "assets", "art", "icon", "satchel.svg");
+        var plain = WindowIcon.Draw(icon);
+        var cache = new ArtDiskCache(_scratch.File("icons"));
+        if (state != "cold") WindowIcon.Draw(icon, cache).Release();
+        if (state == "damaged")
+        {
+            var path = Assert.Single(Directory.GetFiles(cache.Folder, "*.px"));
+            var bytes = File.ReadAllBytes(path);
+            bytes[bytes.Length / 2] ^= 0x40;
+            File.WriteAllBytes(path, bytes);
+        }
+        var got = WindowIcon.Draw(icon, cache);
+        Assert.Equal((WindowIcon.Side, WindowIcon.Side), (got.Width, got.Height));
+        Assert.True(plain.Bytes.SequenceEqual(got.Bytes), "the icon from the cache differs from the drawn one");
+        got.Release();
+        // Kept for the next launch, apart from the art's pictures of the same file.
+        Assert.Single(Directory.GetFiles(cache.Folder, "*.px"));
+        Assert.Null(cache.TryRead(ArtDiskCache.ContentKey(icon)!.Value, 0));
     }
 }

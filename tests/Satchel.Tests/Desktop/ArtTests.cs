@@ -125,4 +125,19 @@ public sealed class ArtTests : IDisposable
         Assert.NotEqual(RasterScale.Bucket(1f), RasterScale.Bucket(2f));
         Assert.Equal(RasterScale.Bucket(1f), RasterScale.Bucket(float.NaN));
     }
+
+    /// <summary>
+    /// Pictures being made for a size no longer shown (the window was resized) are let go as soon as
+    /// their jobs are done, not kept until some collection finds them: fifteen resizes must not
+    /// leave fifteen sizes of the art behind.
+    /// </summary>
+    [Fact]
+    public async Task Pictures_of_forgotten_jobs_are_let_go_once_made()
+    {
+        var file = Svg("halves.svg", TwoHalves);
+        var jobs = new RasterJobs(workers: 2);
+        for (var bucket = 0; bucket < 6; bucket++) jobs.Start(new RasterKey("halves", bucket), file);
+        Assert.Equal(6, await WaitFor.Result(jobs.Forget(), "the forgotten pictures to be let go"));
+        Assert.Equal(0, jobs.Count);
+    }
 }

@@ -139,6 +139,37 @@ public sealed class WindowTests
     }
 
     /// <summary>
+    /// The window is made far larger than the display while it runs: it is drawn no larger than the
+    /// display, as at the start, instead of into buffers of gigabytes.
+    /// </summary>
+    [WindowFact(Needs = "xdotool")]
+    public void A_window_resized_past_the_display_is_drawn_no_larger_than_the_display()
+    {
+        using var scratch = new ScratchFolder();
+        var png = scratch.File("huge.png");
+        var game = GameProcess.Start(new[]
+        {
+            "--scene", GameProcess.FixtureScene, "--screenshot", png, "--at", "stdin", "--prefs", scratch.File("prefs.json"), "--seconds", "600",
+        }, window: true, listening: true);
+        try
+        {
+            GameWindow.WaitShown();
+            GameWindow.Do("resize the window past the display", "windowsize", "--sync", "%1", "8000", "8000");
+            game.Tell();
+        }
+        finally
+        {
+            var run = game.Finish();
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        }
+        using var image = SKBitmap.Decode(png);
+        Assert.NotNull(image);
+        // The test display is 1920 × 1080: a square window as large as fits is 1080 on a side.
+        Assert.True(image.Width <= 1920 && image.Height <= 1080, $"drawn at {image.Width} × {image.Height}");
+        Assert.True(image.Width >= 1000 && image.Height >= 1000, $"drawn at {image.Width} × {image.Height}, smaller than the display allows");
+    }
+
+    /// <summary>
     /// The mouse reaches the engine through the letterbox: held on the play button (canvas 0, −300)
     /// of a 900 × 800 window, the button is drawn pressed (darker); held in the bar just above the
     /// view, or not at all, it is not.

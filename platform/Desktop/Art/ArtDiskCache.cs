@@ -34,23 +34,8 @@ public sealed class ArtDiskCache
         _cap = capBytes;
     }
 
-    /// <summary>The user's cache folder for the game's art: XDG_CACHE_HOME or ~/.cache on Linux, the local app data on Windows, ~/Library/Caches on macOS.</summary>
-    public static string DefaultFolder()
-    {
-        string root;
-        if (OperatingSystem.IsWindows())
-            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        else if (OperatingSystem.IsMacOS())
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches");
-        else
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        }
-        return Path.Combine(root, "Satchel", "art");
-    }
+    /// <summary>The game's art in the player's cache folder (<see cref="Satchel.Engine.App.PlayerFolders"/>).</summary>
+    public static string DefaultFolder() => Path.Combine(Satchel.Engine.App.PlayerFolders.Current().CacheFolder, "art");
 
     public string Folder => _folder;
 

@@ -5,11 +5,13 @@ namespace Satchel.Engine.App;
 /// program (which may sit in a read-only folder):
 /// Linux, by the XDG base directories: preferences in $XDG_CONFIG_HOME (~/.config), the log in
 /// $XDG_STATE_HOME (~/.local/state); Windows: preferences in %APPDATA%, the log in %LOCALAPPDATA%;
-/// macOS: preferences in ~/Library/Application Support, the log in ~/Library/Logs.
+/// macOS: preferences in ~/Library/Application Support, the log in ~/Library/Logs. What can be made
+/// again (the art drawn ahead) goes in the cache: $XDG_CACHE_HOME (~/.cache), %LOCALAPPDATA%,
+/// ~/Library/Caches.
 /// Earlier builds wrote the preferences to ~/.config/Satchel on every Unix, macOS included; that
 /// file is <see cref="EarlierPreferenceFile"/> wherever it is not the preference file itself.
 /// </summary>
-public sealed record PlayerFolders(string PreferenceFile, string LogFile, string? EarlierPreferenceFile)
+public sealed record PlayerFolders(string PreferenceFile, string LogFile, string? EarlierPreferenceFile, string CacheFolder)
 {
     public const string PreferenceFileName = "prefs.json";
 
@@ -37,19 +39,21 @@ public sealed record PlayerFolders(string PreferenceFile, string LogFile, string
             {
                 var roaming = Absolute("APPDATA") ?? Join(home, "AppData", "Roaming");
                 var local = Absolute("LOCALAPPDATA") ?? Join(home, "AppData", "Local");
-                return new(Join(roaming, appFolder, PreferenceFileName), Join(local, appFolder, logName), null);
+                return new(Join(roaming, appFolder, PreferenceFileName), Join(local, appFolder, logName), null, Join(local, appFolder));
             }
             case DesktopSystem.MacOS:
             {
                 var library = Join(home, "Library");
-                return new(Join(library, "Application Support", appFolder, PreferenceFileName), Join(library, "Logs", appFolder, logName), earlier);
+                return new(Join(library, "Application Support", appFolder, PreferenceFileName), Join(library, "Logs", appFolder, logName), earlier,
+                    Join(library, "Caches", appFolder));
             }
             default:
             {
                 var config = Absolute("XDG_CONFIG_HOME") ?? Join(home, ".config");
                 var state = Absolute("XDG_STATE_HOME") ?? Join(home, ".local", "state");
+                var cache = Absolute("XDG_CACHE_HOME") ?? Join(home, ".cache");
                 var prefs = Join(config, appFolder, PreferenceFileName);
-                return new(prefs, Join(state, appFolder, logName), prefs == earlier ? null : earlier);
+                return new(prefs, Join(state, appFolder, logName), prefs == earlier ? null : earlier, Join(cache, appFolder));
             }
         }
     }

@@ -23,7 +23,7 @@ public sealed class PreferencePlaceTests
     public void The_earlier_file_is_read_only_while_the_new_one_is_missing(string what, string? earlier, string? current, int gdpr, int ads)
     {
         using var scratch = new ScratchFolder();
-        var folders = new PlayerFolders(scratch.File("new/Satchel/prefs.json"), scratch.File("state/satchel.log"), scratch.File("old/Satchel/prefs.json"));
+        var folders = new PlayerFolders(scratch.File("new/Satchel/prefs.json"), scratch.File("state/satchel.log"), scratch.File("old/Satchel/prefs.json"), scratch.File("cache"));
         Write(folders.EarlierPreferenceFile!, earlier);
         Write(folders.PreferenceFile, current);
         var store = PreferencePlace.Open(null, folders, new DebugLog());
@@ -34,7 +34,7 @@ public sealed class PreferencePlaceTests
     public void Once_moved_the_earlier_file_is_left_alone_and_never_read_again()
     {
         using var scratch = new ScratchFolder();
-        var folders = new PlayerFolders(scratch.File("new/prefs.json"), scratch.File("satchel.log"), scratch.File("old/prefs.json"));
+        var folders = new PlayerFolders(scratch.File("new/prefs.json"), scratch.File("satchel.log"), scratch.File("old/prefs.json"), scratch.File("cache"));
         Write(folders.EarlierPreferenceFile!, Earlier);
         PreferencePlace.Open(null, folders, new DebugLog());
         Assert.True(File.Exists(folders.PreferenceFile), "the values read were not saved in the new place");
@@ -49,7 +49,7 @@ public sealed class PreferencePlaceTests
     public void A_file_named_on_the_command_line_is_used_as_it_is()
     {
         using var scratch = new ScratchFolder();
-        var folders = new PlayerFolders(scratch.File("new/prefs.json"), scratch.File("satchel.log"), scratch.File("old/prefs.json"));
+        var folders = new PlayerFolders(scratch.File("new/prefs.json"), scratch.File("satchel.log"), scratch.File("old/prefs.json"), scratch.File("cache"));
         Write(folders.EarlierPreferenceFile!, Earlier);
         var store = PreferencePlace.Open(scratch.File("chosen.json"), folders, new DebugLog());
         Assert.Equal(0, store.GetInt("result_gdpr"));

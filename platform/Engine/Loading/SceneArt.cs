@@ -37,13 +37,32 @@ public static class SceneArt
                     if (f.ValueKind == JsonValueKind.String)
                         ReadFile(Path.Combine(Path.GetDirectoryName(file)!, f.GetString()!), isSprite, uses, seen, visiting);
             if (root.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array)
-                foreach (var o in objects.EnumerateArray()) ReadObject(o, 1f, isSprite, uses, seen);
+                foreach (var o in objects.EnumerateArray()) ReadObject(file, o, 1f, isSprite, uses, seen, 0);
         }
     }
 
-    private static void ReadObject(JsonElement o, float parentScale, Func<string, bool> isSprite, List<Use> uses, HashSet<(string, float)> seen)
+    /// <summary>The objects of a prefab an entry places, at the scale of where it is placed.</summary>
+    private static void ReadPlaced(string file, JsonElement entry, float parentScale, Func<string, bool> isSprite, List<Use> uses, HashSet<(string, float)> seen, int depth)
+    {
+        if (depth >= SceneLoader.MaxIncludeDepth || entry.GetProperty("include").ValueKind != JsonValueKind.String) return;
+        if (entry.TryGetProperty("fields", out var fields)) ReadValue(fields, parentScale, isSprite, uses, seen);
+        var prefab = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, entry.GetProperty("include").GetString()!));
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(Satchel.Engine.Assets.AssetFiles.ReadText(prefab, Satchel.Engine.Assets.AssetFiles.MaxSceneBytes), SceneLoader.JsonOptions); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { return; }
+        using (doc)
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array)
+                foreach (var o in objects.EnumerateArray()) ReadObject(prefab, o, parentScale, isSprite, uses, seen, depth + 1);
+    }
+
+    private static void ReadObject(string file, JsonElement o, float parentScale, Func<string, bool> isSprite, List<Use> uses, HashSet<(string, float)> seen, int depth)
     {
         if (o.ValueKind != JsonValueKind.Object) return;
+        if (o.TryGetProperty("include", out _))
+        {
+            ReadPlaced(file, o, parentScale, isSprite, uses, seen, depth);
+            return;
+        }
         var scale = parentScale * OwnScale(o);
         if (o.TryGetProperty("components", out var comps) && comps.ValueKind == JsonValueKind.Array)
             foreach (var c in comps.EnumerateArray())
@@ -51,7 +70,7 @@ public static class SceneArt
                     foreach (var field in c.EnumerateObject())
                         if (field.Name != "type") ReadValue(field.Value, scale, isSprite, uses, seen);
         if (o.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
-            foreach (var child in children.EnumerateArray()) ReadObject(child, scale, isSprite, uses, seen);
+            foreach (var child in children.EnumerateArray()) ReadObject(file, child, scale, isSprite, uses, seen, depth);
     }
 
     private static void ReadValue(JsonElement v, float scale, Func<string, bool> isSprite, List<Use> uses, HashSet<(string, float)> seen)

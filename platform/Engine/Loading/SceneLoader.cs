@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Satchel.Engine.Assets;
 using Satchel.Engine.Scene;
 
@@ -14,8 +15,13 @@ namespace Satchel.Engine.Loading;
 ///   "objects": [ { "name": "truck", "tag": "", "active": true, "keep": false,
 ///                  "position": [x, y, z], "rotation": [x, y, z] or z, "scale": [x, y, z] or s,
 ///                  "components": [ { "type": "SpriteRenderer", "Sprite": "s1/truck" } ],
-///                  "children": [ ... ] } ] }
+///                  "children": [ ... ] },
+///                { "include": "prefabs/next.json", "position": [x, y, z],        // a prefab's objects,
+///                  "fields": { "ToolkitButton": { "targetObject": "s1_Loading" } } } ] }  // placed and set here
 /// </code>
+/// An entry of "objects" or "children" that names a file under "include" builds that file's objects
+/// in its place, each time it appears: "position" replaces each one's position, and "fields" sets
+/// fields of the component of each type named (which the prefab's object must have) over its own.
 /// References name an object of the same scene ("truck", or a path "truck/tire1"), else an object
 /// kept from an earlier scene. A file included by several files of one scene is read once (its
 /// objects are built once); includes may nest <see cref="MaxIncludeDepth"/> deep and bring in at
@@ -43,6 +49,9 @@ public sealed class SceneLoader
     private readonly ComponentRegistry _registry;
     private readonly FieldBinder _binder;
     private string[] _includeFolders = [];
+    // The prefab files placed so far in this load, and how many are being built inside one another.
+    private int _placed;
+    private int _placing;
 
     public SceneLoader(World world, ComponentRegistry registry)
     {
@@ -62,6 +71,8 @@ public sealed class SceneLoader
         var built = new List<SceneObject>();
         var contexts = new List<FieldBinder.Context>();
         _includeFolders = [_world.Assets.Root, Path.GetDirectoryName(Path.GetFullPath(file))!];
+        _placed = 0;
+        _placing = 0;
         ReadFile(file, built, contexts, new List<string>(), new HashSet<string>(StringComparer.Ordinal));
         foreach (var ctx in contexts) Resolve(ctx, built);
         return built;
@@ -127,6 +138,11 @@ public sealed class SceneLoader
     private void BuildObject(string file, JsonElement json, SceneObject? parent, List<SceneObject> built, List<FieldBinder.Context> contexts)
     {
         if (json.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, parent?.Name, null, "every object must be a JSON object");
+        if (json.TryGetProperty("include", out var prefab))
+        {
+            Place(file, json, prefab, parent, built, contexts);
+            return;
+        }
         if (!json.TryGetProperty("name", out var nameEl) || nameEl.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(nameEl.GetString()))
             throw new SceneLoadException(file, parent is null ? null : parent.Name + "/?", "name", "every object needs a name");
         var name = nameEl.GetString()!;
@@ -178,6 +194,68 @@ public sealed class SceneLoader
         {
             if (children.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, name, "children", "expected an array");
             foreach (var child in children.EnumerateArray()) BuildObject(file, child, o, built, contexts);
+        }
+    }
+
+    /// <summary>Builds the objects of a prefab file where an entry names it, with the entry's position and fields over the prefab's own.</summary>
+    private void Place(string file, JsonElement entry, JsonElement prefab, SceneObject? parent, List<SceneObject> built, List<FieldBinder.Context> contexts)
+    {
+        var where = parent is null ? null : parent.Name + "/?";
+        foreach (var p in entry.EnumerateObject())
+            if (p.Name is not ("include" or "position" or "fields")) throw new SceneLoadException(file, where, p.Name, "unknown key for a placed prefab (expected \"include\", \"position\" or \"fields\")");
+        if (prefab.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(prefab.GetString())) throw new SceneLoadException(file, where, "include", "expected the prefab's file path");
+        var full = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, prefab.GetString()!));
+        if (!IsIncludable(full)) throw new SceneLoadException(file, where, "include", $"'{prefab.GetString()}' is outside the game's assets folder and the scene's own folder");
+        if (++_placed > MaxFiles) throw new SceneLoadException(file, where, "include", $"the scene places more than {MaxFiles} prefabs");
+        if (_placing >= MaxIncludeDepth) throw new SceneLoadException(file, where, "include", $"prefabs are placed inside one another more than {MaxIncludeDepth} deep");
+        JsonArray objects;
+        try
+        {
+            var root = JsonNode.Parse(AssetFiles.ReadText(full, AssetFiles.MaxSceneBytes), documentOptions: JsonOptions) as JsonObject
+                ?? throw new SceneLoadException(full, null, null, "the file must hold a JSON object");
+            foreach (var (key, _) in root)
+                if (key is not ("objects" or "comment")) throw new SceneLoadException(full, null, key, "unknown key for a prefab (expected \"objects\")");
+            objects = root["objects"] as JsonArray ?? throw new SceneLoadException(full, null, "objects", "expected an array of objects");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException(full, null, null, "the file cannot be read: " + e.Message, e);
+        }
+        catch (JsonException e)
+        {
+            throw new SceneLoadException(full, null, null, $"not valid JSON (line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}): {e.Message}", e);
+        }
+        var hasFields = entry.TryGetProperty("fields", out var fields);
+        if (hasFields && fields.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, where, "fields", "expected an object of component types");
+        _placing++;
+        foreach (var node in objects)
+        {
+            if (node is not JsonObject o) throw new SceneLoadException(full, null, null, "every object must be a JSON object");
+            if (entry.TryGetProperty("position", out var position)) o["position"] = JsonNode.Parse(position.GetRawText());
+            if (hasFields) SetFields(file, o, fields);
+            using var placed = JsonDocument.Parse(o.ToJsonString());
+            BuildObject(full, placed.RootElement, parent, built, contexts);
+        }
+        _placing--;
+    }
+
+    /// <summary>Sets the entry's fields on the placed object's components, each of the type it is listed under.</summary>
+    private static void SetFields(string file, JsonObject o, JsonElement fields)
+    {
+        var name = o["name"]?.GetValueKind() == JsonValueKind.String ? o["name"]!.GetValue<string>() : null;
+        foreach (var type in fields.EnumerateObject())
+        {
+            if (type.Value.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, name, type.Name, "expected an object of fields");
+            JsonObject? component = null;
+            if (o["components"] is JsonArray components)
+                foreach (var c in components)
+                    if (c is JsonObject co && co["type"]?.GetValueKind() == JsonValueKind.String && co["type"]!.GetValue<string>() == type.Name) { component = co; break; }
+            if (component is null) throw new SceneLoadException(file, name, type.Name, $"the prefab's object has no {type.Name} to set fields on");
+            foreach (var field in type.Value.EnumerateObject())
+            {
+                if (field.Name == "type") throw new SceneLoadException(file, name, type.Name, "a component's type cannot be set");
+                component[field.Name] = JsonNode.Parse(field.Value.GetRawText());
+            }
         }
     }
 

@@ -35,6 +35,26 @@ public sealed class SceneArtTests : IDisposable
         }, uses);
     }
 
+    [Fact]
+    public void A_placed_prefab_gives_its_art_at_the_scale_of_where_it_is_placed_and_its_fields_too()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "prefabs"));
+        File.WriteAllText(Path.Combine(_dir, "prefabs", "hit.json"), """
+            { "objects": [ { "name": "hit", "components": [ { "type": "ParticleEmitter", "Sprites": ["common/star"] } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(_dir, "prefabs", "self.json"), """
+            { "objects": [ { "name": "loop", "children": [ { "include": "self.json" } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(_dir, "scene.json"), """
+            { "objects": [
+                { "name": "piece", "scale": 2, "children": [
+                    { "include": "prefabs/hit.json", "position": [1, 1], "fields": { "ParticleEmitter": { "Sprites": ["common/dot"] } } } ] },
+                { "include": "prefabs/self.json" } ] }
+            """);
+        var uses = SceneArt.Read(Path.Combine(_dir, "scene.json"), new HashSet<string> { "common/star", "common/dot" }.Contains);
+        Assert.Equal(new[] { new SceneArt.Use("common/dot", 2f), new SceneArt.Use("common/star", 2f) }, uses);
+    }
+
     [Theory]
     [InlineData("no such file")]
     [InlineData("{ \"objects\": [ { \"name\": ")] // cut short

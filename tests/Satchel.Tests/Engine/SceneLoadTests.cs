@@ -183,6 +183,47 @@ public class SceneLoadTests
         Assert.Same(t.World.Find("finaltask"), t.World.Find("own")!.GetComponent<Probe>()!.Other);
     }
 
+    [Fact]
+    public void A_placed_prefab_is_built_where_each_entry_names_it_with_its_position_and_fields()
+    {
+        using var t = new TestWorld(b => b.Add("S", "s.json"));
+        t.Write("prefabs/button.json", """
+            { "objects": [ { "name": "next", "position": [9, 9, 9], "scale": [0, 0, 1],
+                             "components": [ { "type": "Probe", "Label": "button", "Number": 1 } ] } ] }
+            """);
+        t.Write("s.json", """
+            { "objects": [
+                { "name": "owner" },
+                { "include": "prefabs/button.json", "position": [1, 2, -1], "fields": { "Probe": { "Number": 5, "Other": "owner" } } },
+                { "name": "camera", "children": [ { "include": "prefabs/button.json", "position": [3, 4] } ] } ] }
+            """);
+        t.World.Scenes.Load("S");
+        t.Host.Step();
+        var top = t.World.Objects.Single(o => o.Name == "next" && o.Transform.Parent is null);
+        var child = t.World.Find("camera")!.Transform.GetChild(0).Owner;
+        Assert.Equal((new System.Numerics.Vector3(1, 2, -1), new System.Numerics.Vector3(0, 0, 1)), (top.Transform.LocalPosition, top.Transform.LocalScale));
+        Assert.Equal(("button", 5), (top.GetComponent<Probe>()!.Label, top.GetComponent<Probe>()!.Number));
+        Assert.Same(t.World.Find("owner"), top.GetComponent<Probe>()!.Other);
+        Assert.Equal(("next", new System.Numerics.Vector3(3, 4, 0), 1), (child.Name, child.Transform.LocalPosition, child.GetComponent<Probe>()!.Number));
+    }
+
+    [Theory]
+    [InlineData("""{ "include": "prefabs/p.json", "fields": { "Camera": { "OrthographicSize": 2 } } }""", "Camera", "has no Camera")]
+    [InlineData("""{ "include": "prefabs/p.json", "fields": { "Probe": { "type": "Camera" } } }""", "Probe", "type cannot be set")]
+    [InlineData("""{ "include": "prefabs/p.json", "name": "x" }""", "name", "unknown key for a placed prefab")]
+    [InlineData("""{ "include": "../../outside.json" }""", "include", "outside the game's assets folder")]
+    [InlineData("""{ "include": "prefabs/self.json" }""", "include", "more than 16 deep")]
+    public void A_faulty_placed_prefab_names_what_is_wrong(string entry, string field, string problem)
+    {
+        using var t = new TestWorld();
+        t.Write("prefabs/p.json", """{ "objects": [ { "name": "p", "components": [ { "type": "Probe" } ] } ] }""");
+        t.Write("prefabs/self.json", """{ "objects": [ { "name": "p", "children": [ { "include": "self.json" } ] } ] }""");
+        t.Write("s.json", $$"""{ "objects": [ {{entry}} ] }""");
+        var e = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Loader.Build(Path.Combine(t.Root, "s.json")));
+        Assert.Contains(problem, e.Message);
+        Assert.Contains(field, e.Message);
+    }
+
     /// <summary>A chain of files, each including the next twice; the last holds an object of its own.</summary>
     private static void IncludeChain(TestWorld t, int depth)
     {

@@ -33,6 +33,9 @@ bench="dotnet $here/DrawBench/bin/Release/net10.0/DrawBench.dll"
 jit="dotnet app/bin/Release/net10.0/Satchel.dll"
 aot="artifacts/release/satchel-linux-x64/Satchel"
 work=$(mktemp -d)
+# A cache folder of the benchmark's own (art on disk, start-up profiles), warmed by one launch of each
+# build before the pairs: a returning player's launch, untouched by other runs on the machine.
+export XDG_CACHE_HOME="$work/cache"
 # A returning player after one whole play: consent answered, the ad manager's keys, one bag made.
 returning='{ "ConsentSet": 0, "CustomAds": 1, "Gallery1": 145, "Privacy": 1, "result_gdpr": 1, "result_gdpr_sdk": 0 }'
 
@@ -75,6 +78,11 @@ renderer_ticks() { # COMMAND…
   wait "$pid" || true
   echo "$last"
 }
+
+printf '%s\n' "$returning" >"$work/prefs.json"
+$jit --frames 600 --mute --prefs "$work/prefs.json" >/dev/null 2>&1 || true
+printf '%s\n' "$returning" >"$work/prefs.json"
+"$aot" --frames 600 --mute --prefs "$work/prefs.json" >/dev/null 2>&1 || true
 
 frames=600
 declare -a r_jit_start r_jit_mem r_aot_start r_aot_mem r_render

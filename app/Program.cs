@@ -10,14 +10,15 @@ if (!outcome.Options.Headless)
         Console.Error.WriteLine(noDisplay);
         return GameLauncher.HostFailure;
     }
-    var artCache = Satchel.Desktop.Art.ArtDiskCache.DefaultFolder();
-    // The code the window's launch compiled last time is compiled on another core from the start.
-    Satchel.Desktop.Hosting.StartupCodeProfile.Start(Path.GetDirectoryName(artCache)!);
     Satchel.Desktop.Audio.AudioLibraryQuiet.Apply();
     Satchel.Desktop.Hosting.NativeHeapTuning.Apply();
     // The art's SVG code warms up on a worker thread while the window opens, unless the art is
-    // likely to be read from the disk cache: then the SVG code is loaded only if a picture is missing.
-    if (!new Satchel.Desktop.Art.ArtDiskCache(artCache).HasPictures())
+    // likely to be read from the disk cache: then the SVG code is loaded only if a picture is missing,
+    // and the code the last such launch compiled is compiled on another core from the start.
+    var artCache = Satchel.Desktop.Art.ArtDiskCache.DefaultFolder();
+    if (new Satchel.Desktop.Art.ArtDiskCache(artCache).HasPictures())
+        Satchel.Desktop.Hosting.StartupCodeProfile.Start(Path.GetDirectoryName(artCache)!);
+    else
         _ = Satchel.Desktop.Art.SvgRasterizer.WarmUp();
 }
 return GameLauncher.Run(outcome.Options, Console.Error);

@@ -186,6 +186,7 @@ public sealed class DesktopHost : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (FirstFrameAfterStart is null) StartupCodeProfile.Stop();
         FirstFrameAfterStart ??= DateTime.UtcNow - ProcessStart;
         FramePresented?.Invoke(LastDrawMilliseconds);
         if (_stepped) _options.Stats?.Presented(_world.Scenes.ActiveName, _loadedThisFrame, _painter?.Textures.MadeUnasked ?? 0);

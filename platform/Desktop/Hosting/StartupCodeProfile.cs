@@ -4,15 +4,20 @@ using System.Runtime.CompilerServices;
 namespace Satchel.Desktop.Hosting;
 
 /// <summary>
-/// Most of a windowed launch of the JIT build is compiling code on the frame thread. Each launch
-/// records which methods it compiled in a profile in the game's cache folder; the next launch
-/// compiles them on another core ahead of the frame thread (the runtime's multi-core JIT), so the
-/// menu's first frame waits less. A build compiled ahead of time has nothing to compile and skips
-/// it; a profile that is missing, stale or damaged only means compiling as without one.
+/// Most of a windowed launch of the JIT build is compiling code on the frame thread. A launch
+/// records which methods it compiled up to the menu's first frame in a profile in the game's cache
+/// folder; the next launch compiles them on another core ahead of the frame thread (the runtime's
+/// multi-core JIT), so the menu's first frame waits less. Playing a profile back loads every
+/// assembly it names, so only launches whose art comes from the disk cache use one: a profile
+/// recorded while the art was drawn from SVG would load the SVG code into every launch after.
+/// A build compiled ahead of time has nothing to compile and skips it; a profile that is missing,
+/// stale or damaged only means compiling as without one.
 /// </summary>
 public static class StartupCodeProfile
 {
     public const string FileName = "window.jitprofile";
+
+    private static bool _recording;
 
     /// <summary>Starts playing back the last launch's profile and recording this one's; false when nothing is compiled at run time or the folder cannot be made.</summary>
     public static bool Start(string folder)
@@ -25,6 +30,15 @@ public static class StartupCodeProfile
         }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(FileName);
+        _recording = true;
         return true;
+    }
+
+    /// <summary>The menu is shown: the profile is written now, so it holds the start and nothing a later scene compiles.</summary>
+    public static void Stop()
+    {
+        if (!_recording) return;
+        _recording = false;
+        ProfileOptimization.StartProfile(null);
     }
 }

@@ -1,13 +1,15 @@
 namespace Satchel.Tests.App;
 
 /// <summary>
-/// A windowed launch records the code it compiled in the game's cache folder, and the next launch,
-/// playing that profile back, runs as before: also when the profile left behind is damaged.
+/// A windowed launch whose art comes from the disk cache records the code it compiled up to the
+/// first frame in the game's cache folder, without the SVG code (playing it back would load that
+/// into every launch); a launch that draws its art from SVG records none; and the next launch runs
+/// as before with any profile left behind, also a damaged one.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class StartupCodeProfileTests
 {
-    public static TheoryData<string> Profiles => new() { "none", "the last launch's", "damaged", "empty" };
+    public static TheoryData<string> Profiles => new() { "the last launch's", "damaged", "empty" };
 
     [WindowTheory]
     [MemberData(nameof(Profiles))]
@@ -18,18 +20,22 @@ public sealed class StartupCodeProfileTests
         var profile = Path.Combine(cache, "Satchel", Satchel.Desktop.Hosting.StartupCodeProfile.FileName);
         var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
         string[] args = ["--frames", "30", "--prefs", scratch.File("prefs.json"), "--mute"];
-        if (left != "none")
+        void Launch(string which)
         {
-            var first = GameProcess.Run(args, environment, window: true);
-            Assert.True(first.ExitCode == 0, $"exit code {first.ExitCode}\n{first.Error}");
-            Assert.True(File.Exists(profile), "the first launch left no profile");
-            var bytes = File.ReadAllBytes(profile);
-            if (left == "damaged")
-                for (var i = 0; i < bytes.Length; i += 7) bytes[i] ^= 0x5A;
-            File.WriteAllBytes(profile, left == "empty" ? [] : bytes);
+            var run = GameProcess.Run(args, environment, window: true);
+            Assert.True(run.ExitCode == 0, $"{which}: exit code {run.ExitCode}\n{run.Error}");
         }
-        var run = GameProcess.Run(args, environment, window: true);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+
+        Launch("the first launch, drawing its art");
+        Assert.False(File.Exists(profile), "a launch that drew its art from SVG recorded a profile");
+        Launch("a launch reading its art from the cache");
+        var bytes = File.ReadAllBytes(profile);
+        Assert.NotEmpty(bytes);
+        Assert.DoesNotContain("Svg.Skia", System.Text.Encoding.Latin1.GetString(bytes));
+        if (left == "damaged")
+            for (var i = 0; i < bytes.Length; i += 7) bytes[i] ^= 0x5A;
+        File.WriteAllBytes(profile, left == "empty" ? [] : bytes);
+        Launch("a launch with the profile left behind");
         Assert.True(new FileInfo(profile).Length > 0, "the launch recorded no profile");
     }
 }

@@ -15,7 +15,8 @@ namespace Satchel.Desktop.Hosting;
 /// </summary>
 public static class StartupCodeProfile
 {
-    public const string FileName = "window.jitprofile";
+    /// <summary>The profile of this build: its name carries the program's module id, so builds sharing a cache folder (a developer's and the tests') keep apart.</summary>
+    public static string FileName => $"window-{typeof(StartupCodeProfile).Assembly.ManifestModule.ModuleVersionId:N}.jitprofile";
 
     private static bool _recording;
 
@@ -28,10 +29,25 @@ public static class StartupCodeProfile
         {
             return false;
         }
+        var name = FileName;
+        ForgetOtherBuilds(folder, name);
         ProfileOptimization.SetProfileRoot(folder);
-        ProfileOptimization.StartProfile(FileName);
+        ProfileOptimization.StartProfile(name);
         _recording = true;
         return true;
+    }
+
+    // Another build's profile names methods this one does not have; one not launched for a day
+    // (an older version's, a developer's former build) only takes room.
+    private static void ForgetOtherBuilds(string folder, string own)
+    {
+        try
+        {
+            var stale = DateTime.UtcNow.AddDays(-1);
+            foreach (var file in Directory.EnumerateFiles(folder, "window*.jitprofile"))
+                if (Path.GetFileName(file) != own && File.GetLastWriteTimeUtc(file) < stale) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The menu is shown: the profile is written now, so it holds the start and nothing a later scene compiles.</summary>

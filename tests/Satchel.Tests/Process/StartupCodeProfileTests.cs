@@ -35,7 +35,15 @@ public sealed class StartupCodeProfileTests
         if (left == "damaged")
             for (var i = 0; i < bytes.Length; i += 7) bytes[i] ^= 0x5A;
         File.WriteAllBytes(profile, left == "empty" ? [] : bytes);
+        // Another build's profile, last launched long ago, goes; one launched lately stays.
+        var stale = Path.Combine(cache, "Satchel", "window-0123456789abcdef0123456789abcdef.jitprofile");
+        var recent = Path.Combine(cache, "Satchel", "window-fedcba9876543210fedcba9876543210.jitprofile");
+        File.WriteAllBytes(stale, [1, 2, 3]);
+        File.WriteAllBytes(recent, [1, 2, 3]);
+        File.SetLastWriteTimeUtc(stale, new DateTime(2020, 1, 1));
         Launch("a launch with the profile left behind");
         Assert.True(new FileInfo(profile).Length > 0, "the launch recorded no profile");
+        Assert.False(File.Exists(stale), "another build's profile of long ago was kept");
+        Assert.True(File.Exists(recent), "another build's recent profile was removed");
     }
 }

@@ -39,15 +39,10 @@ public sealed class FrameAllocationTests
         world.Scenes.Load(0);
         for (var i = 0; i < 120; i++) world.Step(1f / 60f);
 
-        // A frame that allocates does so in every stretch of frames; the runtime's own first-time work
-        // (code being optimised in the background on a busy machine) can land in one stretch only.
-        var fewest = long.MaxValue;
-        for (var stretch = 0; stretch < 5 && fewest > 0; stretch++)
+        var fewest = Allocations.FewestBytes(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 600; i++) world.Step(1f / 60f);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.True(fewest == 0, $"every stretch of 600 frames allocated, the least {fewest} bytes ({fewest / 600.0:F1} per frame)");
     }
 }

@@ -4,12 +4,12 @@ namespace Satchel.Tests.App;
 /// Stage 1 in the real window with no mouse at all: autoplay by keys moves the focus with Tab,
 /// presses with Enter and sends each roll onto the truck with Tab, through the window's own input.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class KeysWindowTests
 {
     [WindowFact]
     public void Stage_1_plays_through_to_stage_2_by_Tab_and_Enter_alone()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var log = scratch.File("log.txt");
         var run = GameProcess.Run(new[]
@@ -27,32 +27,45 @@ public sealed class KeysWindowTests
 
     /// <summary>
     /// Real key presses from the display, as short as xdotool makes them: the first Tab shows the
-    /// ring on stage 1's pause button, Return presses it, and the pause dialog opens ("in").
+    /// ring on stage 1's pause button, Return presses it, and the pause dialog opens ("in"). The back
+    /// key opens and closes the dialog ("in", "out") in between: it shows when keys reach the running
+    /// stage, and that the Tab sent before it has been taken, so Tab and Return never share a frame
+    /// (there the Tab alone counts). The dialog keeps the focus of the stage it covered.
     /// </summary>
     [WindowFact(Needs = "xdotool")]
     public void Tab_and_Return_from_the_keyboard_press_the_pause_button()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var log = scratch.File("log.txt");
-        var game = GameProcess.Start(new[] { "--scene", "1", "--seconds", "60", "--prefs", scratch.File("prefs.json"), "--log", log, "--mute" }, window: true);
+        var game = GameProcess.Start(new[] { "--scene", "1", "--seconds", "600", "--prefs", scratch.File("prefs.json"), "--log", log, "--mute" }, window: true);
         try
         {
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--sync", "--name", "^Satchel$"));
-            Thread.Sleep(400);
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowfocus"));
-            Thread.Sleep(200);
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "key", "Tab"));
-            Thread.Sleep(300);
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "key", "Return"));
-            bool Paused() => File.ReadAllLines(log).Contains("in");
-            // A busy machine may be a few frames behind the last press.
-            for (var waited = 0; waited < 5000 && !Paused(); waited += 100) Thread.Sleep(100);
-            Assert.True(Paused(), "the pause dialog did not open: " + string.Join(" | ", File.ReadAllLines(log).TakeLast(5)));
+            GameWindow.WaitShown();
+            GameWindow.Focus();
+            string[] Lines() => File.Exists(log) ? File.ReadAllLines(log) : Array.Empty<string>();
+            int Count(string line) => Lines().Count(l => l == line);
+            void Key(string key, string answer, int count, string what)
+            {
+                Assert.Equal(0, GameWindow.Input("key", key));
+                WaitFor.That(() => Count(answer) >= count, $"{what} (last lines: {string.Join(" | ", Lines().TakeLast(5))})");
+            }
+            void BackAndForth(int round)
+            {
+                Key("Escape", "in", round, $"the back key to pause stage 1 ({round})");
+                Key("Escape", "out", round, $"the back key to resume stage 1 ({round})");
+            }
+
+            BackAndForth(1);
+            Assert.Equal(0, GameWindow.Input("key", "Tab"));
+            BackAndForth(2);
+            Key("Return", "in", 3, "Return on the ringed pause button to open the pause dialog");
+            Assert.Equal(2, Count("out"));
         }
         finally
         {
-            GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowclose");
-            game.Finish(10);
+            GameWindow.Close();
+            game.Finish();
         }
     }
 }

@@ -6,7 +6,6 @@ namespace Satchel.Tests.App;
 /// The player's files as the built game writes them: two copies started at once on one preference
 /// file both run and leave it valid JSON; a window run keeps its log in the player's log folder.
 /// </summary>
-[Collection("Window")]
 public sealed class PlayerFilesTests
 {
     [Fact]
@@ -28,6 +27,7 @@ public sealed class PlayerFilesTests
     [WindowFact]
     public void A_window_run_keeps_its_log_in_the_players_log_folder()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var environment = new Dictionary<string, string> { ["XDG_STATE_HOME"] = scratch.File("state"), ["XDG_CONFIG_HOME"] = scratch.File("config") };
         // A scene whose missing clip is logged as it loads.

@@ -6,7 +6,6 @@ namespace Satchel.Tests.App;
 /// into every launch); a launch that draws its art from SVG records none; and the next launch runs
 /// as before with any profile left behind, also a damaged one.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class StartupCodeProfileTests
 {
     public static TheoryData<string> Profiles => new() { "the last launch's", "damaged", "empty" };
@@ -15,6 +14,7 @@ public sealed class StartupCodeProfileTests
     [MemberData(nameof(Profiles))]
     public void A_launch_records_its_profile_and_runs_with_any_profile_left_behind(string left)
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var cache = scratch.File("cache");
         var profile = Path.Combine(cache, "Satchel", Satchel.Desktop.Hosting.StartupCodeProfile.FileName);

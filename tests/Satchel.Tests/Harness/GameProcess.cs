@@ -120,12 +120,12 @@ internal static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = TestDisplay.Display;
         using var p = Process.Start(psi)!;
-        var error = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        error.Wait();
-        if (!p.WaitForExit(HungAfterSeconds * 1000)) p.Kill();
+        _ = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        // Read while it runs, so a helper that never ends (a window that never comes) is stopped at the limit.
+        if (!p.WaitForExit(HungAfterSeconds * 1000)) p.Kill(entireProcessTree: true);
         p.WaitForExit();
-        return (p.ExitCode, output);
+        return (p.ExitCode, output.GetAwaiter().GetResult());
     }
 
     private static string FindRepoRoot()

@@ -27,10 +27,12 @@ public sealed class KeysWindowTests
 
     /// <summary>
     /// Real key presses from the display, as short as xdotool makes them: the first Tab shows the
-    /// ring on stage 1's pause button, Return presses it, and the pause dialog opens ("in"). The back
-    /// key opens and closes the dialog ("in", "out") in between: it shows when keys reach the running
-    /// stage, and that the Tab sent before it has been taken, so Tab and Return never share a frame
-    /// (there the Tab alone counts). The dialog keeps the focus of the stage it covered.
+    /// ring on stage 1's pause button, Return presses it, and the pause dialog opens ("in").
+    /// Every step waits for the game to answer: the back key sent right after the Tab opens and
+    /// closes the dialog ("in", "out"), so the Tab has been taken (the ring goes first in a frame),
+    /// and the dialog keeps the stage's focus. Return then waits for the end of the stage's loading
+    /// ("done"), which the pause held back, so it never shares a frame with the Tab (there the Tab
+    /// alone counts) nor with the dialog's going (a key held then is spent).
     /// </summary>
     [WindowFact(Needs = "xdotool")]
     public void Tab_and_Return_from_the_keyboard_press_the_pause_button()
@@ -38,29 +40,30 @@ public sealed class KeysWindowTests
         using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var log = scratch.File("log.txt");
-        var game = GameProcess.Start(new[] { "--scene", "1", "--seconds", "600", "--prefs", scratch.File("prefs.json"), "--log", log, "--mute" }, window: true);
+        // A short step makes the loading last at least 1355 frames, at most 240 a second: long
+        // after the first keys have come, however busy the machine is.
+        var game = GameProcess.Start(new[]
+        {
+            "--scene", "1", "--seconds", "600", "--fixed-step", "0.002", "--ads", "no-fill",
+            "--prefs", scratch.File("prefs.json"), "--log", log, "--mute",
+        }, window: true);
         try
         {
             GameWindow.WaitShown();
             GameWindow.Focus();
             string[] Lines() => File.Exists(log) ? File.ReadAllLines(log) : Array.Empty<string>();
-            int Count(string line) => Lines().Count(l => l == line);
-            void Key(string key, string answer, int count, string what)
-            {
-                Assert.Equal(0, GameWindow.Input("key", key));
-                WaitFor.That(() => Count(answer) >= count, $"{what} (last lines: {string.Join(" | ", Lines().TakeLast(5))})");
-            }
-            void BackAndForth(int round)
-            {
-                Key("Escape", "in", round, $"the back key to pause stage 1 ({round})");
-                Key("Escape", "out", round, $"the back key to resume stage 1 ({round})");
-            }
+            void Answered(string line, int count, string what) =>
+                WaitFor.That(() => Lines().Count(l => l == line) >= count, $"{what} (last lines: {string.Join(" | ", Lines().TakeLast(5))})");
 
-            BackAndForth(1);
-            Assert.Equal(0, GameWindow.Input("key", "Tab"));
-            BackAndForth(2);
-            Key("Return", "in", 3, "Return on the ringed pause button to open the pause dialog");
-            Assert.Equal(2, Count("out"));
+            Assert.Equal(0, GameWindow.Input("key", "Tab", "Escape"));
+            Answered("in", 1, "the back key after the Tab to pause stage 1");
+            Assert.Equal(0, GameWindow.Input("key", "Escape"));
+            Answered("out", 1, "the back key to resume stage 1");
+            Assert.True(!Lines().Contains("done"), "stage 1's loading ended before the first keys came: nothing marks the frames after the dialog went");
+            Answered("done", 1, "stage 1's loading to end");
+            Assert.Equal(0, GameWindow.Input("key", "Return"));
+            Answered("in", 2, "Return on the ringed pause button to open the pause dialog");
+            Assert.Single(Lines(), l => l == "out");
         }
         finally
         {

@@ -46,4 +46,31 @@ public sealed class StartupCodeProfileTests
         Assert.False(File.Exists(stale), "another build's profile of long ago was kept");
         Assert.True(File.Exists(recent), "another build's recent profile was removed");
     }
+
+    /// <summary>
+    /// A cache that keeps only some of the pictures (the last launch ended before it had kept the
+    /// art it was making ahead): the launch still records, and draws what is missing from SVG
+    /// before its first frame, yet its profile names none of the SVG code.
+    /// </summary>
+    [WindowFact]
+    public void A_launch_that_draws_missing_art_from_SVG_records_no_SVG_code()
+    {
+        using var display = TestDisplay.Claim();
+        using var scratch = new ScratchFolder();
+        var cache = scratch.File("cache");
+        var profile = Path.Combine(cache, "Satchel", Satchel.Desktop.Hosting.StartupCodeProfile.FileName);
+        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
+        string[] args = ["--frames", "30", "--prefs", scratch.File("prefs.json"), "--mute"];
+        var first = GameProcess.Run(args, environment, window: true);
+        Assert.True(first.ExitCode == 0, $"the first launch: exit code {first.ExitCode}\n{first.Error}");
+        var pictures = Directory.GetFiles(Path.Combine(cache, "Satchel", "art"), "*.px").Order().ToArray();
+        Assert.True(pictures.Length > 1, $"the first launch kept {pictures.Length} pictures");
+        foreach (var picture in pictures[1..]) File.Delete(picture);
+
+        var second = GameProcess.Run(args, environment, window: true);
+        Assert.True(second.ExitCode == 0, $"the launch with pictures missing: exit code {second.ExitCode}\n{second.Error}");
+        Assert.True(File.Exists(profile), "a launch with pictures in the cache recorded no profile");
+        Assert.DoesNotContain("Svg.Skia", System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(profile)));
+        Assert.True(Directory.GetFiles(Path.Combine(cache, "Satchel", "art"), "*.px").Length > 1, "the missing pictures were not drawn again");
+    }
 }

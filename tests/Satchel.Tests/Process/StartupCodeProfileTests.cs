@@ -6,8 +6,27 @@ namespace Satchel.Tests.App;
 /// into every launch); a launch that draws its art from SVG records none; and the next launch runs
 /// as before with any profile left behind, also a damaged one.
 /// </summary>
-public sealed class StartupCodeProfileTests
+public sealed class StartupCodeProfileTests : IDisposable
 {
+    private readonly ScratchFolder _scratch = new();
+
+    /// <summary>The test's own cache folder: its pictures and its profile, apart from every other launch's.</summary>
+    private string Cache => _scratch.File("cache");
+
+    private string Profile => Path.Combine(Cache, "Satchel", Satchel.Desktop.Hosting.StartupCodeProfile.FileName);
+
+    private string[] Pictures() => Directory.GetFiles(Path.Combine(Cache, "Satchel", "art"), "*.px");
+
+    public void Dispose() => _scratch.Dispose();
+
+    /// <summary>A short windowed launch on the test's cache folder; it must end well.</summary>
+    private void Launch(string which)
+    {
+        var run = GameProcess.Run(["--frames", "30", "--prefs", _scratch.File("prefs.json"), "--mute"],
+            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Cache }, window: true);
+        Assert.True(run.ExitCode == 0, $"{which}: exit code {run.ExitCode}\n{run.Error}");
+    }
+
     public static TheoryData<string> Profiles => new() { "the last launch's", "damaged", "empty" };
 
     [WindowTheory]
@@ -15,17 +34,7 @@ public sealed class StartupCodeProfileTests
     public void A_launch_records_its_profile_and_runs_with_any_profile_left_behind(string left)
     {
         using var display = TestDisplay.Claim();
-        using var scratch = new ScratchFolder();
-        var cache = scratch.File("cache");
-        var profile = Path.Combine(cache, "Satchel", Satchel.Desktop.Hosting.StartupCodeProfile.FileName);
-        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
-        string[] args = ["--frames", "30", "--prefs", scratch.File("prefs.json"), "--mute"];
-        void Launch(string which)
-        {
-            var run = GameProcess.Run(args, environment, window: true);
-            Assert.True(run.ExitCode == 0, $"{which}: exit code {run.ExitCode}\n{run.Error}");
-        }
-
+        var (cache, profile) = (Cache, Profile);
         Launch("the first launch, drawing its art");
         Assert.False(File.Exists(profile), "a launch that drew its art from SVG recorded a profile");
         Launch("a launch reading its art from the cache");
@@ -56,21 +65,14 @@ public sealed class StartupCodeProfileTests
     public void A_launch_that_draws_missing_art_from_SVG_records_no_SVG_code()
     {
         using var display = TestDisplay.Claim();
-        using var scratch = new ScratchFolder();
-        var cache = scratch.File("cache");
-        var profile = Path.Combine(cache, "Satchel", Satchel.Desktop.Hosting.StartupCodeProfile.FileName);
-        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
-        string[] args = ["--frames", "30", "--prefs", scratch.File("prefs.json"), "--mute"];
-        var first = GameProcess.Run(args, environment, window: true);
-        Assert.True(first.ExitCode == 0, $"the first launch: exit code {first.ExitCode}\n{first.Error}");
-        var pictures = Directory.GetFiles(Path.Combine(cache, "Satchel", "art"), "*.px").Order().ToArray();
+        Launch("the first launch, drawing its art");
+        var pictures = Pictures().Order().ToArray();
         Assert.True(pictures.Length > 1, $"the first launch kept {pictures.Length} pictures");
         foreach (var picture in pictures[1..]) File.Delete(picture);
 
-        var second = GameProcess.Run(args, environment, window: true);
-        Assert.True(second.ExitCode == 0, $"the launch with pictures missing: exit code {second.ExitCode}\n{second.Error}");
-        Assert.True(File.Exists(profile), "a launch with pictures in the cache recorded no profile");
-        Assert.DoesNotContain("Svg.Skia", System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(profile)));
-        Assert.True(Directory.GetFiles(Path.Combine(cache, "Satchel", "art"), "*.px").Length > 1, "the missing pictures were not drawn again");
+        Launch("the launch with pictures missing");
+        Assert.True(File.Exists(Profile), "a launch with pictures in the cache recorded no profile");
+        Assert.DoesNotContain("Svg.Skia", System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(Profile)));
+        Assert.True(Pictures().Length > 1, "the missing pictures were not drawn again");
     }
 }

@@ -207,6 +207,50 @@ public class SceneLoadTests
         Assert.Equal(("next", new System.Numerics.Vector3(3, 4, 0), 1), (child.Name, child.Transform.LocalPosition, child.GetComponent<Probe>()!.Number));
     }
 
+    /// <summary>
+    /// A prefab placed by a script while the game runs: its objects join under the live parent with
+    /// their own references, created hooks before enabled hooks, and go when the parent goes; a
+    /// faulty one, or one from outside the assets folder, adds nothing and says what is wrong.
+    /// </summary>
+    [Fact]
+    public void A_prefab_placed_at_run_time_joins_under_its_parent_and_a_faulty_one_adds_nothing()
+    {
+        using var t = new TestWorld(b => b.Add("S", "s.json"));
+        t.Write("s.json", """{ "objects": [ { "name": "holder", "position": [5, 0, 0] } ] }""");
+        t.Write("prefabs/screen.json", """
+            { "objects": [ { "name": "screen", "position": [1, 2], "components": [ { "type": "Probe", "Other": "screen/part" } ],
+                             "children": [ { "name": "part", "active": false, "components": [ { "type": "Probe" } ] } ] } ] }
+            """);
+        t.Write("prefabs/bad.json", """{ "objects": [ { "name": "good" }, { "name": "broken", "components": [ { "type": "NoSuchType" } ] } ] }""");
+        t.World.Scenes.Load("S");
+        t.Host.Step();
+        var holder = t.World.Find("holder")!;
+        var before = t.World.Objects.Count;
+        Probe.Journal.Clear();
+
+        var placed = t.World.Scenes.Place("prefabs/screen.json", holder);
+        var screen = t.World.Find("screen")!;
+        Assert.Equal(new[] { "screen", "part" }, placed.Select(o => o.Name));
+        Assert.Same(holder.Transform, screen.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(6, 2, 0), screen.Transform.Position);
+        Assert.Same(t.World.FindIncludingInactive("part"), screen.GetComponent<Probe>()!.Other);
+        Assert.Equal(new[] { "screen:created", "part:created", "screen:enabled" }, Probe.Journal);
+
+        var bad = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Place("prefabs/bad.json", holder));
+        Assert.Contains("bad.json", bad.Message);
+        Assert.Contains("'broken'", bad.Message);
+        Assert.Contains("unknown component type 'NoSuchType'", bad.Message);
+        var outside = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Place("../s.json", holder));
+        Assert.Contains("outside the game's assets folder", outside.Message);
+        Assert.Equal(before + 2, t.World.Objects.Count);
+        Assert.Null(t.World.FindIncludingInactive("good"));
+
+        t.World.Destroy(holder);
+        t.Host.Step();
+        Assert.Contains("screen:destroyed", Probe.Journal);
+        Assert.Null(t.World.FindIncludingInactive("part"));
+    }
+
     [Theory]
     [InlineData("""{ "include": "prefabs/p.json", "fields": { "Camera": { "OrthographicSize": 2 } } }""", "Camera", "has no Camera")]
     [InlineData("""{ "include": "prefabs/p.json", "fields": { "Probe": { "type": "Camera" } } }""", "Probe", "type cannot be set")]

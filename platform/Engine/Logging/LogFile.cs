@@ -121,12 +121,21 @@ public sealed class LogFile : IDisposable
             {
                 return null;
             }
-            if (FileHolds.TryHold(stream, file))
+            bool heldByAnother;
+            try
             {
-                stream.SetLength(0);
-                return stream;
+                if (FileHolds.TryHold(stream, file))
+                {
+                    stream.SetLength(0);
+                    return stream;
+                }
+                heldByAnother = PathKinds.IdentityOf(stream.SafeFileHandle) is not { } opened || PathKinds.IdentityOf(file) == opened;
             }
-            var heldByAnother = PathKinds.IdentityOf(stream.SafeFileHandle) is not { } opened || PathKinds.IdentityOf(file) == opened;
+            catch
+            {
+                stream.Dispose();
+                throw;
+            }
             stream.Dispose();
             if (heldByAnother) return null;
         }
@@ -168,9 +177,10 @@ public sealed class LogFile : IDisposable
             _made = null;
             return;
         }
+        // Moved aside while still held, so a copy starting in between never finds it free under its name.
+        File.Move(_file, EarlierPart(_file), overwrite: true);
         _writer!.Dispose();
         _writer = null;
-        File.Move(_file, EarlierPart(_file), overwrite: true);
         // Begun again under its name, held as at opening; should another copy have taken the name
         // in the moment between, this log goes on beside it.
         var (stream, written) = OpenFree(_file) ?? throw new IOException("every numbered log beside it is being written by other copies of the game");

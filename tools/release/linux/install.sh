@@ -5,6 +5,11 @@
 # Started as "sh install.sh", it goes on in bash, which it is written for.
 [ -n "${BASH_VERSION:-}" ] || exec bash "$0" "$@"
 set -euo pipefail
+# Under sudo it would work on root's menu, not the player's: say so instead.
+if [ "$(id -u)" -eq 0 ] && [ -n "${SUDO_USER:-}" ]; then
+  echo "$(basename "$0"): run it without sudo: it puts the game in your own application menu, and needs no administrator." >&2
+  exit 1
+fi
 id=example.satchel_game.Satchel
 game="$(cd "$(dirname "$0")" && pwd)"
 data="${XDG_DATA_HOME:-$HOME/.local/share}"

@@ -52,6 +52,7 @@ public sealed class PlayerFilesTests
     [WindowFact]
     public void A_window_copy_started_while_another_plays_keeps_its_own_log_in_the_players_log_folder()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var environment = new Dictionary<string, string>
         {
@@ -67,6 +68,7 @@ public sealed class PlayerFilesTests
     [WindowFact]
     public void Two_window_copies_at_once_leave_only_whole_pictures_in_the_art_cache()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = scratch.File("cache"), ["XDG_STATE_HOME"] = scratch.File("state") };
         string[] args = ["--scene", "HubDemo", "--frames", "120", "--mute", "--prefs", scratch.File("prefs.json")];

@@ -108,6 +108,12 @@ public sealed class FocusRing
     /// <summary>True while the ring is drawn: from the first key (or the start of scanning) until a mouse press.</summary>
     public bool Visible { get; private set; }
 
+    /// <summary>
+    /// Raised when a child's key moves the focus or puts a carried piece down short of its place, so
+    /// the game can make it heard. The scan's own steps raise nothing: they are not the child's doing.
+    /// </summary>
+    public event Action<FocusCue>? Cued;
+
     /// <summary>The controls on offer this frame, in reading order.</summary>
     public IReadOnlyList<FocusMember> Members => _members.List;
 
@@ -272,6 +278,7 @@ public sealed class FocusRing
         {
             Visible = true;
             RestartScan();
+            Cue(FocusCue.Moved);
             return;
         }
         if (Focused is not { } m) return;
@@ -300,6 +307,7 @@ public sealed class FocusRing
         if (!Visible)
         {
             Visible = true;
+            Cue(FocusCue.Moved);
             return;
         }
         var list = _members.List;
@@ -308,6 +316,7 @@ public sealed class FocusRing
         i = i < 0 ? (step > 0 ? 0 : list.Count - 1) : ((i + step) % list.Count + list.Count) % list.Count;
         _focused = list[i].Control;
         _slot = i;
+        Cue(FocusCue.Moved);
     }
 
     /// <summary>
@@ -348,6 +357,7 @@ public sealed class FocusRing
         RestartScan();
         _focused = list[best].Control;
         _slot = best;
+        Cue(FocusCue.Moved);
     }
 
     private void StepScan()
@@ -454,6 +464,21 @@ public sealed class FocusRing
         }
     }
 
+    /// <summary>The child lets go of a carried piece short of its place (it goes back): heard, unlike a piece taken from the keys.</summary>
+    private void PutDown()
+    {
+        var stillOnOffer = !SubjectGone;
+        EndGesture();
+        if (stillOnOffer) Cue(FocusCue.PutDown);
+    }
+
+    private void Cue(FocusCue cue)
+    {
+        if (Cued is not { } cued) return;
+        try { cued(cue); }
+        catch (Exception e) { _world.Log.Error($"The focus ring's {cue} cue failed: {e.GetType().Name}: {e.Message}"); }
+    }
+
     private bool SubjectGone => _subject.Object.IsDestroyed || _members.IndexOf(_subject.Control) < 0;
 
     private void StepPress()
@@ -477,7 +502,7 @@ public sealed class FocusRing
         }
         if (SelectDown(out _))
         {
-            EndGesture();
+            PutDown();
             return;
         }
         if (Down(Key.Tab) && !Held(Key.Shift))
@@ -507,7 +532,7 @@ public sealed class FocusRing
         if (CarryTargetOf(_subject.Object) is not { } target || !target.TryGetCarryTarget(out var place) || _world.MainCamera is not { } cam)
         {
             // Nowhere to go: a switch's piece is put back, a key's stays in hand.
-            if (_bySwitch) EndGesture();
+            if (_bySwitch) PutDown();
             else Drive();
             return;
         }
@@ -540,9 +565,14 @@ public sealed class FocusRing
 
     private void StepRest()
     {
-        if (SubjectGone || !Held(_gestureKey))
+        if (SubjectGone)
         {
             EndGesture();
+            return;
+        }
+        if (!Held(_gestureKey))
+        {
+            PutDown();
             return;
         }
         Drive();

@@ -137,6 +137,40 @@ public class FocusRingTests
         Assert.True(Ring(t) == "a", $"{what}: {Ring(t)}");
     }
 
+    public static TheoryData<string, Vector2?, Vector2, Vector2, Vector2, Vector2> DrawnAreas => new()
+    {
+        // what, the art's size (none: no art), the collider's centre and size, the ring's area (lower left and upper right, world units)
+        { "art drawn aslant on a larger canvas: its collider, made to fit it, tells", new Vector2(4f, 2.6f), new Vector2(0.95f, 0.4f), new Vector2(2.1f, 1.3f), new Vector2(-0.1f, -0.25f), new Vector2(2f, 1.05f) },
+        { "a collider larger than the art, to grab it easily: the art tells", new Vector2(1f, 1f), Vector2.Zero, new Vector2(2f, 2f), new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f) },
+        { "a collider beside the art: the art tells", new Vector2(1f, 1f), new Vector2(3f, 0f), new Vector2(1f, 1f), new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f) },
+        { "no art: the collider", null, new Vector2(0.5f, 0f), new Vector2(1.2f, 1.2f), new Vector2(-0.1f, -0.6f), new Vector2(1.1f, 0.6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawnAreas))]
+    public void The_ring_is_sized_to_what_is_drawn(string what, Vector2? art, Vector2 centre, Vector2 size, Vector2 lo, Vector2 hi)
+    {
+        using var t = NewWorld();
+        var o = t.World.CreateObject("tool");
+        if (art is { } a)
+        {
+            var sprite = o.AddComponent<SpriteRenderer>();
+            sprite.DrawMode = SpriteDrawMode.Sliced;
+            sprite.Size = a;
+        }
+        var box = o.AddComponent<BoxCollider>();
+        box.Center = new Vector3(centre, 0);
+        box.Size = new Vector3(size, 0.2f);
+        o.AddComponent<Probe>();
+        t.Host.Step();
+        var area = Assert.Single(t.World.FocusRing.Members).Area;
+        var from = t.Host.ToScreen(new Vector3(lo, 0));
+        var to = t.Host.ToScreen(new Vector3(hi, 0));
+        var got = new[] { area.Left, area.Bottom, area.Right, area.Top };
+        var expected = new[] { from.X, from.Y, to.X, to.Y };
+        Assert.True(got.Zip(expected).All(p => MathF.Abs(p.First - p.Second) < 0.5f), $"{what}: ({string.Join(", ", got)}), expected ({string.Join(", ", expected)})");
+    }
+
     [Theory]
     [InlineData("not interactable")]
     [InlineData("inactive")]

@@ -83,6 +83,9 @@ public sealed class FocusRing
     private float _scanSeconds;
     // A layer came up or went after the input step: let go of what the keys hold at the next one.
     private bool _letGo;
+    // The control the keys last pressed or picked up, while it has the focus; and the focus following the line.
+    private object? _used;
+    private readonly NextInLine _next = new();
 
     internal FocusRing(World world)
     {
@@ -153,6 +156,8 @@ public sealed class FocusRing
             SpendHeldKeys();
             _focused = null;
             _layerDepth = 0;
+            _next.End();
+            _used = null;
             Array.Clear(_leftLayers);
             Array.Clear(_leftFocus);
             _slot = 0;
@@ -222,17 +227,30 @@ public sealed class FocusRing
         var layer = CurrentLayer();
         SpendHeldKeys();
         _focused = SwitchLayer(_layer, layer, _focused);
+        _next.End();
+        _used = null;
         _layer = layer;
         _settleUntil = _world.Clock.RealTime + SettleSeconds;
         RestartScan();
     }
 
-    /// <summary>Gathers the controls on offer; when the focused one is no longer among them, the one that took its place has the focus.</summary>
+    /// <summary>
+    /// Gathers the controls on offer. When the focused one is no longer among them, the one that took
+    /// its place has the focus, unless it was the one the keys just used: then the focus follows the line (<see cref="NextInLine"/>).
+    /// </summary>
     private void Gather()
     {
         _members.Collect(_inLayer);
         var list = _members.List;
         var index = _focused is null ? -1 : _members.IndexOf(_focused);
+        if (index < 0 && _focused is not null && ReferenceEquals(_focused, _used) && !NextInLine.AnyPiece(list)) _next.Begin(list);
+        if (_next.Waiting && _next.Newcomer(list) is var joined and >= 0)
+        {
+            _next.End();
+            index = joined;
+            _focused = list[joined].Control;
+        }
+        if (!ReferenceEquals(_focused, _used)) _used = null;
         if (index < 0 && list.Count > 0)
         {
             index = Math.Min(_slot, list.Count - 1);
@@ -267,6 +285,7 @@ public sealed class FocusRing
             {
                 Visible = true;
                 _focused = held.Control;
+                _next.End();
                 Begin(FocusGesture.Pressing, held, k, bySwitch: false);
                 return;
             }
@@ -316,6 +335,7 @@ public sealed class FocusRing
         i = i < 0 ? (step > 0 ? 0 : list.Count - 1) : ((i + step) % list.Count + list.Count) % list.Count;
         _focused = list[i].Control;
         _slot = i;
+        _next.End();
         Cue(FocusCue.Moved);
     }
 
@@ -357,6 +377,7 @@ public sealed class FocusRing
         RestartScan();
         _focused = list[best].Control;
         _slot = best;
+        _next.End();
         Cue(FocusCue.Moved);
     }
 
@@ -430,6 +451,7 @@ public sealed class FocusRing
     {
         _gesture = gesture;
         _subject = m;
+        _used = m.Control;
         _gestureKey = key;
         _bySwitch = bySwitch;
         _carryHeld = 0;

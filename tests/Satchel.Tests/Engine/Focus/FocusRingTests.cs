@@ -326,6 +326,46 @@ public class FocusRingTests
         Assert.Equal("next", Focused(t));
     }
 
+    public static TheoryData<string, string> LineMoments => new()
+    {
+        // what happens before the next piece joins the ring, and where the focus is then
+        { "nothing: the piece put in its place was the last on offer", "next" },
+        { "a key moved the focus since", "pause" },
+        { "another piece was still on offer", "other" },
+        { "it was only focused, not used, when it went", "pause" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineMoments))]
+    public void When_the_piece_the_keys_used_is_put_in_its_place_the_focus_goes_to_what_the_scene_offers_next(string what, string expected)
+    {
+        using var t = NewWorld();
+        Control(t, "pause", 4.5f, 3);
+        var piece = Piece(t, "piece", new Vector3(-4, -2, 0), target: new Vector3(3, 0, 0));
+        var other = Piece(t, "other", new Vector3(-4, 1, 0), target: new Vector3(3, 0, 0));
+        if (!what.StartsWith("another", StringComparison.Ordinal)) other.SetActive(false);
+        var next = Piece(t, "next", new Vector3(0, -2, 0), target: new Vector3(3, 0, 0));
+        next.SetActive(false);
+        t.Host.Step();
+        Press(t, Key.Tab);
+        while (Focused(t) != "piece") Press(t, Key.Tab);
+        if (what.StartsWith("it was only focused", StringComparison.Ordinal)) piece.Destroy();
+        else
+        {
+            Press(t, Key.Enter);
+            Press(t, Key.Tab);
+            Assert.True(t.Host.RunUntil(() => !t.World.FocusRing.Carrying, 3f), "the glide did not end");
+            Assert.Contains("piece:accepted", Events());
+        }
+        t.Host.Step(2);
+        if (what.StartsWith("a key moved", StringComparison.Ordinal)) Press(t, Key.Tab);
+        // The next piece is offered a moment later, as the stage's landing tween ends.
+        t.Host.Advance(0.5f);
+        next.SetActive(true);
+        t.Host.Step();
+        Assert.True(Focused(t) == expected, $"{what}: the focus is on '{Focused(t)}'");
+    }
+
     [Fact]
     public void A_mouse_press_hides_the_ring_until_the_next_key_and_lets_go_of_a_piece_the_keys_carry()
     {

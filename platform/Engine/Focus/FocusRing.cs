@@ -41,6 +41,8 @@ public sealed class FocusRing
     private const float CarrySpeed = 2.5f;
     private const float CarrySpeedHeld = 7f;
     private const float CarryRampSeconds = 1f;
+    // How far one tap of an arrow carries a piece, in world units (a quarter of a roll's height).
+    private const float CarryTapUnits = 0.25f;
     // A glide's pace and its shortest and longest time.
     private const float GlideSpeed = 6f;
     private const float MinGlideSeconds = 0.5f;
@@ -532,6 +534,9 @@ public sealed class FocusRing
             StartGlide();
             return;
         }
+        // A tap moves the piece a step the eye sees; held, it goes on at the steady speed.
+        var tap = new Vector2((Down(Key.Right) ? 1 : 0) - (Down(Key.Left) ? 1 : 0), (Down(Key.Up) ? 1 : 0) - (Down(Key.Down) ? 1 : 0));
+        if (tap != Vector2.Zero) _at += Vector2.Normalize(tap) * CarryTapUnits * PixelsPerUnit;
         var dir = new Vector2((Held(Key.Right) ? 1 : 0) - (Held(Key.Left) ? 1 : 0), (Held(Key.Up) ? 1 : 0) - (Held(Key.Down) ? 1 : 0));
         if (dir == Vector2.Zero) _carryHeld = 0;
         else
@@ -540,9 +545,9 @@ public sealed class FocusRing
             _carryHeld += dt;
             var speed = CarrySpeed + (CarrySpeedHeld - CarrySpeed) * Math.Clamp(_carryHeld / CarryRampSeconds, 0f, 1f);
             _at += Vector2.Normalize(dir) * speed * PixelsPerUnit * dt;
-            var s = _world.Screen;
-            _at = Vector2.Clamp(_at, Vector2.Zero, new Vector2(s.Width, s.Height));
         }
+        var s = _world.Screen;
+        _at = Vector2.Clamp(_at, Vector2.Zero, new Vector2(s.Width, s.Height));
         Drive();
     }
 

@@ -303,6 +303,25 @@ public class FocusRingTests
     }
 
     [Fact]
+    public void Each_tap_of_an_arrow_carries_a_piece_a_step_the_eye_sees()
+    {
+        using var t = NewWorld();
+        var piece = Piece(t, "piece", new Vector3(-3, -1, 0), target: new Vector3(4, 3, 0));
+        t.Host.Step();
+        Press(t, Key.Tab);
+        Press(t, Key.Enter);
+        var start = piece.Transform.Position;
+        for (var i = 0; i < 4; i++) Press(t, Key.Right);
+        Press(t, Key.Up);
+        Press(t, Key.Up);
+        var moved = piece.Transform.Position - start;
+        // A quarter of a unit a tap (a few pixels more for the frame each key is down).
+        Assert.InRange(moved.X, 1f, 1.2f);
+        Assert.InRange(moved.Y, 0.5f, 0.6f);
+        Assert.True(t.World.FocusRing.Carrying);
+    }
+
+    [Fact]
     public void Tab_while_carrying_glides_the_piece_to_its_place_where_its_own_test_accepts_it()
     {
         using var t = NewWorld();

@@ -54,7 +54,9 @@ publish
 find "$out" -maxdepth 1 \( -name '*.pdb' -o -name '*.dbg' \) -delete
 
 "$here/licences.sh" "$rid" "$out"
-cp "$here/players/README.txt" "$out/README.txt"
+# The read-me names the OpenAL Soft version shipped, as its notice found it in the library.
+openal=$(sed -n 's/^OpenAL Soft \([0-9.]*\),.*/\1/p' "$out/licences/OpenAL-Soft.txt")
+sed "s|@OPENAL_SOFT_VERSION@|$openal|g" "$here/players/README.txt" >"$out/README.txt"
 if [ "$rid" = linux-x64 ]; then
   # The desktop entry, the software-centre description, the icons and the scripts that install them.
   mkdir -p "$out/share/icons"

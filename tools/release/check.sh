@@ -3,7 +3,8 @@
 # temporary folder whose path has spaces and non-ASCII letters, and from another working folder
 # runs the unpacked game headless by autoplay from launch to the final scene and home; then
 # through a symbolic link, with that folder mounted read-only, as two copies at once on one preference file, and without its
-# assets folder. Validates the desktop entry and the AppStream file, installs and uninstalls them
+# assets folder. Checks that every program and library file shipped has its notice (licence and
+# copyright). Validates the desktop entry and the AppStream file, installs and uninstalls them
 # for a scratch user. Builds the Windows and macOS archives quickly (without ReadyToRun) and checks
 # that each holds the program, the assets, the licences and the read-me, that the icon is in the
 # .ico, the .icns and Satchel.exe, and that the Mac bundle's arm64 code is all signed (ad hoc).
@@ -87,11 +88,14 @@ set -e
 step "the desktop entry, the AppStream file, install and uninstall"
 command -v desktop-file-validate >/dev/null && desktop-file-validate "$game/share/$id.desktop"
 command -v appstreamcli >/dev/null && appstreamcli validate --no-net --pedantic "$game/share/$id.metainfo.xml" >/dev/null
-"$game/install.sh" >/dev/null
+# Started with sh, as a parent may type it, it runs in bash all the same.
+sh "$game/install.sh" >/dev/null
 entry="$XDG_DATA_HOME/applications/$id.desktop"
 [ -f "$entry" ] || fail "install.sh made no desktop entry"
 command -v desktop-file-validate >/dev/null && desktop-file-validate "$entry"
 grep -qF "Exec=\"$game/Satchel\"" "$entry" || fail "the installed entry does not start the unpacked game: $(grep Exec "$entry")"
+# A menu hides the entry once the game's folder is moved or deleted.
+grep -qxF "TryExec=$game/Satchel" "$entry" || fail "the installed entry does not name the program it needs: $(grep TryExec "$entry")"
 for size in 16 32 48 64 128 256 512; do
   [ -f "$XDG_DATA_HOME/icons/hicolor/${size}x$size/apps/$id.png" ] || fail "install.sh put no ${size}px icon"
 done
@@ -110,26 +114,42 @@ holds() {
   done
 }
 licences() { # PREFIX — the licence files every archive ships, under PREFIX
-  for f in README.txt Fredoka-OFL.txt dotnet-runtime-LICENSE.txt MonoGame-MS-PL.txt SDL2-zlib.txt \
-           OpenAL-Soft-LGPL-2.1.txt SkiaSharp-MIT.txt Skia-THIRD-PARTY-NOTICES.txt HarfBuzzSharp-MIT.txt; do
+  for f in README.txt files.txt Fredoka-OFL.txt OpenAL-Soft.txt OpenAL-Soft-LGPL-2.1.txt MonoGame.Framework.DesktopGL.txt \
+           MonoGame.Library.SDL.txt MonoGame.Library.OpenAL.txt SkiaSharp.txt Svg.Skia.txt FontStashSharp.MonoGame.txt; do
     echo "$1licences/$f"
   done
 }
 holds "$archive" satchel-linux-x64/README.txt satchel-linux-x64/assets/scenes/build.json satchel-linux-x64/assets/fonts/LICENSE_FONT.txt \
   satchel-linux-x64/libSDL2-2.0.so.0 satchel-linux-x64/libopenal.so satchel-linux-x64/libSkiaSharp.so $(licences satchel-linux-x64/)
 
+step "every shipped program and library file has its notice"
+python3 "$here/notices.py" check "$game" linux-x64 "$repo/app/bin/Release/net10.0/linux-x64/Satchel.deps.json"
+# The check itself: a library nobody gave a notice for, or a notice gone, fails it.
+cp -R "$game" "$scratch/unnoticed"
+cp "$game/libopenal.so" "$scratch/unnoticed/libextra.so"
+if python3 "$here/notices.py" check "$scratch/unnoticed" 2>/dev/null; then fail "the notices check passed a library with no notice"; fi
+rm "$scratch/unnoticed/libextra.so" "$scratch/unnoticed/licences/Svg.Skia.txt"
+if python3 "$here/notices.py" check "$scratch/unnoticed" 2>/dev/null; then fail "the notices check passed with a notice missing"; fi
+rm -rf "$scratch/unnoticed"
+grep -qF "OpenAL Soft $(sed -n 's/^OpenAL Soft \([0-9.]*\),.*/\1/p' "$game/licences/OpenAL-Soft.txt")" "$game/README.txt" ||
+  fail "the players' read-me does not name the OpenAL Soft version shipped"
+
 step "the Windows and macOS archives"
 w=satchel-win-x64
 holds "$release/$w.zip" "$w/Satchel.exe" "$w/README.txt" "$w/assets/scenes/build.json" "$w/assets/art/icon/satchel.svg" \
   "$w/SDL2.dll" "$w/openal.dll" "$w/libSkiaSharp.dll" $(licences "$w/")
-unzip -p "$release/$w.zip" "$w/Satchel.exe" >"$scratch/Satchel.exe"
+unzip -q "$release/$w.zip" -d "$scratch/windows"
+python3 "$here/notices.py" check "$scratch/windows/$w" >/dev/null
+cp "$scratch/windows/$w/Satchel.exe" "$scratch/Satchel.exe"
+rm -rf "$scratch/windows"
 [ "$(head -c 2 "$scratch/Satchel.exe")" = MZ ] || fail "$w/Satchel.exe is not a Windows program"
 python3 "$here/icon-check.py" "$release/icon/Satchel.ico" "$release/icon/Satchel.icns" "$scratch/Satchel.exe" >/dev/null
 m=satchel-osx-arm64
 app="$m/Satchel.app/Contents"
 holds "$release/$m.tar.gz" "$app/MacOS/Satchel" "$app/Info.plist" "$app/Resources/Satchel.icns" "$app/Resources/assets/scenes/build.json" \
   "$app/MacOS/libSDL2-2.0.0.dylib" "$app/MacOS/libopenal.dylib" "$app/MacOS/libSkiaSharp.dylib" "$m/README.txt" $(licences "$m/") $(licences "$app/Resources/")
-tar -xzf "$release/$m.tar.gz" -C "$scratch" "$app/Info.plist" "$app/MacOS"
+tar -xzf "$release/$m.tar.gz" -C "$scratch"
+python3 "$here/notices.py" check "$scratch/$m" >/dev/null
 python3 "$here/macho-check.py" "$scratch/$app/MacOS" >/dev/null
 [ -x "$scratch/$app/MacOS/Satchel" ] || fail "$app/MacOS/Satchel is not executable"
 python3 -c 'import plistlib, sys; p = plistlib.load(open(sys.argv[1], "rb")); assert p["CFBundleExecutable"] == "Satchel" and p["CFBundleIconFile"] == "Satchel.icns", p' \

@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
-# Gathers into GAME/licences/ the licence of the font and of every native library the published
-# game in GAME ships (the .NET runtime, SDL, OpenAL Soft, Skia, HarfBuzz) and of MonoGame, taken
-# from the very packages the build used. Fails when a licence file is missing or a native library
-# shipped is one this list does not know, so the list cannot fall behind the game.
+# Gathers into GAME/licences/ the notice (licence and copyright) of every third-party file the
+# published game in GAME ships or has compiled in, taken by tools/release/notices.py from the very
+# packages the build used in the NuGet cache, with files.txt naming each shipped file's notice; the
+# font's licence; and what the LGPL asks for OpenAL Soft: its licence, the exact version shipped (as
+# the library itself reports it), where its source is, and that the player may replace it. Fails when
+# a shipped file's package, or a package's licence, cannot be told, so the notices cannot fall
+# behind the game.
 #   tools/release/licences.sh RID GAME
 set -euo pipefail
 rid="${1:?usage: licences.sh RID GAME}"
@@ -15,62 +18,70 @@ deps="$game/Satchel.deps.json"
 out="$game/licences"
 packages="${NUGET_PACKAGES:-$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')}"
 packages="${packages%/}"
-case "$rid" in
-  linux-*) skia=SkiaSharp.NativeAssets.Linux.NoDependencies; harfbuzz=HarfBuzzSharp.NativeAssets.Linux ;;
-  osx-*) skia=SkiaSharp.NativeAssets.macOS; harfbuzz=HarfBuzzSharp.NativeAssets.macOS ;;
-  win-*) skia=SkiaSharp.NativeAssets.Win32; harfbuzz=HarfBuzzSharp.NativeAssets.Win32 ;;
-esac
-
-# The version of a package the published game was built with, from its dependency file.
-version() {
-  local v
-  v=$(grep -o "\"$1/[^\"]*\"" "$deps" | head -1 | sed 's/.*\/\(.*\)"/\1/')
-  [ -n "$v" ] || { echo "licences.sh: $1 is not among the game's dependencies" >&2; exit 1; }
-  echo "$v"
-}
-# Copies FILE of PACKAGE (as named in the dependency file) to licences/NAME.
-take() { # PACKAGE FILE NAME [FOLDER-NAME]
-  local folder="${4:-$1}" v src
-  v=$(version "$1")
-  folder=$(echo "$folder" | tr '[:upper:]' '[:lower:]')
-  src="$packages/$folder/$v/$2"
-  [ -f "$src" ] || { echo "licences.sh: no licence file $src" >&2; exit 1; }
-  cp "$src" "$out/$3"
-}
 
 rm -rf "$out"
 mkdir -p "$out"
-take "runtimepack.Microsoft.NETCore.App.Runtime.$rid" LICENSE.TXT dotnet-runtime-LICENSE.txt "Microsoft.NETCore.App.Runtime.$rid"
-take "runtimepack.Microsoft.NETCore.App.Runtime.$rid" THIRD-PARTY-NOTICES.TXT dotnet-runtime-THIRD-PARTY-NOTICES.txt "Microsoft.NETCore.App.Runtime.$rid"
-take MonoGame.Library.SDL LICENSE.txt SDL2-zlib.txt
-take MonoGame.Library.OpenAL LICENSE OpenAL-Soft-BSD-parts.txt
-cp "$here/licences/OpenAL-Soft-LGPL-2.1.txt" "$here/licences/MonoGame-MS-PL.txt" "$out/"
-take SkiaSharp LICENSE.txt SkiaSharp-MIT.txt
-take "$skia" THIRD-PARTY-NOTICES.txt Skia-THIRD-PARTY-NOTICES.txt
-take HarfBuzzSharp LICENSE.txt HarfBuzzSharp-MIT.txt
-take "$harfbuzz" THIRD-PARTY-NOTICES.txt HarfBuzz-THIRD-PARTY-NOTICES.txt
+python3 "$here/notices.py" gather "$rid" "$game" "$deps" "$packages"
 cp "$repo/game/assets/fonts/LICENSE_FONT.txt" "$out/Fredoka-OFL.txt"
-openal=$(version MonoGame.Library.OpenAL)
-cat >"$out/README.txt" <<TXT
-Satchel ships these libraries; each one's licence is in this folder.
+cp "$here/licences/OpenAL-Soft-LGPL-2.1.txt" "$out/"
 
-  Fredoka font (game's text)            Fredoka-OFL.txt (SIL Open Font License 1.1)
-  .NET runtime                          dotnet-runtime-LICENSE.txt, dotnet-runtime-THIRD-PARTY-NOTICES.txt (MIT and others)
-  MonoGame                              MonoGame-MS-PL.txt (Microsoft Public License)
-  SDL 2 (window and input)              SDL2-zlib.txt (zlib licence)
-  OpenAL Soft (sound)                   OpenAL-Soft-LGPL-2.1.txt (GNU LGPL 2.1), OpenAL-Soft-BSD-parts.txt
-  Skia and SkiaSharp (drawing the art)  SkiaSharp-MIT.txt, Skia-THIRD-PARTY-NOTICES.txt (BSD and others)
-  HarfBuzz and HarfBuzzSharp            HarfBuzzSharp-MIT.txt, HarfBuzz-THIRD-PARTY-NOTICES.txt
+# OpenAL Soft: the version and commit the shipped library was built from, read from the library.
+case "$rid" in
+  win-*) openal_file=openal.dll; openal_place="openal.dll beside Satchel.exe" ;;
+  osx-*) openal_file=libopenal.dylib; openal_place="libopenal.dylib in Satchel.app/Contents/MacOS" ;;
+  *) openal_file=libopenal.so; openal_place="libopenal.so beside the program Satchel" ;;
+esac
+read -r openal_version openal_commit < <(python3 - "$game/$openal_file" <<'PY'
+import re, sys
+data = open(sys.argv[1], "rb").read()
+version = re.search(rb"ALSOFT ([0-9]+\.[0-9]+\.[0-9]+)", data)
+# The library keeps the commit it was built from beside its branch name.
+commit = re.search(rb"HEAD\x00+([0-9a-f]{7,40})\x00|\x00([0-9a-f]{7,40})\x00+HEAD\x00", data)
+if not version:
+    sys.exit(f"licences.sh: {sys.argv[1]} does not say which OpenAL Soft it is")
+print(version.group(1).decode(), (commit.group(1) or commit.group(2)).decode() if commit else "-")
+PY
+)
+package=$(sed -n 's/^MonoGame.Library.OpenAL \(.*\)$/\1/p' "$out/MonoGame.Library.OpenAL.txt")
+build_source=$(sed -n 's/^Source: *//p' "$out/MonoGame.Library.OpenAL.txt")
+built_from="its release $openal_version"
+[ "$openal_commit" = - ] || built_from="its release $openal_version, commit $openal_commit"
+cat >"$out/OpenAL-Soft.txt" <<TXT
+OpenAL Soft $openal_version, the sound library (the file $openal_file)
 
-OpenAL Soft is a separate library file (libopenal / openal.dll) that can be swapped for another
-build of it (the package shipped is version $openal); its source is published by
-the OpenAL Soft project under the LGPL.
+The game plays its sound through OpenAL Soft, which it ships as a library of its own:
+$openal_place. OpenAL Soft is free software under the GNU Lesser General Public
+License, version 2.1 (OpenAL-Soft-LGPL-2.1.txt in this folder); some of its parts are under a BSD
+licence (MonoGame.Library.OpenAL.txt in this folder).
+
+The version shipped: OpenAL Soft $openal_version, built from $built_from (as the
+library itself reports), in the package MonoGame.Library.OpenAL $package.
+
+Its corresponding source: OpenAL Soft's source release $openal_version,
+  https://openal-soft.org/openal-releases/openal-soft-$openal_version.tar.bz2
+  and its repository, https://github.com/kcat/openal-soft (tag $openal_version);
+  the scripts that built this library file from it: $build_source.
+This archive does not hold that source; whoever passes the game on passes on that source too, or
+an offer of it, as the LGPL asks.
+
+You may replace the library: the game loads OpenAL Soft from that file each time it starts, so
+putting another build of OpenAL Soft (your own, changed or not, of the same OpenAL 1.1 interface)
+in its place makes the game use that one. You may also take the game apart as far as needed to
+find faults in such a changed library.
 TXT
 
-# Every native library in the game must be one of those above.
-unknown=$(cd "$game" && find . -maxdepth 1 -type f \( -name '*.so' -o -name '*.so.*' -o -name '*.dylib' \) -printf '%f\n' |
-  grep -Ev '^lib(SkiaSharp|HarfBuzzSharp|SDL2.*|openal|System\..*|coreclr.*|clr.*|hostfxr|hostpolicy|mscord.*)\.(so|dylib)(\..*)?$' || true)
-if [ -n "$unknown" ]; then
-  echo "licences.sh: no licence known for: $unknown" >&2
-  exit 1
-fi
+cat >"$out/README.txt" <<TXT
+Satchel ships the libraries below. Each one's licence and copyright is in this folder: files.txt
+names the notice of every program and library file shipped, and each notice is the package's own.
+
+  the Fredoka font (the game's text)   Fredoka-OFL.txt (SIL Open Font License 1.1)
+  OpenAL Soft (sound)                  OpenAL-Soft.txt: the version shipped ($openal_version), where its
+                                       source is, and that you may replace it (GNU LGPL 2.1)
+$(cd "$out" && for f in *.txt; do
+    case "$f" in README.txt|files.txt|Fredoka-OFL.txt|OpenAL-Soft.txt|OpenAL-Soft-LGPL-2.1.txt) continue ;; esac
+    name=$(sed -n 1p "$f")
+    licence=$(sed -n 's/^Licence: *//p' "$f" | sed "s/^the licence file below$/the package's licence file/")
+    if [ ${#name} -gt 36 ]; then printf '  %s\n  %-36s %s (%s)\n' "$name" "" "$f" "$licence"
+    else printf '  %-36s %s (%s)\n' "$name" "$f" "$licence"; fi
+  done)
+TXT

@@ -7,7 +7,9 @@ namespace Satchel.Desktop.Input;
 /// events since the last frame are handed on in order, so a press shorter than a frame still counts;
 /// the keys read at the frame settle whatever the events did not carry (no event source, a key let
 /// go while the window was in the background). A press only counts while the window is active; a
-/// release always does. Repeats of a held key are not new presses.
+/// release always does. Repeats of a held key are not new presses. The keys with no role of their
+/// own are one key to the game, held while any of them is: two of them pressed together (a hand
+/// on the keyboard, a switch interface that sends two) are one press, however they are let go.
 /// </summary>
 public sealed class KeyFeed
 {
@@ -27,6 +29,10 @@ public sealed class KeyFeed
     private static readonly int RoleCount = Enum.GetValues<Role>().Length;
     private readonly bool[] _held = new bool[RoleCount];
     private readonly bool[] _pressed = new bool[RoleCount];
+    // The keys with no role of their own held now, by key code, as their events told; the rest unused.
+    private const int MaxOtherKeys = 16;
+    private readonly int[] _otherHeld = new int[MaxOtherKeys];
+    private int _otherCount;
 
     /// <summary>True when the mute key went down since the last frame.</summary>
     public bool MuteToggled => _pressed[(int)Role.Mute];
@@ -62,9 +68,38 @@ public sealed class KeyFeed
         for (var i = 0; i < events.Count; i++)
         {
             if (RoleOf(events[i].KeyCode) is not { } role) continue;
-            Change(input, role, events[i].Down, windowActive);
+            if (role == Role.Other) ChangeOther(input, events[i], windowActive);
+            else Change(input, role, events[i].Down, windowActive);
         }
-        for (var r = 0; r < RoleCount && r < heldNow.Length; r++) Change(input, (Role)r, heldNow[r], windowActive);
+        for (var r = 0; r < RoleCount && r < heldNow.Length; r++)
+        {
+            if (r == (int)Role.Other)
+            {
+                // The reading says whether any of them is held: none lets go of them all; one held
+                // while the events knew of none is a press they did not carry.
+                if (!heldNow[r]) _otherCount = 0;
+                else if (_otherCount > 0) continue;
+            }
+            Change(input, (Role)r, heldNow[r], windowActive);
+        }
+    }
+
+    /// <summary>One of the keys with no role of their own went down or up: the game hears the first down and the last up.</summary>
+    private void ChangeOther(InputState input, in KeyEvent e, bool windowActive)
+    {
+        var at = Array.IndexOf(_otherHeld, e.KeyCode, 0, _otherCount);
+        if (e.Down)
+        {
+            if (at >= 0 || !windowActive) return;
+            if (_otherCount < MaxOtherKeys) _otherHeld[_otherCount++] = e.KeyCode;
+        }
+        else
+        {
+            if (at < 0) return;
+            _otherHeld[at] = _otherHeld[--_otherCount];
+            if (_otherCount > 0) return;
+        }
+        Change(input, Role.Other, e.Down, windowActive);
     }
 
     private void Change(InputState input, Role role, bool down, bool windowActive)

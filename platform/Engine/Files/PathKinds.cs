@@ -12,6 +12,7 @@ public static partial class PathKinds
 {
     private const int AtCurrentFolder = -100;
     private const int AtNoFollow = 0x100;
+    private const int AtEmptyPath = 0x1000;
     private const uint WantTypeAndInode = 0x001 | 0x100;
     private static bool _noStatx = !OperatingSystem.IsLinux();
 
@@ -27,6 +28,16 @@ public static partial class PathKinds
     /// </summary>
     public static (ulong Device, ulong Inode)? IdentityOf(string path) =>
         Probe(path, follow: true, out var identity) == PathKind.Missing ? null : identity;
+
+    /// <summary>Which file an open handle is on (device and inode), or null where that cannot be told.</summary>
+    public static (ulong Device, ulong Inode)? IdentityOf(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        if (_noStatx) return null;
+        var buffer = new StatxBuffer();
+        return Statx(handle, "", AtEmptyPath, WantTypeAndInode, ref buffer) == 0
+            ? (((ulong)buffer.DeviceMajor << 32) | buffer.DeviceMinor, buffer.Inode)
+            : null;
+    }
 
     private static PathKind Probe(string path, bool follow, out (ulong, ulong)? identity)
     {
@@ -98,6 +109,9 @@ public static partial class PathKinds
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Statx(int folder, string path, int flags, uint mask, ref StatxBuffer buffer);
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(Microsoft.Win32.SafeHandles.SafeFileHandle folder, string path, int flags, uint mask, ref StatxBuffer buffer);
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);

@@ -65,6 +65,7 @@ public sealed class FocusRing
     private const int MaxLayers = 8;
     private readonly object?[] _leftLayers = new object?[MaxLayers];
     private readonly object?[] _leftFocus = new object?[MaxLayers];
+    private readonly int[] _leftSlot = new int[MaxLayers];
     private int _layerDepth;
     private FocusGesture _gesture;
     private FocusMember _subject;
@@ -80,6 +81,8 @@ public sealed class FocusRing
     private double _settleUntil = double.NegativeInfinity;
     private float _lastWhereabouts;
     private float _scanSeconds;
+    // A layer came up or went after the input step: let go of what the keys hold at the next one.
+    private bool _letGo;
 
     internal FocusRing(World world)
     {
@@ -149,20 +152,22 @@ public sealed class FocusRing
             _slot = 0;
             RestartScan();
         }
-        var layer = CurrentLayer();
-        if (!ReferenceEquals(layer, _layer))
+        // A layer that came up or went after last frame's input: what the keys held is let go now,
+        // in the input step, so the pointer's release is delivered like a lifted finger's.
+        var letGoByLayer = false;
+        if (_letGo)
         {
-            // A layer came over the scene or went: a piece held is dropped where it is, as a lifted finger would be.
+            _letGo = false;
+            letGoByLayer = _gesture != FocusGesture.None;
             EndGesture();
-            SpendHeldKeys();
-            _focused = SwitchLayer(_layer, layer, _focused);
-            _slot = 0;
-            _layer = layer;
-            _settleUntil = _world.Clock.RealTime + SettleSeconds;
-            RestartScan();
         }
-        _members.Collect(_inLayer);
-        var list = _members.List;
+        if (!ReferenceEquals(CurrentLayer(), _layer))
+        {
+            FollowLayer();
+            letGoByLayer |= _gesture != FocusGesture.None;
+            EndGesture();
+        }
+        Gather();
         for (var k = 0; k < KeyCount; k++)
             if (_spent[k] && !input.RawKeyHeld((Key)k)) _spent[k] = false;
 
@@ -174,18 +179,9 @@ public sealed class FocusRing
         }
         else if (input.RawMouseDown) Visible = false;
 
-        var index = _focused is null ? -1 : _members.IndexOf(_focused);
-        if (index < 0 && list.Count > 0)
-        {
-            // The focused control went: the one that took its place has the focus.
-            index = Math.Min(_slot, list.Count - 1);
-            _focused = list[index].Control;
-        }
-        if (list.Count == 0) _focused = null;
-        _slot = Math.Max(index, 0);
-
-        // A key that ends a gesture acts only there: it does not also start the next one.
-        var wasBusy = _gesture != FocusGesture.None;
+        // A key that ends a gesture acts only there: it does not also start the next one; nor does a
+        // key in the frame a layer's coming let go of one, whose release the pointer delivers now.
+        var wasBusy = letGoByLayer || _gesture != FocusGesture.None;
         switch (_gesture)
         {
             case FocusGesture.Pressing: StepPress(); break;
@@ -196,6 +192,48 @@ public sealed class FocusRing
         // A finger on the screen owns the pointer; the keys wait.
         if (!wasBusy && !(input.RawMouseHeld && !input.PointerDriven)) StepKeys();
         if (_gesture == FocusGesture.None) StepScan();
+    }
+
+    /// <summary>
+    /// At the end of the frame, before the host draws: a layer that came up or went during the frame
+    /// takes the ring (or gives it back) at once, so the ring is never drawn on a control under a
+    /// layer, nor left on one that has gone. What the keys held is let go in the next input step.
+    /// </summary>
+    internal void AfterFrame()
+    {
+        if (ReferenceEquals(CurrentLayer(), _layer)) return;
+        FollowLayer();
+        _letGo = true;
+        Gather();
+    }
+
+    /// <summary>
+    /// The top layer changed: its ring takes over (the focus it had when it was left, if it was),
+    /// the keys held now act only once pressed again, and the scan waits while it settles.
+    /// </summary>
+    private void FollowLayer()
+    {
+        var layer = CurrentLayer();
+        SpendHeldKeys();
+        _focused = SwitchLayer(_layer, layer, _focused);
+        _layer = layer;
+        _settleUntil = _world.Clock.RealTime + SettleSeconds;
+        RestartScan();
+    }
+
+    /// <summary>Gathers the controls on offer; when the focused one is no longer among them, the one that took its place has the focus.</summary>
+    private void Gather()
+    {
+        _members.Collect(_inLayer);
+        var list = _members.List;
+        var index = _focused is null ? -1 : _members.IndexOf(_focused);
+        if (index < 0 && list.Count > 0)
+        {
+            index = Math.Min(_slot, list.Count - 1);
+            _focused = list[index].Control;
+        }
+        if (list.Count == 0) _focused = null;
+        _slot = Math.Max(index, 0);
     }
 
     private bool Down(Key k) => _world.Input.RawKeyDown(k) && !_spent[(int)k];
@@ -335,7 +373,8 @@ public sealed class FocusRing
 
     /// <summary>
     /// Going from one layer to another (null is the scene itself): the focus left in the old one is
-    /// kept, and the focus kept for the new one, if it was left before, is given back.
+    /// kept, and the focus kept for the new one, if it was left before, is given back (or, if that
+    /// control has gone meanwhile, the one in its place in the ring).
     /// </summary>
     private object? SwitchLayer(object? from, object? to, object? focus)
     {
@@ -343,6 +382,7 @@ public sealed class FocusRing
         {
             if (!ReferenceEquals(_leftLayers[i], to)) continue;
             var back = _leftFocus[i];
+            _slot = _leftSlot[i];
             _layerDepth = i;
             return back;
         }
@@ -350,10 +390,13 @@ public sealed class FocusRing
         {
             Array.Copy(_leftLayers, 1, _leftLayers, 0, MaxLayers - 1);
             Array.Copy(_leftFocus, 1, _leftFocus, 0, MaxLayers - 1);
+            Array.Copy(_leftSlot, 1, _leftSlot, 0, MaxLayers - 1);
             _layerDepth--;
         }
         _leftLayers[_layerDepth] = from;
         _leftFocus[_layerDepth] = focus;
+        _leftSlot[_layerDepth] = _slot;
+        _slot = 0;
         _layerDepth++;
         return null;
     }

@@ -45,7 +45,9 @@ public static class SceneArt
     private static void ReadPlaced(string file, JsonElement entry, float parentScale, Func<string, bool> isSprite, List<Use> uses, HashSet<(string, float)> seen, int depth)
     {
         if (depth >= SceneLoader.MaxIncludeDepth || entry.GetProperty("include").ValueKind != JsonValueKind.String) return;
+        // What the entry sets or adds over the prefab's own counts too.
         if (entry.TryGetProperty("fields", out var fields)) ReadValue(fields, parentScale, isSprite, uses, seen);
+        if (entry.TryGetProperty("components", out var added)) ReadValue(added, parentScale, isSprite, uses, seen);
         var prefab = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, entry.GetProperty("include").GetString()!));
         JsonDocument doc;
         try { doc = JsonDocument.Parse(Satchel.Engine.Assets.AssetFiles.ReadText(prefab, Satchel.Engine.Assets.AssetFiles.MaxSceneBytes), SceneLoader.JsonOptions); }

@@ -103,6 +103,24 @@ public sealed class SceneDirector
         }
     }
 
+    /// <summary>
+    /// Builds a prefab file (a path under the assets folder, such as "scenes/prefabs/x.json") under a
+    /// live object at once: its objects join the world as a loaded scene's do, created hooks first,
+    /// then enabled hooks, and belong to the parent from then on. A faulty file throws
+    /// <see cref="SceneLoadException"/> and nothing joins.
+    /// </summary>
+    public IReadOnlyList<SceneObject> Place(string prefab, SceneObject parent)
+    {
+        var file = Path.Combine(_world.Assets.Root, prefab);
+        if (!Assets.AssetFiles.IsInside(file, _world.Assets.Root))
+            throw new SceneLoadException(prefab, parent.Name, "include", "the prefab is outside the game's assets folder");
+        var built = _loader.Build(file);
+        foreach (var o in built)
+            if (o.Transform.Parent is null) o.Transform.SetParent(parent.Transform, keepWorld: false);
+        _world.RegisterScene(built);
+        return built;
+    }
+
     /// <summary>Loads at once, throwing when the file is faulty (the running scene then stays); the new scene starts at time scale 1.</summary>
     public void LoadNow(BuildEntry e) => LoadNow(e, keepTimeScale: false);
 

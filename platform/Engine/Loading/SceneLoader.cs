@@ -20,8 +20,9 @@ namespace Satchel.Engine.Loading;
 ///                  "fields": { "ToolkitButton": { "targetObject": "s1_Loading" } } } ] }  // placed and set here
 /// </code>
 /// An entry of "objects" or "children" that names a file under "include" builds that file's objects
-/// in its place, each time it appears: "position" replaces each one's position, and "fields" sets
-/// fields of the component of each type named (which the prefab's object must have) over its own.
+/// in its place, each time it appears, with the entry's overrides (<see cref="PrefabOverrides"/>):
+/// a position, fields of any of the prefab's components, and for a prefab of one object, its name
+/// and components of its own.
 /// References name an object of the same scene ("truck", or a path "truck/tire1"), else an object
 /// kept from an earlier scene. A file included by several files of one scene is read once (its
 /// objects are built once); includes may nest <see cref="MaxIncludeDepth"/> deep and bring in at
@@ -197,12 +198,13 @@ public sealed class SceneLoader
         }
     }
 
-    /// <summary>Builds the objects of a prefab file where an entry names it, with the entry's position and fields over the prefab's own.</summary>
+    /// <summary>Builds the objects of a prefab file where an entry names it, with the entry's overrides over the prefab's own.</summary>
     private void Place(string file, JsonElement entry, JsonElement prefab, SceneObject? parent, List<SceneObject> built, List<FieldBinder.Context> contexts)
     {
         var where = parent is null ? null : parent.Name + "/?";
         foreach (var p in entry.EnumerateObject())
-            if (p.Name is not ("include" or "position" or "fields")) throw new SceneLoadException(file, where, p.Name, "unknown key for a placed prefab (expected \"include\", \"position\" or \"fields\")");
+            if (p.Name is not ("include" or "name" or "position" or "fields" or "components"))
+                throw new SceneLoadException(file, where, p.Name, "unknown key for a placed prefab (expected \"include\", \"name\", \"position\", \"fields\" or \"components\")");
         if (prefab.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(prefab.GetString())) throw new SceneLoadException(file, where, "include", "expected the prefab's file path");
         var full = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, prefab.GetString()!));
         if (!IsIncludable(full)) throw new SceneLoadException(file, where, "include", $"'{prefab.GetString()}' is outside the game's assets folder and the scene's own folder");
@@ -225,38 +227,32 @@ public sealed class SceneLoader
         {
             throw new SceneLoadException(full, null, null, $"not valid JSON (line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}): {e.Message}", e);
         }
-        var hasFields = entry.TryGetProperty("fields", out var fields);
-        if (hasFields && fields.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, where, "fields", "expected an object of component types");
+        foreach (var node in objects)
+            if (node is not JsonObject) throw new SceneLoadException(full, null, null, "every object must be a JSON object");
+        PrefabOverrides.Apply(file, where, entry, objects, CheckComponent);
         _placing++;
         foreach (var node in objects)
         {
-            if (node is not JsonObject o) throw new SceneLoadException(full, null, null, "every object must be a JSON object");
-            if (entry.TryGetProperty("position", out var position)) o["position"] = JsonNode.Parse(position.GetRawText());
-            if (hasFields) SetFields(file, o, fields);
-            using var placed = JsonDocument.Parse(o.ToJsonString());
+            using var placed = JsonDocument.Parse(node!.ToJsonString());
             BuildObject(full, placed.RootElement, parent, built, contexts);
         }
         _placing--;
     }
 
-    /// <summary>Sets the entry's fields on the placed object's components, each of the type it is listed under.</summary>
-    private static void SetFields(string file, JsonObject o, JsonElement fields)
+    /// <summary>
+    /// Checks a component's fields as a placing entry gives them, on a scratch component of the type,
+    /// so a fault in them names the placing file rather than the prefab.
+    /// </summary>
+    private void CheckComponent(string file, string? obj, string typeName, JsonElement fields)
     {
-        var name = o["name"]?.GetValueKind() == JsonValueKind.String ? o["name"]!.GetValue<string>() : null;
-        foreach (var type in fields.EnumerateObject())
+        var ctx = new FieldBinder.Context { File = file, ObjectName = obj, Field = typeName };
+        Component scratch;
+        try { scratch = _registry.Make(typeName) ?? throw ctx.Fail($"unknown component type '{typeName}'"); }
+        catch (Exception e) when (e is not SceneLoadException)
         {
-            if (type.Value.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, name, type.Name, "expected an object of fields");
-            JsonObject? component = null;
-            if (o["components"] is JsonArray components)
-                foreach (var c in components)
-                    if (c is JsonObject co && co["type"]?.GetValueKind() == JsonValueKind.String && co["type"]!.GetValue<string>() == type.Name) { component = co; break; }
-            if (component is null) throw new SceneLoadException(file, name, type.Name, $"the prefab's object has no {type.Name} to set fields on");
-            foreach (var field in type.Value.EnumerateObject())
-            {
-                if (field.Name == "type") throw new SceneLoadException(file, name, type.Name, "a component's type cannot be set");
-                component[field.Name] = JsonNode.Parse(field.Value.GetRawText());
-            }
+            throw new SceneLoadException(file, obj, typeName, "the component could not be made: " + e.Message, e);
         }
+        _binder.BindObject(scratch, fields, ctx, "type");
     }
 
     private void Resolve(FieldBinder.Context ctx, List<SceneObject> built)

@@ -35,7 +35,8 @@ namespace Satchel.Engine.Scene;
 ///  8. 2D trigger contacts: pairs that began to overlap get their enter callback.
 ///  9. The frame services run what they have due (<see cref="FrameServices"/>), then events
 ///     queued from outside the frame are delivered.
-/// 10. Destructions requested this frame take effect.
+/// 10. Destructions requested this frame take effect; the focus ring follows a modal layer that
+///     came up or went during the frame, so what the host draws has the ring on the layer's controls.
 /// (11. The host draws.)
 /// Components added during a step join the lists after it; nothing is removed from a list while it
 /// is walked. A script that throws is logged with its object and component, and the frame goes on.
@@ -250,8 +251,9 @@ public sealed class World
             try { action(); }
             catch (Exception e) { Log.Error($"Queued event failed: {e.GetType().Name}: {e.Message}"); }
         }
-        // 10. Destructions.
+        // 10. Destructions; then the focus ring follows a layer that came up or went this frame.
         ApplyDestructions();
+        FocusRing.AfterFrame();
     }
 
     internal void RunStarts()

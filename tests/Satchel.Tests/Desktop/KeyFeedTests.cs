@@ -58,4 +58,48 @@ public sealed class KeyFeedTests
         feed.Feed(t.World.Input, true, new KeyEvent[0], new bool[5]);
         Assert.Equal((false, false), (feed.MuteToggled, feed.FullScreenToggled));
     }
+
+    private const int KeyA = 97, KeyB = 98, KeyF5 = 0x4000003E;
+
+    /// <summary>One frame of the window: the key events since the last, and whether any key with no role is held at the reading.</summary>
+    private static (KeyEvent[] Events, bool OtherHeld) Frame(bool otherHeld, params KeyEvent[] events) => (events, otherHeld);
+
+    public static TheoryData<string, (KeyEvent[] Events, bool OtherHeld)[], int> OtherKeyCases => new()
+    {
+        // what, the frames, presses of the one "other" key the game hears
+        { "two pressed together, the first let go first", new[] { Frame(true, Down(KeyA), Down(KeyB)), Frame(true, Up(KeyA)), Frame(false, Up(KeyB)) }, 1 },
+        { "two pressed together, the second let go first", new[] { Frame(true, Down(KeyA), Down(KeyB)), Frame(true, Up(KeyB)), Frame(false, Up(KeyA)) }, 1 },
+        { "overlapping inside one frame", new[] { Frame(true, Down(KeyA), Down(KeyF5), Up(KeyA)), Frame(false, Up(KeyF5)) }, 1 },
+        { "a second one pressed and let go while the first is held", new[] { Frame(true, Down(KeyA)), Frame(true, Down(KeyB), Down(KeyB), Up(KeyB)), Frame(false, Up(KeyA)) }, 1 },
+        { "one after the other", new[] { Frame(false, Down(KeyA), Up(KeyA)), Frame(false, Down(KeyB), Up(KeyB)) }, 2 },
+        { "the same one twice", new[] { Frame(false, Down(KeyA), Up(KeyA), Down(KeyA), Up(KeyA)) }, 2 },
+        { "the reading alone, held over frames", new[] { Frame(true), Frame(true), Frame(false) }, 1 },
+        { "a press the reading saw before its event", new[] { Frame(true), Frame(true, Down(KeyA)), Frame(false, Up(KeyA)) }, 1 },
+        { "let go while the events were lost", new[] { Frame(true, Down(KeyA), Down(KeyB)), Frame(false), Frame(true, Down(KeyA)), Frame(false, Up(KeyA)) }, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherKeyCases))]
+    public void Keys_with_no_role_held_together_are_one_press(string what, (KeyEvent[] Events, bool OtherHeld)[] frames, int presses)
+    {
+        using var t = new TestWorld();
+        t.Host.Step();
+        var feed = new KeyFeed();
+        var held = new bool[Enum.GetValues<KeyFeed.Role>().Length];
+        var seen = 0;
+        foreach (var (events, otherHeld) in frames)
+        {
+            held[(int)KeyFeed.Role.Other] = otherHeld;
+            feed.Feed(t.World.Input, true, events, held);
+            t.Host.Step();
+            if (t.World.Input.KeyDown(Key.Other)) seen++;
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            t.Host.Step();
+            if (t.World.Input.KeyDown(Key.Other)) seen++;
+        }
+        Assert.True(seen == presses, $"{what}: {seen} presses seen, expected {presses}");
+        Assert.False(t.World.Input.KeyHeld(Key.Other), $"{what}: still held after all were let go");
+    }
 }

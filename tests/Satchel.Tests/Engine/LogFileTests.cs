@@ -97,4 +97,91 @@ public class LogFileTests
         var e = await Assert.ThrowsAsync<IOException>(() => opening.WaitAsync(TimeSpan.FromSeconds(WaitFor.HungAfterSeconds)));
         Assert.Contains("nothing reads", e.Message);
     }
+
+    [Theory]
+    [InlineData("/s/satchel.log", 2, "/s/satchel-2.log")]
+    [InlineData("/s/satchel.log", 1, "/s/satchel.log")]
+    [InlineData("/s/a.b.txt", 3, "/s/a.b-3.txt")]
+    [InlineData("/s/log", 2, "/s/log-2")]
+    [InlineData("/s/.log", 2, "/s/.log-2")]
+    [InlineData("relative.log", 9, "relative-9.log")]
+    public void A_copys_own_log_is_numbered_before_the_extension(string path, int copy, string expected) =>
+        Assert.Equal(expected, LogFile.Numbered(path, copy));
+
+    /// <summary>
+    /// Copies of the game writing one log at once, in one process (the hold is per open file, so
+    /// two logs here meet as two processes would): each later copy writes the next numbered file,
+    /// says so once, and never empties or moves what an earlier one is writing.
+    /// </summary>
+    [Fact]
+    public void A_log_another_copy_is_writing_is_never_emptied_the_later_copy_writes_beside_it()
+    {
+        using var scratch = new ScratchFolder();
+        var path = scratch.File("satchel.log");
+        // What an earlier run left under the second name: not held, so emptied and used again.
+        File.WriteAllText(LogFile.Numbered(path, 2), "an old run's line\n");
+        var logs = Enumerable.Range(0, 3).Select(_ => new DebugLog { Retain = false }).ToArray();
+        var errors = logs.Select(_ => new StringWriter()).ToArray();
+        var files = new List<LogFile>();
+        try
+        {
+            for (var i = 0; i < logs.Length; i++)
+            {
+                files.Add(LogFile.Open(path, logs[i], errors[i], maxBytes: 4096));
+                logs[i].Write($"copy {i + 1} began");
+            }
+            // The second copy fills its log past the cap: only its own file is moved aside.
+            Fill(logs[1]);
+            for (var i = 0; i < logs.Length; i++) logs[i].Write($"copy {i + 1} ended");
+        }
+        finally
+        {
+            foreach (var f in files) f.Dispose();
+        }
+        Assert.Equal(new[] { "copy 1 began", "copy 1 ended" }, File.ReadAllLines(path));
+        Assert.Equal(new[] { "copy 3 began", "copy 3 ended" }, File.ReadAllLines(LogFile.Numbered(path, 3)));
+        Assert.Equal("copy 2 ended", File.ReadAllLines(LogFile.Numbered(path, 2))[^1]);
+        Assert.StartsWith("a line of the log", File.ReadAllLines(LogFile.EarlierPart(LogFile.Numbered(path, 2)))[0]);
+        Assert.False(File.Exists(LogFile.EarlierPart(path)), "the first copy's log was moved aside by another");
+        Assert.Equal("", errors[0].ToString());
+        for (var i = 1; i < logs.Length; i++)
+        {
+            var said = errors[i].ToString().TrimEnd().Split('\n');
+            var line = Assert.Single(said);
+            Assert.Contains(path, line);
+            Assert.Contains(LogFile.Numbered(path, i + 1), line);
+        }
+
+        // Once the copies have ended, the next run takes the log's own name again.
+        var next = new DebugLog { Retain = false };
+        var nextError = new StringWriter();
+        using (LogFile.Open(path, next, nextError)) next.Write("the next run");
+        Assert.Equal(new[] { "the next run" }, File.ReadAllLines(path));
+        Assert.Equal("", nextError.ToString());
+    }
+
+    [Fact]
+    public void When_every_numbered_log_is_being_written_opening_says_so_instead_of_emptying_one()
+    {
+        using var scratch = new ScratchFolder();
+        var path = scratch.File("satchel.log");
+        var held = new List<LogFile>();
+        try
+        {
+            for (var copy = 1; copy <= LogFile.MaxCopies; copy++)
+            {
+                var log = new DebugLog { Retain = false };
+                held.Add(LogFile.Open(path, log, TextWriter.Null));
+                log.Write("copy " + copy);
+            }
+            var e = Assert.Throws<IOException>(() => LogFile.Open(path, new DebugLog(), TextWriter.Null));
+            Assert.Contains("other copies of the game", e.Message);
+            for (var copy = 1; copy <= LogFile.MaxCopies; copy++)
+                Assert.Equal(new[] { "copy " + copy }, File.ReadAllLines(LogFile.Numbered(path, copy)));
+        }
+        finally
+        {
+            foreach (var f in held) f.Dispose();
+        }
+    }
 }

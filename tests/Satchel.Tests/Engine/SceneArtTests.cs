@@ -36,7 +36,7 @@ public sealed class SceneArtTests : IDisposable
     }
 
     [Fact]
-    public void A_placed_prefab_gives_its_art_at_the_scale_of_where_it_is_placed_and_its_fields_too()
+    public void A_placed_prefab_gives_its_art_at_the_scale_of_where_it_is_placed_and_its_fields_and_added_components_too()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "prefabs"));
         File.WriteAllText(Path.Combine(_dir, "prefabs", "hit.json"), """
@@ -48,11 +48,12 @@ public sealed class SceneArtTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "scene.json"), """
             { "objects": [
                 { "name": "piece", "scale": 2, "children": [
-                    { "include": "prefabs/hit.json", "position": [1, 1], "fields": { "ParticleEmitter": { "Sprites": ["common/dot"] } } } ] },
+                    { "include": "prefabs/hit.json", "position": [1, 1], "fields": { "ParticleEmitter": { "Sprites": ["common/dot"] } },
+                      "components": [ { "type": "SpriteRenderer", "Sprite": "common/ring" } ] } ] },
                 { "include": "prefabs/self.json" } ] }
             """);
-        var uses = SceneArt.Read(Path.Combine(_dir, "scene.json"), new HashSet<string> { "common/star", "common/dot" }.Contains);
-        Assert.Equal(new[] { new SceneArt.Use("common/dot", 2f), new SceneArt.Use("common/star", 2f) }, uses);
+        var uses = SceneArt.Read(Path.Combine(_dir, "scene.json"), new HashSet<string> { "common/star", "common/dot", "common/ring" }.Contains);
+        Assert.Equal(new[] { new SceneArt.Use("common/dot", 2f), new SceneArt.Use("common/ring", 2f), new SceneArt.Use("common/star", 2f) }, uses);
     }
 
     [Theory]

@@ -207,21 +207,118 @@ public class SceneLoadTests
         Assert.Equal(("next", new System.Numerics.Vector3(3, 4, 0), 1), (child.Name, child.Transform.LocalPosition, child.GetComponent<Probe>()!.Number));
     }
 
+    /// <summary>
+    /// A prefab placed by a script while the game runs: its objects join under the live parent with
+    /// their own references, created hooks before enabled hooks, and go when the parent goes; a
+    /// faulty one, or one from outside the assets folder, adds nothing and says what is wrong.
+    /// </summary>
+    [Fact]
+    public void A_prefab_placed_at_run_time_joins_under_its_parent_and_a_faulty_one_adds_nothing()
+    {
+        using var t = new TestWorld(b => b.Add("S", "s.json"));
+        t.Write("s.json", """{ "objects": [ { "name": "holder", "position": [5, 0, 0] } ] }""");
+        t.Write("prefabs/screen.json", """
+            { "objects": [ { "name": "screen", "position": [1, 2], "components": [ { "type": "Probe", "Other": "screen/part" } ],
+                             "children": [ { "name": "part", "active": false, "components": [ { "type": "Probe" } ] } ] } ] }
+            """);
+        t.Write("prefabs/bad.json", """{ "objects": [ { "name": "good" }, { "name": "broken", "components": [ { "type": "NoSuchType" } ] } ] }""");
+        t.World.Scenes.Load("S");
+        t.Host.Step();
+        var holder = t.World.Find("holder")!;
+        var before = t.World.Objects.Count;
+        Probe.Journal.Clear();
+
+        var placed = t.World.Scenes.Place("prefabs/screen.json", holder);
+        var screen = t.World.Find("screen")!;
+        Assert.Equal(new[] { "screen", "part" }, placed.Select(o => o.Name));
+        Assert.Same(holder.Transform, screen.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(6, 2, 0), screen.Transform.Position);
+        Assert.Same(t.World.FindIncludingInactive("part"), screen.GetComponent<Probe>()!.Other);
+        Assert.Equal(new[] { "screen:created", "part:created", "screen:enabled" }, Probe.Journal);
+
+        var bad = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Place("prefabs/bad.json", holder));
+        Assert.Contains("bad.json", bad.Message);
+        Assert.Contains("'broken'", bad.Message);
+        Assert.Contains("unknown component type 'NoSuchType'", bad.Message);
+        var outside = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Place("../s.json", holder));
+        Assert.Contains("outside the game's assets folder", outside.Message);
+        Assert.Equal(before + 2, t.World.Objects.Count);
+        Assert.Null(t.World.FindIncludingInactive("good"));
+
+        t.World.Destroy(holder);
+        t.Host.Step();
+        Assert.Contains("screen:destroyed", Probe.Journal);
+        Assert.Null(t.World.FindIncludingInactive("part"));
+    }
+
+    /// <summary>
+    /// One prefab placed as several different objects: a name of its own, fields of the component of
+    /// an object inside it, a record set field by field, and components added after the prefab's own.
+    /// The prefab's own values stand wherever the placement says nothing.
+    /// </summary>
+    [Fact]
+    public void A_placement_renames_its_object_sets_fields_inside_the_prefab_and_adds_components()
+    {
+        using var t = new TestWorld(b => b.Add("S", "s.json"));
+        t.Write("prefabs/burst.json", """
+            { "objects": [ { "name": "Hit_01", "position": [0, 0, -1],
+                             "components": [ { "type": "Probe", "Label": "own", "Number": 1 },
+                                             { "type": "Animator", "Speed": 2, "Clip": { "Length": 0.9, "Loop": false } } ],
+                             "children": [ { "name": "spark", "children": [ { "name": "tip", "components": [ { "type": "Probe", "Number": 3 } ] } ] } ] } ] }
+            """);
+        t.Write("s.json", """
+            { "objects": [
+                { "include": "prefabs/burst.json" },
+                { "include": "prefabs/burst.json", "name": "Hit_02", "position": [1, 2, 3],
+                  "fields": { "Probe": { "Number": 5 }, "Hit_01/spark/tip/Probe": { "Label": "lit" }, "Animator": { "Clip": { "Length": 2 } } },
+                  "components": [ { "type": "Probe", "Label": "added", "Other": "Hit_01" } ] } ] }
+            """);
+        t.World.Scenes.Load("S");
+        t.Host.Step();
+        var first = t.World.Find("Hit_01")!;
+        var second = t.World.Find("Hit_02")!;
+        Assert.Equal((new System.Numerics.Vector3(0, 0, -1), 1, 0.9f), (first.Transform.LocalPosition, first.GetComponent<Probe>()!.Number, first.GetComponent<Animator>()!.Clip!.Length));
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), second.Transform.LocalPosition);
+        var probes = second.ComponentList.OfType<Probe>().ToList();
+        Assert.Equal(new[] { ("own", 5), ("added", 0) }, probes.Select(p => (p.Label, p.Number)));
+        Assert.Same(first, probes[1].Other);
+        var clip = second.GetComponent<Animator>()!;
+        Assert.Equal((2f, false, 2f), (clip.Clip!.Length, clip.Clip.Loop, clip.Speed));
+        var tip = second.Transform.GetChild(0).GetChild(0).Owner.GetComponent<Probe>()!;
+        Assert.Equal(("lit", 3), (tip.Label, tip.Number));
+        Assert.Equal("", first.Transform.GetChild(0).GetChild(0).Owner.GetComponent<Probe>()!.Label);
+    }
+
+    /// <param name="named">The file the message must name: where the fault was written.</param>
     [Theory]
-    [InlineData("""{ "include": "prefabs/p.json", "fields": { "Camera": { "OrthographicSize": 2 } } }""", "Camera", "has no Camera")]
-    [InlineData("""{ "include": "prefabs/p.json", "fields": { "Probe": { "type": "Camera" } } }""", "Probe", "type cannot be set")]
-    [InlineData("""{ "include": "prefabs/p.json", "name": "x" }""", "name", "unknown key for a placed prefab")]
-    [InlineData("""{ "include": "../../outside.json" }""", "include", "outside the game's assets folder")]
-    [InlineData("""{ "include": "prefabs/self.json" }""", "include", "more than 16 deep")]
-    public void A_faulty_placed_prefab_names_what_is_wrong(string entry, string field, string problem)
+    [InlineData("""{ "include": "prefabs/p.json", "fields": { "Camera": { "OrthographicSize": 2 } } }""", "Camera", "has no Camera", "s.json")]
+    [InlineData("""{ "include": "prefabs/p.json", "fields": { "Probe": { "type": "Camera" } } }""", "Probe", "type cannot be set", "s.json")]
+    [InlineData("""{ "include": "prefabs/p.json", "fields": { "Probe": { "Numbr": 2 } } }""", "Probe.Numbr", "Probe has no field 'Numbr'", "s.json")]
+    [InlineData("""{ "include": "prefabs/p.json", "fields": { "Probe": { "Number": "two" } } }""", "Probe.Number", "expected a whole number", "s.json")]
+    [InlineData("""{ "include": "prefabs/p.json", "fields": { "p/nope/Probe": { "Number": 2 } } }""", "Probe", "the prefab has no object 'p/nope'", "s.json")]
+    [InlineData("""{ "include": "prefabs/p.json", "fields": { "p/": { "Number": 2 } } }""", "p/", "expected a component type", "s.json")]
+    [InlineData("""{ "include": "prefabs/p.json", "components": [ { "type": "Probe", "Number": 1.5 } ] }""", "Probe.Number", "expected a whole number", "s.json")]
+    [InlineData("""{ "include": "prefabs/p.json", "components": [ { "type": "NoSuchType" } ] }""", "NoSuchType", "unknown component type", "s.json")]
+    [InlineData("""{ "include": "prefabs/p.json", "components": [ { "Number": 1 } ] }""", "components", "needs a \"type\"", "s.json")]
+    [InlineData("""{ "include": "prefabs/two.json", "name": "x" }""", "name", "only a prefab of one object", "s.json")]
+    [InlineData("""{ "include": "prefabs/two.json", "components": [ { "type": "Probe" } ] }""", "components", "only a prefab of one object", "s.json")]
+    [InlineData("""{ "include": "prefabs/p.json", "name": "" }""", "name", "expected the placed object's name", "s.json")]
+    [InlineData("""{ "include": "prefabs/p.json", "scale": 2 }""", "scale", "unknown key for a placed prefab", "s.json")]
+    [InlineData("""{ "include": "prefabs/broken.json", "name": "x" }""", "Probe.Number", "expected a whole number", "broken.json")]
+    [InlineData("""{ "include": "../../outside.json" }""", "include", "outside the game's assets folder", "s.json")]
+    [InlineData("""{ "include": "prefabs/self.json" }""", "include", "more than 16 deep", "self.json")]
+    public void A_faulty_placed_prefab_names_what_is_wrong(string entry, string field, string problem, string named)
     {
         using var t = new TestWorld();
         t.Write("prefabs/p.json", """{ "objects": [ { "name": "p", "components": [ { "type": "Probe" } ] } ] }""");
+        t.Write("prefabs/two.json", """{ "objects": [ { "name": "a" }, { "name": "b" } ] }""");
+        t.Write("prefabs/broken.json", """{ "objects": [ { "name": "b", "components": [ { "type": "Probe", "Number": "one" } ] } ] }""");
         t.Write("prefabs/self.json", """{ "objects": [ { "name": "p", "children": [ { "include": "self.json" } ] } ] }""");
         t.Write("s.json", $$"""{ "objects": [ {{entry}} ] }""");
         var e = Assert.Throws<SceneLoadException>(() => t.World.Scenes.Loader.Build(Path.Combine(t.Root, "s.json")));
         Assert.Contains(problem, e.Message);
-        Assert.Contains(field, e.Message);
+        Assert.Equal(field, e.Field);
+        Assert.Equal(named, Path.GetFileName(e.File));
     }
 
     /// <summary>A chain of files, each including the next twice; the last holds an object of its own.</summary>

@@ -94,6 +94,16 @@ internal static class GameProcess
             _process.StandardInput.Close();
         }
 
+        /// <summary>Whether the game is still running.</summary>
+        public bool StillRunning => !_process.HasExited;
+
+        /// <summary>Ends a run that would go on for long (killed, as a closed window or a crash would end it).</summary>
+        public Result Stop()
+        {
+            try { _process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            return Finish();
+        }
+
         public Result Finish(int timeoutSeconds = HungAfterSeconds)
         {
             using var p = _process;

@@ -315,18 +315,37 @@ public class FocusRingTests
         Assert.Equal(new[] { "b:down", "b:up", "b:down", "b:up" }, Events());
     }
 
-    [Fact]
-    public void When_the_focused_control_is_destroyed_the_one_that_takes_its_place_has_the_focus()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void When_the_focused_control_is_destroyed_the_one_that_takes_its_place_has_the_focus(bool underALayer)
     {
         using var t = NewWorld();
         Control(t, "a", -3, 0);
         var b = Control(t, "b", 0, 0);
         Control(t, "c", 3, 0);
+        var layer = t.World.CreateObject("box");
+        layer.SetActive(false);
+        layer.AddComponent<ModalLayer>();
+        Control(t, "ok", 0, -2).Transform.SetParent(layer.Transform);
         t.Host.Step();
         Press(t, Key.Tab);
         Press(t, Key.Tab);
         Assert.Equal("b", Focused(t));
+        // Destroyed in view, or while a layer is over it: when the layer goes, the focus is given back in its place.
+        if (underALayer)
+        {
+            layer.SetActive(true);
+            t.Host.Step();
+            Assert.Equal("ok", Focused(t));
+        }
         b.Destroy();
+        if (underALayer)
+        {
+            t.Host.Step();
+            layer.SetActive(false);
+            t.Host.Step();
+        }
         t.World.Input.SetKey(Key.Enter, true);
         t.Host.Step();
         t.World.Input.SetKey(Key.Enter, false);
@@ -539,5 +558,81 @@ public class FocusRingTests
         panel.SetActive(false);
         t.Host.Step();
         Assert.Equal("b", Focused(t));
+    }
+
+    public static TheoryData<string, bool> LayerMoments => new()
+    {
+        // how the layer comes up and goes within a frame, and whether the keys carry a piece then
+        { "an event delivered late in the frame (an ad network's)", false },
+        { "an event delivered late in the frame (an ad network's)", true },
+        { "a script's frame step", false },
+        { "a script's frame step", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayerMoments))]
+    public void A_layer_owns_the_ring_from_the_frame_it_comes_up_and_gives_it_back_in_the_frame_it_goes(string how, bool carrying)
+    {
+        using var t = NewWorld();
+        Control(t, "a", -3, 2);
+        if (carrying) Piece(t, "b", new Vector3(3, 2, 0), target: new Vector3(3, -3.5f, 0));
+        else Control(t, "b", 3, 2);
+        var layer = t.World.CreateObject("box");
+        layer.SetActive(false);
+        layer.AddComponent<ModalLayer>();
+        Control(t, "yes", -2, -2).Transform.SetParent(layer.Transform);
+        Control(t, "no", 2, -2).Transform.SetParent(layer.Transform);
+        bool? asked = null;
+        t.World.CreateObject("script").AddComponent<Probe>().OnFrameAction = () =>
+        {
+            if (asked is not { } up) return;
+            layer.SetActive(up);
+            asked = null;
+        };
+        void Switch(bool up)
+        {
+            if (how.StartsWith("an event", StringComparison.Ordinal)) t.World.Post(() => layer.SetActive(up));
+            else asked = up;
+        }
+        // What the host would draw after this frame: the focused control and the ring's rectangle on it.
+        void AssertDrawnOn(string name, string ring, string when)
+        {
+            Assert.True(Ring(t) == ring, $"{how}, {when}: the ring is '{Ring(t)}'");
+            Assert.True(Focused(t) == name, $"{how}, {when}: the focus is on '{Focused(t)}'");
+            Assert.True(t.World.FocusRing.TryGetFocusedArea(out var area), $"{how}, {when}: no ring drawn");
+            Assert.Equal(t.World.FocusRing.Members.Single(m => m.Name == name).Area, area);
+        }
+
+        t.Host.Step();
+        Press(t, Key.Tab);
+        Press(t, Key.Tab);
+        if (carrying)
+        {
+            Press(t, Key.Enter);
+            Assert.True(t.World.FocusRing.Carrying);
+        }
+        AssertDrawnOn("b", "a b", "before");
+
+        Switch(true);
+        t.Host.Step();
+        AssertDrawnOn("yes", "yes no", "in the frame the layer came up");
+        if (carrying)
+        {
+            // The piece is let go in the next input step, as a lifted finger would be: once.
+            t.Host.Step();
+            Assert.False(t.World.FocusRing.Carrying);
+            Assert.Equal(new[] { "b:down", "b:up" }, Events());
+            Probe.Journal.Clear();
+        }
+        // The first key pressed acts on the layer's control, never through it.
+        Press(t, Key.Space);
+        Assert.Equal(new[] { "yes:down", "yes:up" }, Events());
+        AssertDrawnOn("yes", "yes no", "after a press in the layer");
+
+        Switch(false);
+        t.Host.Step();
+        AssertDrawnOn("b", "a b", "in the frame the layer went");
+        Press(t, Key.Tab);
+        AssertDrawnOn("a", "a b", "Tab after the layer went");
     }
 }

@@ -22,6 +22,9 @@ public class AdScreenTests
     {
         using var g = MenuWithFilledAds();
         Assert.NotNull(g.World.Find("AdBannerTop"));
+        // Placed from its prefab under the kept manager, drawn over every scene's own canvases.
+        Assert.Equal(Satchel.Engine.UI.Canvas.OverlayOrder, g.Get("AdScreen").GetComponent<Satchel.Engine.UI.Canvas>()!.Order);
+        Assert.Equal("AdManager", g.Get("AdScreen").Transform.Parent!.Owner.Name);
         var updates = g.Log.Count(l => l == "update");
         Ads.Live!.Show_Mediation_Ads();
         Assert.Equal("Hub", g.Showing());

@@ -58,18 +58,17 @@ public class KeyLineTests
         var frames = (int)(300f / g.Host.FixedStep);
         for (var i = 0; i < frames && !AskedForStage4(); i++)
         {
-            // The ring is gathered in the frame's input step: a card that came up later in a frame owns it from the next.
-            var upBefore = g.Showing();
             auto.BeforeFrame();
             g.Host.Step();
             if (g.Showing() is not { } network) continue;
             if (cards.LastOrDefault() != network) cards.Add(network);
-            if (upBefore == network)
-                foreach (var m in g.World.FocusRing.Members) underCards.Add(m.Name);
+            // From the frame a card comes up, as the host draws it, the ring is the card's.
+            foreach (var m in g.World.FocusRing.Members) underCards.Add(m.Name);
+            if (g.World.FocusRing.TryGetFocusedArea(out _)) underCards.Add("ring on " + g.World.FocusRing.Focused?.Name);
         }
         Assert.True(AskedForStage4(), $"the line did not reach stage 4; in '{g.World.Scenes.ActiveName}'");
         Assert.Equal(new[] { "Spot", "Hub" }, cards);
-        Assert.Equal(new[] { AdScreen.CloseName }, underCards);
+        Assert.Equal(new[] { AdScreen.CloseName, "ring on " + AdScreen.CloseName }, underCards.Order());
         Assert.All(g.Errors, e => Assert.Contains("Scene 4", e));
     }
 }

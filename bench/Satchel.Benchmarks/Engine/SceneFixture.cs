@@ -1,6 +1,7 @@
 using System.Text;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Scene;
+using Satchel.TestSupport;
 
 namespace Satchel.Benchmarks.Engine;
 
@@ -19,7 +20,7 @@ internal static class SceneFixture
               .Append("\", \"position\": [").Append(i % 20 * 0.5).Append(", ").Append(i / 20 * 0.3).Append(", 0], \"components\": [")
               .Append("{ \"type\": \"SpriteRenderer\", \"Sprite\": \"s1/roll\", \"Order\": ").Append(i % 50).Append(" },")
               .Append("{ \"type\": \"BoxCollider\", \"Size\": [1, 1, 0.2] }");
-            if (i < behaviours) sb.Append(", { \"type\": \"BenchSpinner\", \"Speed\": ").Append(30 + i % 60).Append(" }");
+            if (i < behaviours) sb.Append(", { \"type\": \"Spinner\", \"Speed\": ").Append(30 + i % 60).Append(" }");
             sb.Append("] }");
         }
         sb.Append("\n] }\n");
@@ -36,7 +37,7 @@ internal static class SceneFixture
         {
             AssetRoot = Path.GetDirectoryName(sceneFile)!,
             BuildList = build,
-            Components = ComponentRegistry.WithEngineTypes().AddAssembly(typeof(SceneFixture).Assembly),
+            Components = ComponentRegistry.WithEngineTypes().AddAssembly(typeof(SceneFixture).Assembly).Add<Spinner>(),
             RandomSeed = 1,
         });
     }

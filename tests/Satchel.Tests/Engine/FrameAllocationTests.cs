@@ -1,6 +1,6 @@
-using System.Numerics;
 using System.Text;
-using Satchel.Engine.Scene;
+using Satchel.Engine.Loading;
+using Satchel.TestSupport;
 using Satchel.Tests.Harness;
 
 namespace Satchel.Tests.Engine;
@@ -8,22 +8,6 @@ namespace Satchel.Tests.Engine;
 /// <summary>A frame in steady state allocates nothing: sprites, colliders, behaviours, a routine and a tween all stepping.</summary>
 public sealed class FrameAllocationTests
 {
-    /// <summary>Turns and bobs its object every frame, as the spinning rolls and bobbing arrows do.</summary>
-    public sealed class AllocationSpinner : Behaviour
-    {
-        public float Speed = 90f;
-        private float _t;
-
-        protected internal override void OnFrame()
-        {
-            _t += World.Clock.DeltaTime;
-            var e = Transform.LocalEulerAngles;
-            Transform.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + Speed * World.Clock.DeltaTime);
-            var p = Transform.LocalPosition;
-            Transform.LocalPosition = new Vector3(p.X, MathF.Sin(_t) * 0.1f, p.Z);
-        }
-    }
-
     [Fact]
     public void A_steady_frame_allocates_nothing()
     {
@@ -31,9 +15,9 @@ public sealed class FrameAllocationTests
         for (var i = 0; i < 200; i++)
             sb.Append(",{ \"name\": \"o").Append(i).Append("\", \"position\": [").Append(i % 20 * 0.5).Append(", ").Append(i / 20 * 0.3)
               .Append(", 0], \"components\": [ { \"type\": \"SpriteRenderer\" }, { \"type\": \"BoxCollider\", \"Size\": [1, 1, 0.2] }")
-              .Append(i % 2 == 0 ? ", { \"type\": \"AllocationSpinner\" }" : "").Append(" ] }");
+              .Append(i % 2 == 0 ? ", { \"type\": \"Spinner\" }" : "").Append(" ] }");
         sb.Append("] }");
-        using var t = new TestWorld(b => b.Add("Big", "big.json"));
+        using var t = new TestWorld(b => b.Add("Big", "big.json"), ComponentRegistry.WithEngineTypes().Add<Spinner>());
         t.Write("big.json", sb.ToString());
         var world = t.World;
         world.Scenes.Load(0);

@@ -1,15 +1,20 @@
 using System.Numerics;
 using Satchel.Engine.Scene;
 
-namespace Satchel.Benchmarks.Engine;
+namespace Satchel.TestSupport;
 
-/// <summary>A behaviour with a little real work per frame: it turns and bobs its object.</summary>
-public sealed class BenchSpinner : Behaviour
+/// <summary>
+/// A behaviour with a little real work per frame, as the spinning rolls and bobbing arrows have:
+/// it turns its object and bobs it up and down. The frame-allocation test and the engine's frame
+/// benchmark fill their scenes with it.
+/// </summary>
+public sealed class Spinner : Behaviour
 {
+    /// <summary>Degrees a second.</summary>
     public float Speed = 90f;
     private float _t;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         _t += World.Clock.DeltaTime;
         var e = Transform.LocalEulerAngles;

@@ -21,6 +21,7 @@ public static class GameComponents
         .Add<ArrowEffect>()
         .Add<AssemblyCheers>()
         .Add<BagRack>()
+        .Add<BagSeam>()
         .Add<BgSoundController>()
         .Add<BlinkEffect>()
         .Add<ButtonEffect>()

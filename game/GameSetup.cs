@@ -6,6 +6,7 @@ using Satchel.Engine.Loading;
 using Satchel.Engine.Logging;
 using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
+using Satchel.Game.Frame;
 using Satchel.Game.Menus;
 using Satchel.Game.Words;
 using Satchel.Game.Config;
@@ -72,13 +73,14 @@ public sealed class GameSetup
     /// <summary>
     /// Readies a world made from <see cref="Options"/> before its first scene: the configuration it
     /// sees, the grown-ups' language (the system's, unless <paramref name="language"/> gives one for
-    /// this run) and the stored music and effects volumes.
+    /// this run), the stored music and effects volumes, and the focus ring's sounds.
     /// </summary>
     public void Prepare(World world, int systemLanguage, int? language)
     {
         BuildConfiguration.Use(world, Config);
         WordBook.Choose(world, systemLanguage, language);
         ParentSettings.ApplyVolumes(world);
+        FocusSounds.Attach(world);
     }
 
     /// <summary>The running program's assets folder (<see cref="AssetFolder"/>); where it should be when it is missing.</summary>

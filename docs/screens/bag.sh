@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Remakes docs/screens/bag.png: the one bag the line makes, at 1152 × 768, at the end of stages 4
 # to 8, in the final scene and in the gallery, side by side (left to right, top to bottom). Each
-# stage is played by autoplay and pictured just before it presses "next"; stages 8 and the final
-# scene follow a stage 7 played in the same run, so they show the bag painted there.
+# stage is played by autoplay and pictured just before it presses "next"; stages 7, 8 and the
+# final scene follow a stage 6 played in the same run, so they show the seam sewn and the bag
+# painted there.
 #   docs/screens/bag.sh
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -15,22 +16,23 @@ trap cleanup EXIT
 source bench/desktop/xvfb.sh
 export ALSOFT_DRIVERS=null
 # Consent answered; the gallery's newest bag is the one autoplay makes on its first visit to
-# stages 7 and 8: red (1), eyes 4, smile 5.
-printf '{ "result_gdpr": 1, "result_gdpr_sdk": 1, "ConsentSet": 1, "Privacy": 1, "Gallery1": 145 }\n' >"$work/prefs.json"
+# stages 6 to 8: every stitch of the seam sewn (262143), red (1), eyes 4, smile 5.
+printf '{ "result_gdpr": 1, "result_gdpr_sdk": 1, "ConsentSet": 1, "Privacy": 1, "Gallery1": 145, "GallerySeam1": 262143 }\n' >"$work/prefs.json"
 shot() { # NAME SCENE SECONDS [OPTIONS]
   local name=$1 scene=$2 at=$3
   shift 3
   cp "$work/prefs.json" "$work/$name.json"
   dotnet "$dll" --scene "$scene" --screenshot "$work/$name.png" --at "$at" --mute --size 1152x768 --prefs "$work/$name.json" "$@" >/dev/null
 }
-# Game seconds from the scene's start to just before autoplay presses "next" (or to the picture).
+# Game seconds from the scene's start to just before autoplay presses "next" (or to the picture);
+# stage 6 is won and left at about 20.7 s.
 shot stage4 4 57.9 --autoplay &
 shot stage5 5 33.7 --autoplay &
 shot stage6 6 20.0 --autoplay &
-shot stage7 7 7.6 --autoplay &
+shot stage7 6 28.3 --autoplay &
 wait
-shot stage8 7 14.9 --autoplay &
-shot final 7 18.6 --autoplay &
+shot stage8 6 35.6 --autoplay &
+shot final 6 39.3 --autoplay &
 shot gallery Gallery 1 &
 wait
 dotnet tools/ScreenSheet/bin/Release/net10.0/ScreenSheet.dll docs/screens/bag.png 4 576 \

@@ -40,6 +40,12 @@ public sealed class GameManager
     /// <summary>The smile style (1..6) picked last, 0 before any.</summary>
     public int madeSmile;
 
+    /// <summary>
+    /// The stitches of the seam the child sewed on this bag in stage 6 (a mask, bit k for stitch k;
+    /// the gallery's SeamStitches names them): 0 until a sewing is won, cleared when a sewing starts.
+    /// </summary>
+    public int madeSeam;
+
     /// <summary>A new decoration begins: the colour it is painted in, no face yet.</summary>
     public void BeginMadeBag(int paint)
     {

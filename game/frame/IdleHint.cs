@@ -10,8 +10,10 @@ namespace Satchel.Game.Frame;
 /// The idle hint of the drag stages: when a piece is on offer and nothing has been pressed, held
 /// or keyed for <see cref="IdleSeconds"/> of game time, a hand shows the drag once — it appears at
 /// the piece, glides to where the piece goes and fades — and the wait starts again. Any press, held
-/// button, touch or key hides it at once. The way is the one the piece's drag script gives for
-/// carrying it (as keys and autoplay carry it); the hand has no collider and presses nothing.
+/// button, touch or key hides it at once, and so does a modal layer coming up (a dialog, a gate, an
+/// ad card): no hand shows under one, and the wait starts again once it has gone. The way is the
+/// one the piece's drag script gives for carrying it (as keys and autoplay carry it); the hand has
+/// no collider and presses nothing.
 /// The pieces it may point at are named in the scene data, in the order they are offered.
 /// </summary>
 public sealed class IdleHint : Behaviour
@@ -47,7 +49,8 @@ public sealed class IdleHint : Behaviour
 
     protected override void OnFrame()
     {
-        if (Touched())
+        // A layer over the stage holds the child's attention and input: the wait starts over when it goes.
+        if (World.Modal.Holds(Owner) || Touched())
         {
             _idle = 0;
             if (_showing) Hide();

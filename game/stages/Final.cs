@@ -87,7 +87,7 @@ public sealed class Final : Behaviour
     private void HangInGallery()
     {
         var made = GameManager.Instance;
-        if (made.madeColor > 0 && made.madeEyes > 0 && made.madeSmile > 0) BagGallery.Record(World.Prefs, made.madeColor, made.madeEyes, made.madeSmile);
+        if (made.madeColor > 0 && made.madeEyes > 0 && made.madeSmile > 0) BagGallery.Record(World.Prefs, made.madeColor, made.madeEyes, made.madeSmile, made.madeSeam);
     }
 
     private void ShowPart(string name, int style, string sprite)

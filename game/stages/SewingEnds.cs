@@ -4,6 +4,8 @@ using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
+using Satchel.Game.Frame;
+using Satchel.Game.Gallery;
 
 namespace Satchel.Game.Stages;
 
@@ -11,7 +13,9 @@ namespace Satchel.Game.Stages;
 /// How stage 6's two endings show, beside the stage's own steps: when the needle touches a
 /// boundary piece, that piece flashes and a burst marks where it was touched, and only then does
 /// the replay button grow in, so the child sees why the attempt ended; when the seam is won, the
-/// "sewnCheer" jingle plays with the celebration. It watches the stage; it changes none of it.
+/// "sewnCheer" jingle plays with the celebration, and the seam the child sewed is kept on the made
+/// bag (the stitches whose two holes the needle went through), for the later scenes to show. It
+/// watches the stage; it changes none of it.
 /// </summary>
 public sealed class SewingEnds : Behaviour
 {
@@ -26,12 +30,16 @@ public sealed class SewingEnds : Behaviour
     private bool _failed;
     private bool _won;
 
+    // A new sewing: the bag has no seam until this one is won.
+    protected override void OnStart() => GameManager.Instance.madeSeam = 0;
+
     protected override void OnFrame()
     {
         if (!_won && Owner.GetComponent<s6_Mini>() is { checkLength: true })
         {
             _won = true;
             World.Find("sewnCheer")?.GetComponent<AudioSource>()?.Play();
+            GameManager.Instance.madeSeam = SeamStitches.FromHoles(Sewn);
         }
         if (_failed || World.Find("replay") is not { } shown) return;
         _failed = true;
@@ -45,6 +53,10 @@ public sealed class SewingEnds : Behaviour
         }
         World.Tweens.Scale(shown.Transform, replaySize, 0.4f).SetDelay(FlashSeconds).SetEase(Ease.OutBack);
     }
+
+    // A hole is sewn once its dot has turned white (the needle turns a dot white as it goes through).
+    private bool Sewn(int hole) =>
+        World.Find("dot" + (hole + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<SpriteRenderer>() is { } dot && dot.Color == Color.White;
 
     /// <summary>The boundary piece under the needle's point (the nearest one if none covers it), and the point.</summary>
     private SceneObject? Touched(out Vector2 at)

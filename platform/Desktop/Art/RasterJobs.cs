@@ -92,6 +92,7 @@ public sealed class RasterJobs
     /// <summary>Rasterises one file; a failure is a result, never an exception on the worker.</summary>
     public static Result Make(string file, float scale)
     {
+        Satchel.Desktop.Hosting.StartupCodeProfile.Stop();
         try { return new Result(SvgRasterizer.Rasterize(file, scale, forUpload: true), null); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
         {

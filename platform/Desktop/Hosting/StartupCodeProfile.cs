@@ -9,7 +9,9 @@ namespace Satchel.Desktop.Hosting;
 /// folder; the next launch compiles them on another core ahead of the frame thread (the runtime's
 /// multi-core JIT), so the menu's first frame waits less. Playing a profile back loads every
 /// assembly it names, so only launches whose art comes from the disk cache use one: a profile
-/// recorded while the art was drawn from SVG would load the SVG code into every launch after.
+/// recorded while the art was drawn from SVG would load the SVG code into every launch after. A
+/// picture missing from the cache is drawn from SVG all the same (one the last launch did not get
+/// to keep): the recording ends just before, so the profile never names the SVG code.
 /// A build compiled ahead of time has nothing to compile and skips it; a profile that is missing,
 /// stale or damaged only means compiling as without one.
 /// </summary>
@@ -18,7 +20,7 @@ public static class StartupCodeProfile
     /// <summary>The profile of this build: its name carries the program's module id, so builds sharing a cache folder (a developer's and the tests') keep apart.</summary>
     public static string FileName => $"window-{typeof(StartupCodeProfile).Assembly.ManifestModule.ModuleVersionId:N}.jitprofile";
 
-    private static bool _recording;
+    private static int _recording;
 
     /// <summary>Starts playing back the last launch's profile and recording this one's; false when nothing is compiled at run time or the folder cannot be made.</summary>
     public static bool Start(string folder)
@@ -33,7 +35,7 @@ public static class StartupCodeProfile
         ForgetOtherBuilds(folder, name);
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(name);
-        _recording = true;
+        Volatile.Write(ref _recording, 1);
         return true;
     }
 
@@ -50,11 +52,13 @@ public static class StartupCodeProfile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>The menu is shown: the profile is written now, so it holds the start and nothing a later scene compiles.</summary>
+    /// <summary>
+    /// The menu is shown, or art is about to be drawn from SVG (on any thread): the profile is
+    /// written now, so it holds the start and nothing a later scene or the SVG code compiles.
+    /// </summary>
     public static void Stop()
     {
-        if (!_recording) return;
-        _recording = false;
+        if (Interlocked.Exchange(ref _recording, 0) == 0) return;
         ProfileOptimization.StartProfile(null);
     }
 }

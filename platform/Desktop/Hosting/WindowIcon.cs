@@ -27,6 +27,7 @@ public static unsafe class WindowIcon
     {
         var key = cache is null ? null : ArtDiskCache.ContentKey(svgFile);
         if (key is { } kept && cache!.TryRead(kept, CacheRung) is { } read) return read;
+        StartupCodeProfile.Stop();
         var image = SvgRasterizer.RasterizeToSide(svgFile, Side);
         Unpremultiply(image.Bytes);
         if (key is { } made) cache!.Write(made, CacheRung, image);

@@ -194,7 +194,22 @@ public sealed class ScenePainter : IDisposable
         var width = area.Width * scale + 2 * margin;
         var height = area.Height * scale + 2 * margin;
         var centre = new Vector2(view.X + area.CentreX * scale, view.Y + view.Height - area.CentreY * scale);
+        (centre, width, height) = RingInView(view, centre, width, height);
         DrawNineSlice(FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
+    }
+
+    /// <summary>
+    /// The ring's frame (its middle and size, window pixels) brought inside the view: round a control
+    /// near an edge (a corner's pause button) the ring closes there rather than running off the view.
+    /// </summary>
+    internal static (Vector2 Centre, float Width, float Height) RingInView(Letterbox view, Vector2 centre, float width, float height)
+    {
+        var left = MathF.Max(centre.X - width * 0.5f, view.X);
+        var right = MathF.Min(centre.X + width * 0.5f, view.X + view.Width);
+        var top = MathF.Max(centre.Y - height * 0.5f, view.Y);
+        var bottom = MathF.Min(centre.Y + height * 0.5f, view.Y + view.Height);
+        if (right <= left || bottom <= top) return (centre, width, height);
+        return (new Vector2((left + right) * 0.5f, (top + bottom) * 0.5f), right - left, bottom - top);
     }
 
     /// <summary>

@@ -131,8 +131,36 @@ internal sealed class FocusMembers
         return Shown(area);
     }
 
-    /// <summary>The drawn rectangle in the object's own units: its sprite's, else (no art) its box collider's; none when its sprite is hidden.</summary>
+    /// <summary>
+    /// The drawn rectangle in the object's own units: its sprite's, else (no art) its box collider's;
+    /// none when its sprite is hidden. A picture drawn smaller than its art's canvas (a tool drawn
+    /// aslant) is told by its collider, made to fit what is drawn: the two rectangles' overlap.
+    /// </summary>
     private bool TryLocalRect(SceneObject o, out Vector2 min, out Vector2 max)
+    {
+        if (!TryArtRect(o, out min, out max)) return false;
+        if (LiveBox(o) is not { } box) return true;
+        BoxRect(box, out var boxMin, out var boxMax);
+        var lo = Vector2.Max(min, boxMin);
+        var hi = Vector2.Min(max, boxMax);
+        if (lo.X < hi.X && lo.Y < hi.Y)
+        {
+            min = lo;
+            max = hi;
+        }
+        return true;
+    }
+
+    /// <summary>The first box collider on the object that is on and not being destroyed.</summary>
+    private static BoxCollider? LiveBox(SceneObject o)
+    {
+        var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is BoxCollider { IsDestroyed: false, IsDestroyPending: false, Enabled: true } box) return box;
+        return null;
+    }
+
+    private bool TryArtRect(SceneObject o, out Vector2 min, out Vector2 max)
     {
         min = max = default;
         var list = o.Components;
@@ -160,12 +188,17 @@ internal sealed class FocusMembers
                 }
             }
         }
-        if (o.GetComponent<BoxCollider>() is not { } box) return false;
+        if (LiveBox(o) is not { } box) return false;
+        BoxRect(box, out min, out max);
+        return true;
+    }
+
+    private static void BoxRect(BoxCollider box, out Vector2 min, out Vector2 max)
+    {
         var half = new Vector2(MathF.Abs(box.Size.X), MathF.Abs(box.Size.Y)) * 0.5f;
         var centre = new Vector2(box.Center.X, box.Center.Y);
         min = centre - half;
         max = centre + half;
-        return true;
     }
 
     /// <summary>Big enough to see and at least partly inside the view.</summary>

@@ -41,6 +41,8 @@ public sealed class FocusRing
     private const float CarrySpeed = 2.5f;
     private const float CarrySpeedHeld = 7f;
     private const float CarryRampSeconds = 1f;
+    // How far one tap of an arrow carries a piece, in world units (a quarter of a roll's height).
+    private const float CarryTapUnits = 0.25f;
     // A glide's pace and its shortest and longest time.
     private const float GlideSpeed = 6f;
     private const float MinGlideSeconds = 0.5f;
@@ -83,6 +85,9 @@ public sealed class FocusRing
     private float _scanSeconds;
     // A layer came up or went after the input step: let go of what the keys hold at the next one.
     private bool _letGo;
+    // The control the keys last pressed or picked up, while it has the focus; and the focus following the line.
+    private object? _used;
+    private readonly NextInLine _next = new();
 
     internal FocusRing(World world)
     {
@@ -107,6 +112,12 @@ public sealed class FocusRing
 
     /// <summary>True while the ring is drawn: from the first key (or the start of scanning) until a mouse press.</summary>
     public bool Visible { get; private set; }
+
+    /// <summary>
+    /// Raised when a child's key moves the focus or puts a carried piece down short of its place, so
+    /// the game can make it heard. The scan's own steps raise nothing: they are not the child's doing.
+    /// </summary>
+    public event Action<FocusCue>? Cued;
 
     /// <summary>The controls on offer this frame, in reading order.</summary>
     public IReadOnlyList<FocusMember> Members => _members.List;
@@ -147,6 +158,8 @@ public sealed class FocusRing
             SpendHeldKeys();
             _focused = null;
             _layerDepth = 0;
+            _next.End();
+            _used = null;
             Array.Clear(_leftLayers);
             Array.Clear(_leftFocus);
             _slot = 0;
@@ -216,17 +229,30 @@ public sealed class FocusRing
         var layer = CurrentLayer();
         SpendHeldKeys();
         _focused = SwitchLayer(_layer, layer, _focused);
+        _next.End();
+        _used = null;
         _layer = layer;
         _settleUntil = _world.Clock.RealTime + SettleSeconds;
         RestartScan();
     }
 
-    /// <summary>Gathers the controls on offer; when the focused one is no longer among them, the one that took its place has the focus.</summary>
+    /// <summary>
+    /// Gathers the controls on offer. When the focused one is no longer among them, the one that took
+    /// its place has the focus, unless it was the one the keys just used: then the focus follows the line (<see cref="NextInLine"/>).
+    /// </summary>
     private void Gather()
     {
         _members.Collect(_inLayer);
         var list = _members.List;
         var index = _focused is null ? -1 : _members.IndexOf(_focused);
+        if (index < 0 && _focused is not null && ReferenceEquals(_focused, _used) && !NextInLine.AnyPiece(list)) _next.Begin(list);
+        if (_next.Waiting && _next.Newcomer(list) is var joined and >= 0)
+        {
+            _next.End();
+            index = joined;
+            _focused = list[joined].Control;
+        }
+        if (!ReferenceEquals(_focused, _used)) _used = null;
         if (index < 0 && list.Count > 0)
         {
             index = Math.Min(_slot, list.Count - 1);
@@ -261,6 +287,7 @@ public sealed class FocusRing
             {
                 Visible = true;
                 _focused = held.Control;
+                _next.End();
                 Begin(FocusGesture.Pressing, held, k, bySwitch: false);
                 return;
             }
@@ -272,6 +299,7 @@ public sealed class FocusRing
         {
             Visible = true;
             RestartScan();
+            Cue(FocusCue.Moved);
             return;
         }
         if (Focused is not { } m) return;
@@ -300,6 +328,7 @@ public sealed class FocusRing
         if (!Visible)
         {
             Visible = true;
+            Cue(FocusCue.Moved);
             return;
         }
         var list = _members.List;
@@ -308,6 +337,8 @@ public sealed class FocusRing
         i = i < 0 ? (step > 0 ? 0 : list.Count - 1) : ((i + step) % list.Count + list.Count) % list.Count;
         _focused = list[i].Control;
         _slot = i;
+        _next.End();
+        Cue(FocusCue.Moved);
     }
 
     /// <summary>
@@ -348,6 +379,8 @@ public sealed class FocusRing
         RestartScan();
         _focused = list[best].Control;
         _slot = best;
+        _next.End();
+        Cue(FocusCue.Moved);
     }
 
     private void StepScan()
@@ -420,6 +453,7 @@ public sealed class FocusRing
     {
         _gesture = gesture;
         _subject = m;
+        _used = m.Control;
         _gestureKey = key;
         _bySwitch = bySwitch;
         _carryHeld = 0;
@@ -454,6 +488,21 @@ public sealed class FocusRing
         }
     }
 
+    /// <summary>The child lets go of a carried piece short of its place (it goes back): heard, unlike a piece taken from the keys.</summary>
+    private void PutDown()
+    {
+        var stillOnOffer = !SubjectGone;
+        EndGesture();
+        if (stillOnOffer) Cue(FocusCue.PutDown);
+    }
+
+    private void Cue(FocusCue cue)
+    {
+        if (Cued is not { } cued) return;
+        try { cued(cue); }
+        catch (Exception e) { _world.Log.Error($"The focus ring's {cue} cue failed: {e.GetType().Name}: {e.Message}"); }
+    }
+
     private bool SubjectGone => _subject.Object.IsDestroyed || _members.IndexOf(_subject.Control) < 0;
 
     private void StepPress()
@@ -477,7 +526,7 @@ public sealed class FocusRing
         }
         if (SelectDown(out _))
         {
-            EndGesture();
+            PutDown();
             return;
         }
         if (Down(Key.Tab) && !Held(Key.Shift))
@@ -485,6 +534,9 @@ public sealed class FocusRing
             StartGlide();
             return;
         }
+        // A tap moves the piece a step the eye sees; held, it goes on at the steady speed.
+        var tap = new Vector2((Down(Key.Right) ? 1 : 0) - (Down(Key.Left) ? 1 : 0), (Down(Key.Up) ? 1 : 0) - (Down(Key.Down) ? 1 : 0));
+        if (tap != Vector2.Zero) _at += Vector2.Normalize(tap) * CarryTapUnits * PixelsPerUnit;
         var dir = new Vector2((Held(Key.Right) ? 1 : 0) - (Held(Key.Left) ? 1 : 0), (Held(Key.Up) ? 1 : 0) - (Held(Key.Down) ? 1 : 0));
         if (dir == Vector2.Zero) _carryHeld = 0;
         else
@@ -493,9 +545,9 @@ public sealed class FocusRing
             _carryHeld += dt;
             var speed = CarrySpeed + (CarrySpeedHeld - CarrySpeed) * Math.Clamp(_carryHeld / CarryRampSeconds, 0f, 1f);
             _at += Vector2.Normalize(dir) * speed * PixelsPerUnit * dt;
-            var s = _world.Screen;
-            _at = Vector2.Clamp(_at, Vector2.Zero, new Vector2(s.Width, s.Height));
         }
+        var s = _world.Screen;
+        _at = Vector2.Clamp(_at, Vector2.Zero, new Vector2(s.Width, s.Height));
         Drive();
     }
 
@@ -507,7 +559,7 @@ public sealed class FocusRing
         if (CarryTargetOf(_subject.Object) is not { } target || !target.TryGetCarryTarget(out var place) || _world.MainCamera is not { } cam)
         {
             // Nowhere to go: a switch's piece is put back, a key's stays in hand.
-            if (_bySwitch) EndGesture();
+            if (_bySwitch) PutDown();
             else Drive();
             return;
         }
@@ -540,9 +592,14 @@ public sealed class FocusRing
 
     private void StepRest()
     {
-        if (SubjectGone || !Held(_gestureKey))
+        if (SubjectGone)
         {
             EndGesture();
+            return;
+        }
+        if (!Held(_gestureKey))
+        {
+            PutDown();
             return;
         }
         Drive();

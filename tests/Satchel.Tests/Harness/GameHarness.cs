@@ -11,8 +11,11 @@ using Satchel.Game.Frame;
 
 namespace Satchel.Tests.Harness;
 
-/// <summary>Game tests share process-wide state (the game record, the current sound manager), so they run one at a time.</summary>
-[CollectionDefinition("Game", DisableParallelization = true)]
+/// <summary>
+/// Game tests share process-wide state (the game record, the current sound manager), so they run one
+/// at a time, in one collection; beside them run only tests that leave that state alone.
+/// </summary>
+[CollectionDefinition("Game")]
 public sealed class GameCollection;
 
 /// <summary>

@@ -65,9 +65,15 @@ internal static class GameProcess
         else psi.Environment.Remove("DISPLAY");
         // Quiet, predictable sound unless a test says otherwise.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // A run that names no log writes the player's own: runs side by side would share it (and
+        // each say so on standard error), so every run keeps it in a folder of its own unless the
+        // test gives one.
+        string? state = null;
+        if (environment is null || !environment.ContainsKey("XDG_STATE_HOME"))
+            psi.Environment["XDG_STATE_HOME"] = state = Directory.CreateTempSubdirectory("satchel-state-").FullName;
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
-        return new Running(Process.Start(psi)!, listening);
+        return new Running(Process.Start(psi)!, listening, state);
     }
 
     /// <summary>A game process that is running, with its output gathered as it comes.</summary>
@@ -76,10 +82,12 @@ internal static class GameProcess
         private readonly Process _process;
         private readonly StringBuilder _output = new();
         private readonly StringBuilder _error = new();
+        private readonly string? _stateFolder;
 
-        internal Running(Process process, bool listening)
+        internal Running(Process process, bool listening, string? stateFolder)
         {
             _process = process;
+            _stateFolder = stateFolder;
             if (!listening) process.StandardInput.Close();
             process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_error) _error.AppendLine(e.Data); };
@@ -113,6 +121,8 @@ internal static class GameProcess
                 try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
             }
             p.WaitForExit();
+            if (_stateFolder is not null)
+                try { Directory.Delete(_stateFolder, recursive: true); } catch (IOException) { }
             lock (_output) lock (_error) return new Result(done ? p.ExitCode : -1, _output.ToString(), _error.ToString(), !done);
         }
     }
@@ -130,12 +140,12 @@ internal static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = TestDisplay.Display;
         using var p = Process.Start(psi)!;
-        var error = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        error.Wait();
-        if (!p.WaitForExit(HungAfterSeconds * 1000)) p.Kill();
+        _ = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        // Read while it runs, so a helper that never ends (a window that never comes) is stopped at the limit.
+        if (!p.WaitForExit(HungAfterSeconds * 1000)) p.Kill(entireProcessTree: true);
         p.WaitForExit();
-        return (p.ExitCode, output);
+        return (p.ExitCode, output.GetAwaiter().GetResult());
     }
 
     private static string FindRepoRoot()

@@ -1,83 +1,111 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Satchel.Tests.Harness;
 
 /// <summary>
-/// An X display for the window tests: the one in DISPLAY, else an Xvfb server of our own, started
-/// once for the test run on a free display number and ended when the run ends.
+/// The X displays the window tests open their windows on. Each window test claims a display of its
+/// own (<see cref="Claim"/>): a fresh Xvfb server, so window tests run side by side without one
+/// test's clicks, keys or windows reaching another's game. Without Xvfb, the display in DISPLAY is
+/// used by one test at a time.
 /// </summary>
 internal static class TestDisplay
 {
+    private static readonly AsyncLocal<DisplayClaim?> Current = new();
+    private static readonly SemaphoreSlim SharedDisplay = new(1, 1);
     private static readonly object Gate = new();
-    private static string? _display;
-    private static Process? _server;
+    private static readonly HashSet<Process> Servers = new();
+    private static bool _endHooked;
 
     public static string XvfbPath => "/usr/bin/Xvfb";
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? Unavailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || File.Exists(XvfbPath)
+        File.Exists(XvfbPath) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             ? null
             : "no DISPLAY is set and Xvfb is not installed (Debian: apt-get install xvfb xauth libgl1-mesa-dri)";
 
-    /// <summary>The display to open windows on, starting Xvfb the first time when DISPLAY is unset.</summary>
-    public static string Display
+    /// <summary>The display the running test claimed; a test that opens a window without one fails, saying so.</summary>
+    public static string Display => Current.Value?.Name
+        ?? throw new InvalidOperationException("This test opens a window without a display of its own: begin it with 'using var display = TestDisplay.Claim();'.");
+
+    /// <summary>
+    /// A display for the calling test alone, until the claim is disposed: a fresh Xvfb server (stopped
+    /// then), or, without Xvfb, the one in DISPLAY once no other test holds it.
+    /// </summary>
+    public static DisplayClaim Claim()
     {
-        get
+        DisplayClaim claim;
+        if (File.Exists(XvfbPath))
         {
-            lock (Gate)
-            {
-                if (_display is not null) return _display;
-                var existing = Environment.GetEnvironmentVariable("DISPLAY");
-                if (!string.IsNullOrEmpty(existing)) return _display = existing;
-                _display = StartXvfb();
-                return _display;
-            }
+            var server = StartXvfb(out var name);
+            claim = new DisplayClaim(name, () => Stop(server));
         }
+        else
+        {
+            if (!SharedDisplay.Wait(TimeSpan.FromSeconds(WaitFor.HungAfterSeconds * 4)))
+                throw new InvalidOperationException("Another window test held the display for far too long.");
+            claim = new DisplayClaim(Environment.GetEnvironmentVariable("DISPLAY")!, () => SharedDisplay.Release());
+        }
+        Current.Value = claim;
+        return claim;
     }
 
-    private static string StartXvfb()
+    private static Process StartXvfb(out string name)
     {
-        for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        // Xvfb picks a free display number itself and writes it on -displayfd once it takes
+        // connections: no number is guessed, and no number another server holds is taken.
+        var psi = new ProcessStartInfo(XvfbPath)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(XvfbPath)
-            {
-                ArgumentList = { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            // Xvfb either makes its socket or exits (the display number was taken); a busy machine
-            // only makes it slower, so wait for one or the other, giving up only on a hung server.
-            var deadline = DateTime.UtcNow.AddSeconds(GameProcess.HungAfterSeconds);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists(socket)) Thread.Sleep(25);
-            if (p.HasExited) continue;
-            if (!File.Exists(socket))
-            {
-                p.Kill();
-                throw new InvalidOperationException($"Xvfb on :{n} neither made its socket nor exited in {GameProcess.HungAfterSeconds} s.");
-            }
-            _server = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            return $":{n}";
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        var p = Process.Start(psi)!;
+        var complaints = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (complaints) complaints.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        lock (Gate)
+        {
+            Servers.Add(p);
+            if (!_endHooked) AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
+            _endHooked = true;
         }
-        throw new InvalidOperationException("Xvfb would not start on any display from :90 to :399.");
+        var number = p.StandardOutput.ReadLineAsync();
+        // A busy machine only makes the server slower to come up; the limit stops a hung one.
+        if (!number.Wait(TimeSpan.FromSeconds(WaitFor.HungAfterSeconds)) || number.Result is not { Length: > 0 } n)
+        {
+            Stop(p);
+            lock (complaints) throw new InvalidOperationException($"Xvfb did not say which display it serves: {complaints}");
+        }
+        name = ":" + n.Trim();
+        return p;
     }
 
-    private static void Stop()
+    private static void Stop(Process server)
     {
+        lock (Gate) Servers.Remove(server);
         try
         {
-            if (_server is { HasExited: false }) _server.Kill();
+            // Asked to end, the server removes its socket and lock; killed, it would leave them behind.
+            if (!server.HasExited) _ = kill(server.Id, 15);
+            if (!server.WaitForExit(10_000)) server.Kill();
+            server.WaitForExit();
         }
         catch (InvalidOperationException) { }
+        server.Dispose();
     }
+
+    private static void StopAll()
+    {
+        Process[] left;
+        lock (Gate) left = Servers.ToArray();
+        foreach (var p in left) Stop(p);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
 
 /// <summary>

@@ -7,7 +7,6 @@ namespace Satchel.Tests.App;
 /// pictures unblended, no depth buffer) must not change what a scene looks like: each scene's
 /// picture is taken both ways, in the real window, and compared pixel by pixel.
 /// </summary>
-[Collection("Window")]
 public sealed class CheapDrawingTests
 {
     /// <summary>The scenes with the most kinds of drawing: menu canvases and text, tiled roads, sliced panels, particles, turned pieces.</summary>
@@ -22,6 +21,7 @@ public sealed class CheapDrawingTests
     [MemberData(nameof(Scenes))]
     public void A_scene_looks_the_same_drawn_the_cheap_way(string scene, string size)
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var cheap = Shot(scratch, scene, size, "cheap", smooth: false);
         var smooth = Shot(scratch, scene, size, "smooth", smooth: true);

@@ -5,7 +5,6 @@ namespace Satchel.Tests.App;
 /// in stage 8, with "next" grown in, a tap on the pause button's area only pauses; the stage goes
 /// on, "next" opens the final scene running, and the boy arrives, bringing home in after him.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class DeadEndWindowTests
 {
     // Window pixels at 1152 × 768 (y down): the scene's 100 pixels to a unit, the canvas's 1 to 1.
@@ -21,6 +20,7 @@ public sealed class DeadEndWindowTests
     [WindowFact(Needs = "xdotool")]
     public void A_tap_on_the_pause_button_with_next_up_in_stage_8_only_pauses_and_the_final_scene_runs()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var prefs = scratch.File("prefs.json");
         var log = scratch.File("log.txt");

@@ -7,7 +7,6 @@ namespace Satchel.Tests.App;
 /// starts, logs one line naming the file, and runs on, the menu included, for a player who
 /// accepted its notice), and a window larger than the display.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class FaultyInputWindowTests
 {
     public static TheoryData<string, string, string> Cases => new()
@@ -23,6 +22,7 @@ public sealed class FaultyInputWindowTests
     [MemberData(nameof(Cases))]
     public void A_damaged_font_or_sound_is_one_line_and_the_menu_runs(string asset, string damage, string problem)
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var bytes = File.ReadAllBytes(GameCopy.Asset(asset));
         bytes = damage switch
@@ -61,6 +61,7 @@ public sealed class FaultyInputWindowTests
     [WindowFact]
     public void A_window_larger_than_the_display_opens_at_the_largest_size_that_fits()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var png = scratch.File("shot.png");
         var log = scratch.File("log.txt");

@@ -1,7 +1,6 @@
 namespace Satchel.Tests.App;
 
 /// <summary>What a newcomer sees on the terminal: no display, or no sound card.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class FirstRunTests
 {
     [Theory]
@@ -27,6 +26,7 @@ public sealed class FirstRunTests
     [WindowFact]
     public void With_no_sound_card_stderr_holds_only_the_games_own_line()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         // ALSA as the only driver: on a machine with no sound card it fails and, left alone, prints its own lines.
         var run = GameProcess.Run(new[] { "--frames", "30", "--prefs", scratch.File("prefs.json") },
@@ -39,6 +39,7 @@ public sealed class FirstRunTests
     [WindowFact]
     public void A_returning_players_launch_to_the_menu_writes_no_preference()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var prefs = scratch.File("prefs.json");
         // What a whole first play leaves behind: consent answered, the ad manager's keys, one bag made.

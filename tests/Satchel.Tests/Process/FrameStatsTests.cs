@@ -4,7 +4,6 @@ using Satchel.App;
 namespace Satchel.Tests.App;
 
 /// <summary>--stats in the window: one line per frame, the scene changes, a summary.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class FrameStatsTests
 {
     [Fact]
@@ -36,6 +35,7 @@ public sealed class FrameStatsTests
     [WindowFact]
     public void A_window_run_writes_every_frame_and_the_scene_change()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var file = scratch.File("frames.txt");
         var run = GameProcess.Run(new[] { "--frames", "90", "--prefs", scratch.File("prefs.json"), "--stats", file, "--mute" }, window: true);
@@ -59,6 +59,7 @@ public sealed class FrameStatsTests
     [WindowFact]
     public void The_menu_s_first_frame_finds_its_art_asked_for_ahead()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var prefs = scratch.File("prefs.json");
         File.WriteAllText(prefs, """{ "result_gdpr": 1, "result_gdpr_sdk": 1, "ConsentSet": 1, "Privacy": 1 }""");
@@ -75,6 +76,7 @@ public sealed class FrameStatsTests
     [WindowFact]
     public void Each_scene_change_lets_go_of_art_no_scene_ahead_uses()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var file = scratch.File("frames.txt");
         var run = GameProcess.Run(new[]

@@ -4,12 +4,12 @@ namespace Satchel.Tests.App;
 /// Stage 1 in the real window with no mouse at all: autoplay by keys moves the focus with Tab,
 /// presses with Enter and sends each roll onto the truck with Tab, through the window's own input.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class KeysWindowTests
 {
     [WindowFact]
     public void Stage_1_plays_through_to_stage_2_by_Tab_and_Enter_alone()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var log = scratch.File("log.txt");
         var run = GameProcess.Run(new[]
@@ -28,31 +28,47 @@ public sealed class KeysWindowTests
     /// <summary>
     /// Real key presses from the display, as short as xdotool makes them: the first Tab shows the
     /// ring on stage 1's pause button, Return presses it, and the pause dialog opens ("in").
+    /// Every step waits for the game to answer: the back key sent right after the Tab opens and
+    /// closes the dialog ("in", "out"), so the Tab has been taken (the ring goes first in a frame),
+    /// and the dialog keeps the stage's focus. Return then waits for the end of the stage's loading
+    /// ("done"), which the pause held back, so it never shares a frame with the Tab (there the Tab
+    /// alone counts) nor with the dialog's going (a key held then is spent).
     /// </summary>
     [WindowFact(Needs = "xdotool")]
     public void Tab_and_Return_from_the_keyboard_press_the_pause_button()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var log = scratch.File("log.txt");
-        var game = GameProcess.Start(new[] { "--scene", "1", "--seconds", "60", "--prefs", scratch.File("prefs.json"), "--log", log, "--mute" }, window: true);
+        // A short step makes the loading last at least 1355 frames, at most 240 a second: long
+        // after the first keys have come, however busy the machine is.
+        var game = GameProcess.Start(new[]
+        {
+            "--scene", "1", "--seconds", "600", "--fixed-step", "0.002", "--ads", "no-fill",
+            "--prefs", scratch.File("prefs.json"), "--log", log, "--mute",
+        }, window: true);
         try
         {
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--sync", "--name", "^Satchel$"));
-            Thread.Sleep(400);
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowfocus"));
-            Thread.Sleep(200);
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "key", "Tab"));
-            Thread.Sleep(300);
-            Assert.Equal(0, GameProcess.Tool("/usr/bin/xdotool", "key", "Return"));
-            bool Paused() => File.ReadAllLines(log).Contains("in");
-            // A busy machine may be a few frames behind the last press.
-            for (var waited = 0; waited < 5000 && !Paused(); waited += 100) Thread.Sleep(100);
-            Assert.True(Paused(), "the pause dialog did not open: " + string.Join(" | ", File.ReadAllLines(log).TakeLast(5)));
+            GameWindow.WaitShown();
+            GameWindow.Focus();
+            string[] Lines() => File.Exists(log) ? File.ReadAllLines(log) : Array.Empty<string>();
+            void Answered(string line, int count, string what) =>
+                WaitFor.That(() => Lines().Count(l => l == line) >= count, $"{what} (last lines: {string.Join(" | ", Lines().TakeLast(5))})");
+
+            Assert.Equal(0, GameWindow.Input("key", "Tab", "Escape"));
+            Answered("in", 1, "the back key after the Tab to pause stage 1");
+            Assert.Equal(0, GameWindow.Input("key", "Escape"));
+            Answered("out", 1, "the back key to resume stage 1");
+            Assert.True(!Lines().Contains("done"), "stage 1's loading ended before the first keys came: nothing marks the frames after the dialog went");
+            Answered("done", 1, "stage 1's loading to end");
+            Assert.Equal(0, GameWindow.Input("key", "Return"));
+            Answered("in", 2, "Return on the ringed pause button to open the pause dialog");
+            Assert.Single(Lines(), l => l == "out");
         }
         finally
         {
-            GameProcess.Tool("/usr/bin/xdotool", "search", "--name", "^Satchel$", "windowclose");
-            game.Finish(10);
+            GameWindow.Close();
+            game.Finish();
         }
     }
 }

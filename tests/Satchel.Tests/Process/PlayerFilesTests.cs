@@ -7,7 +7,6 @@ namespace Satchel.Tests.App;
 /// file both run and leave it valid JSON; a window run keeps its log in the player's log folder;
 /// a copy started while another writes the log keeps its own log beside it.
 /// </summary>
-[Collection("Window")]
 public sealed class PlayerFilesTests
 {
     [Fact]
@@ -29,6 +28,7 @@ public sealed class PlayerFilesTests
     [WindowFact]
     public void A_window_run_keeps_its_log_in_the_players_log_folder()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var environment = new Dictionary<string, string> { ["XDG_STATE_HOME"] = scratch.File("state"), ["XDG_CONFIG_HOME"] = scratch.File("config") };
         // A scene whose missing clip is logged as it loads.
@@ -52,6 +52,7 @@ public sealed class PlayerFilesTests
     [WindowFact]
     public void A_window_copy_started_while_another_plays_keeps_its_own_log_in_the_players_log_folder()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var environment = new Dictionary<string, string>
         {
@@ -67,6 +68,7 @@ public sealed class PlayerFilesTests
     [WindowFact]
     public void Two_window_copies_at_once_leave_only_whole_pictures_in_the_art_cache()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = scratch.File("cache"), ["XDG_STATE_HOME"] = scratch.File("state") };
         string[] args = ["--scene", "HubDemo", "--frames", "120", "--mute", "--prefs", scratch.File("prefs.json")];

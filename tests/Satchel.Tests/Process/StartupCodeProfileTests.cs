@@ -6,26 +6,35 @@ namespace Satchel.Tests.App;
 /// into every launch); a launch that draws its art from SVG records none; and the next launch runs
 /// as before with any profile left behind, also a damaged one.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class StartupCodeProfileTests
+public sealed class StartupCodeProfileTests : IDisposable
 {
+    private readonly ScratchFolder _scratch = new();
+
+    /// <summary>The test's own cache folder: its pictures and its profile, apart from every other launch's.</summary>
+    private string Cache => _scratch.File("cache");
+
+    private string Profile => Path.Combine(Cache, "Satchel", Satchel.Desktop.Hosting.StartupCodeProfile.FileName);
+
+    private string[] Pictures() => Directory.GetFiles(Path.Combine(Cache, "Satchel", "art"), "*.px");
+
+    public void Dispose() => _scratch.Dispose();
+
+    /// <summary>A short windowed launch on the test's cache folder; it must end well.</summary>
+    private void Launch(string which)
+    {
+        var run = GameProcess.Run(["--frames", "30", "--prefs", _scratch.File("prefs.json"), "--mute"],
+            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Cache }, window: true);
+        Assert.True(run.ExitCode == 0, $"{which}: exit code {run.ExitCode}\n{run.Error}");
+    }
+
     public static TheoryData<string> Profiles => new() { "the last launch's", "damaged", "empty" };
 
     [WindowTheory]
     [MemberData(nameof(Profiles))]
     public void A_launch_records_its_profile_and_runs_with_any_profile_left_behind(string left)
     {
-        using var scratch = new ScratchFolder();
-        var cache = scratch.File("cache");
-        var profile = Path.Combine(cache, "Satchel", Satchel.Desktop.Hosting.StartupCodeProfile.FileName);
-        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
-        string[] args = ["--frames", "30", "--prefs", scratch.File("prefs.json"), "--mute"];
-        void Launch(string which)
-        {
-            var run = GameProcess.Run(args, environment, window: true);
-            Assert.True(run.ExitCode == 0, $"{which}: exit code {run.ExitCode}\n{run.Error}");
-        }
-
+        using var display = TestDisplay.Claim();
+        var (cache, profile) = (Cache, Profile);
         Launch("the first launch, drawing its art");
         Assert.False(File.Exists(profile), "a launch that drew its art from SVG recorded a profile");
         Launch("a launch reading its art from the cache");
@@ -45,5 +54,25 @@ public sealed class StartupCodeProfileTests
         Assert.True(new FileInfo(profile).Length > 0, "the launch recorded no profile");
         Assert.False(File.Exists(stale), "another build's profile of long ago was kept");
         Assert.True(File.Exists(recent), "another build's recent profile was removed");
+    }
+
+    /// <summary>
+    /// A cache that keeps only some of the pictures (the last launch ended before it had kept the
+    /// art it was making ahead): the launch still records, and draws what is missing from SVG
+    /// before its first frame, yet its profile names none of the SVG code.
+    /// </summary>
+    [WindowFact]
+    public void A_launch_that_draws_missing_art_from_SVG_records_no_SVG_code()
+    {
+        using var display = TestDisplay.Claim();
+        Launch("the first launch, drawing its art");
+        var pictures = Pictures().Order().ToArray();
+        Assert.True(pictures.Length > 1, $"the first launch kept {pictures.Length} pictures");
+        foreach (var picture in pictures[1..]) File.Delete(picture);
+
+        Launch("the launch with pictures missing");
+        Assert.True(File.Exists(Profile), "a launch with pictures in the cache recorded no profile");
+        Assert.DoesNotContain("Svg.Skia", System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(Profile)));
+        Assert.True(Pictures().Length > 1, "the missing pictures were not drawn again");
     }
 }

@@ -7,7 +7,6 @@ namespace Satchel.Tests.App;
 /// worth of game time a frame): from launch on an empty preference file to the final scene, then
 /// from the final scene on what that run saved, home to the menu, with a picture of the final scene.
 /// </summary>
-[Collection("Window")]
 public sealed class WholeLineWindowTests
 {
     private const int HungAfterSeconds = 1800;
@@ -17,6 +16,7 @@ public sealed class WholeLineWindowTests
     [WindowFact]
     public void Autoplay_takes_the_window_from_launch_to_the_final_scene_and_home()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var prefs = scratch.File("prefs.json");
         Assert.False(File.Exists(prefs));

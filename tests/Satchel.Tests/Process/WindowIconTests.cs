@@ -1,12 +1,12 @@
 namespace Satchel.Tests.App;
 
 /// <summary>The window carries the game's icon, drawn from its art, for the task bar and the window list.</summary>
-[Collection("Window")]
 public sealed class WindowIconTests
 {
     [WindowFact(Needs = "xprop")]
     public void The_window_shows_the_games_icon()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var game = GameProcess.Start(["--scene", GameProcess.FixtureScene, "--mute", "--prefs", scratch.File("prefs.json"), "--seconds", "600"], window: true);
         var icon = "";

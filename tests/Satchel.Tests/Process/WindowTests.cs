@@ -6,7 +6,6 @@ namespace Satchel.Tests.App;
 /// The real window under X (Xvfb when no display is set): the test card scene is drawn, saved
 /// with --screenshot, and the picture is checked at known points. Each run is a child process.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowTests
 {
     // Colours at the middle of the card's panels: the panel's cream field (#fff7e6) times the tint.
@@ -44,6 +43,7 @@ public sealed class WindowTests
     [InlineData(1400, 700)] // wider than 3:2: bars left and right
     public void Test_card_is_drawn_letterboxed_with_the_expected_colours(int width, int height)
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var png = scratch.File("card.png");
         var log = scratch.File("log.txt");
@@ -67,6 +67,7 @@ public sealed class WindowTests
     [InlineData("--frames 5 --at stdin", 3)] // standard input is closed: the cue never comes
     public void The_screenshot_is_taken_at_its_time_or_the_run_fails(string limits, int expected)
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var png = scratch.File("shot.png");
         var args = new[] { "--scene", GameProcess.FixtureScene, "--screenshot", png, "--prefs", scratch.File("prefs.json") }.Concat(limits.Split(' '));
@@ -87,6 +88,7 @@ public sealed class WindowTests
     [InlineData("0.5", 30)]
     public void The_screenshot_shows_the_whole_view_at_the_frame_of_its_game_time(string at, int frame)
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var png = scratch.File("moving.png");
         var run = GameProcess.Run(new[] { "--scene", GameProcess.MovingScene, "--screenshot", png, "--at", at, "--prefs", scratch.File("prefs.json"), "--mute" }, window: true);
@@ -117,6 +119,7 @@ public sealed class WindowTests
     [WindowFact(Needs = "xdotool")]
     public void A_resized_window_draws_at_its_new_size()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var png = scratch.File("resized.png");
         var game = GameProcess.Start(new[]
@@ -145,6 +148,7 @@ public sealed class WindowTests
     [WindowFact(Needs = "xdotool")]
     public void A_window_resized_past_the_display_is_drawn_no_larger_than_the_display()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var png = scratch.File("huge.png");
         var game = GameProcess.Start(new[]
@@ -180,6 +184,7 @@ public sealed class WindowTests
     [InlineData("in the bar above the view", 450, 50, false)]
     public void A_press_is_mapped_through_the_letterbox(string what, int x, int y, bool pressed)
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var png = scratch.File("press.png");
         var game = GameProcess.Start(new[]
@@ -221,6 +226,7 @@ public sealed class WindowTests
     [InlineData("key", "Escape", "update,update,update,update")]
     public void Presses_shorter_than_a_frame_all_reach_the_menu(string how, string what, string lines)
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var prefs = scratch.File("prefs.json");
         var log = scratch.File("log.txt");
@@ -284,6 +290,7 @@ public sealed class WindowTests
     [WindowFact]
     public void Missing_scene_art_and_sound_device_do_not_stop_the_window()
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var log = scratch.File("log.txt");
         // An unknown OpenAL driver: the device cannot open, as on a machine with no sound card.
@@ -300,6 +307,7 @@ public sealed class WindowTests
     [InlineData(true)]
     public void The_cheer_is_heard_unless_muted(bool mute)
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var wav = scratch.File("out.wav");
         var conf = scratch.File("alsoft.conf");
@@ -322,6 +330,7 @@ public sealed class WindowTests
     [InlineData(false, "2", 1)]
     public void Autoplay_drives_the_window_from_consent_to_the_menu(bool autoplay, string seconds, int expected)
     {
+        using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
         var args = new List<string> { "--until-scene", "HubDemo", "--seconds", seconds, "--prefs", scratch.File("fresh-prefs.json") };
         if (autoplay) args.Add("--autoplay");

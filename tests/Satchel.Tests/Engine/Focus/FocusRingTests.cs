@@ -137,6 +137,40 @@ public class FocusRingTests
         Assert.True(Ring(t) == "a", $"{what}: {Ring(t)}");
     }
 
+    public static TheoryData<string, Vector2?, Vector2, Vector2, Vector2, Vector2> DrawnAreas => new()
+    {
+        // what, the art's size (none: no art), the collider's centre and size, the ring's area (lower left and upper right, world units)
+        { "art drawn aslant on a larger canvas: its collider, made to fit it, tells", new Vector2(4f, 2.6f), new Vector2(0.95f, 0.4f), new Vector2(2.1f, 1.3f), new Vector2(-0.1f, -0.25f), new Vector2(2f, 1.05f) },
+        { "a collider larger than the art, to grab it easily: the art tells", new Vector2(1f, 1f), Vector2.Zero, new Vector2(2f, 2f), new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f) },
+        { "a collider beside the art: the art tells", new Vector2(1f, 1f), new Vector2(3f, 0f), new Vector2(1f, 1f), new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f) },
+        { "no art: the collider", null, new Vector2(0.5f, 0f), new Vector2(1.2f, 1.2f), new Vector2(-0.1f, -0.6f), new Vector2(1.1f, 0.6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawnAreas))]
+    public void The_ring_is_sized_to_what_is_drawn(string what, Vector2? art, Vector2 centre, Vector2 size, Vector2 lo, Vector2 hi)
+    {
+        using var t = NewWorld();
+        var o = t.World.CreateObject("tool");
+        if (art is { } a)
+        {
+            var sprite = o.AddComponent<SpriteRenderer>();
+            sprite.DrawMode = SpriteDrawMode.Sliced;
+            sprite.Size = a;
+        }
+        var box = o.AddComponent<BoxCollider>();
+        box.Center = new Vector3(centre, 0);
+        box.Size = new Vector3(size, 0.2f);
+        o.AddComponent<Probe>();
+        t.Host.Step();
+        var area = Assert.Single(t.World.FocusRing.Members).Area;
+        var from = t.Host.ToScreen(new Vector3(lo, 0));
+        var to = t.Host.ToScreen(new Vector3(hi, 0));
+        var got = new[] { area.Left, area.Bottom, area.Right, area.Top };
+        var expected = new[] { from.X, from.Y, to.X, to.Y };
+        Assert.True(got.Zip(expected).All(p => MathF.Abs(p.First - p.Second) < 0.5f), $"{what}: ({string.Join(", ", got)}), expected ({string.Join(", ", expected)})");
+    }
+
     [Theory]
     [InlineData("not interactable")]
     [InlineData("inactive")]
@@ -269,6 +303,25 @@ public class FocusRingTests
     }
 
     [Fact]
+    public void Each_tap_of_an_arrow_carries_a_piece_a_step_the_eye_sees()
+    {
+        using var t = NewWorld();
+        var piece = Piece(t, "piece", new Vector3(-3, -1, 0), target: new Vector3(4, 3, 0));
+        t.Host.Step();
+        Press(t, Key.Tab);
+        Press(t, Key.Enter);
+        var start = piece.Transform.Position;
+        for (var i = 0; i < 4; i++) Press(t, Key.Right);
+        Press(t, Key.Up);
+        Press(t, Key.Up);
+        var moved = piece.Transform.Position - start;
+        // A quarter of a unit a tap (a few pixels more for the frame each key is down).
+        Assert.InRange(moved.X, 1f, 1.2f);
+        Assert.InRange(moved.Y, 0.5f, 0.6f);
+        Assert.True(t.World.FocusRing.Carrying);
+    }
+
+    [Fact]
     public void Tab_while_carrying_glides_the_piece_to_its_place_where_its_own_test_accepts_it()
     {
         using var t = NewWorld();
@@ -290,6 +343,46 @@ public class FocusRingTests
         Assert.All(path.Zip(path.Skip(1)), p => Assert.True(Vector3.Distance(p.First, p.Second) < 0.6f));
         Assert.Equal(new[] { "piece:down", "piece:accepted" }, Events());
         Assert.Equal("next", Focused(t));
+    }
+
+    public static TheoryData<string, string> LineMoments => new()
+    {
+        // what happens before the next piece joins the ring, and where the focus is then
+        { "nothing: the piece put in its place was the last on offer", "next" },
+        { "a key moved the focus since", "pause" },
+        { "another piece was still on offer", "other" },
+        { "it was only focused, not used, when it went", "pause" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineMoments))]
+    public void When_the_piece_the_keys_used_is_put_in_its_place_the_focus_goes_to_what_the_scene_offers_next(string what, string expected)
+    {
+        using var t = NewWorld();
+        Control(t, "pause", 4.5f, 3);
+        var piece = Piece(t, "piece", new Vector3(-4, -2, 0), target: new Vector3(3, 0, 0));
+        var other = Piece(t, "other", new Vector3(-4, 1, 0), target: new Vector3(3, 0, 0));
+        if (!what.StartsWith("another", StringComparison.Ordinal)) other.SetActive(false);
+        var next = Piece(t, "next", new Vector3(0, -2, 0), target: new Vector3(3, 0, 0));
+        next.SetActive(false);
+        t.Host.Step();
+        Press(t, Key.Tab);
+        while (Focused(t) != "piece") Press(t, Key.Tab);
+        if (what.StartsWith("it was only focused", StringComparison.Ordinal)) piece.Destroy();
+        else
+        {
+            Press(t, Key.Enter);
+            Press(t, Key.Tab);
+            Assert.True(t.Host.RunUntil(() => !t.World.FocusRing.Carrying, 3f), "the glide did not end");
+            Assert.Contains("piece:accepted", Events());
+        }
+        t.Host.Step(2);
+        if (what.StartsWith("a key moved", StringComparison.Ordinal)) Press(t, Key.Tab);
+        // The next piece is offered a moment later, as the stage's landing tween ends.
+        t.Host.Advance(0.5f);
+        next.SetActive(true);
+        t.Host.Step();
+        Assert.True(Focused(t) == expected, $"{what}: the focus is on '{Focused(t)}'");
     }
 
     [Fact]

@@ -115,6 +115,29 @@ public class FocusSceneTests
         Assert.Equal(1, Satchel.Game.Frame.GameManager.Instance.rollCount);
     }
 
+    [Theory]
+    [InlineData("Stage1")]
+    [InlineData("Stage3")]
+    public void Each_roll_in_turn_takes_the_focus_so_Enter_and_Tab_load_them_all_and_then_next(string scene)
+    {
+        using var g = new GameHarness();
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Open(scene);
+        g.Until(() => g.World.FocusRing.Members.Any(m => m.Name == "roll1"), 30f, "the first roll");
+        while (g.World.FocusRing.Focused?.Name != "roll1") g.Host.PressKey(Key.Tab);
+        for (var roll = 1; roll <= 5; roll++)
+        {
+            // No Tab to find the next roll: it has the focus as soon as it is offered.
+            var name = "roll" + roll;
+            g.Until(() => g.World.FocusRing.Focused?.Name == name, 10f, $"{name} in focus (it is on '{g.World.FocusRing.Focused?.Name}')");
+            g.Host.PressKey(Key.Enter);
+            g.Host.PressKey(Key.Tab);
+            g.Until(() => !g.World.FocusRing.Carrying, 5f, $"{name} in its place");
+        }
+        g.Until(() => g.World.FocusRing.Focused?.Name == "next", 20f, $"next in focus (it is on '{g.World.FocusRing.Focused?.Name}')");
+        Assert.DoesNotContain("in", g.Log);
+    }
+
     [Fact]
     public void A_roll_carried_by_keys_is_let_go_when_the_pause_dialog_opens_which_owns_the_ring_until_it_closes()
     {

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Satchel.Engine.Rendering;
+using Satchel.Engine.UI;
+using Satchel.AdNetworks;
+using Satchel.AdNetworks.Local;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;
 
@@ -15,16 +18,9 @@ public sealed class IdleHintTests
 
     private static StageDrag? Offered(GameHarness g, string piece) => g.World.Find(piece)?.GetComponent<StageDrag>() is { IsStarted: true } d ? d : null;
 
-    // The stages with a piece to carry, and the piece first on offer in each.
-    [Theory]
-    [InlineData(1, "roll1")]
-    [InlineData(3, "roll1")]
-    [InlineData(4, "tool1")]
-    [InlineData(5, "part1")]
-    [InlineData(7, "gun")]
-    public void After_six_idle_seconds_the_hand_shows_the_drag_once_presses_nothing_and_a_press_hides_it(int stage, string piece)
+    /// <summary>Opens the stage and brings it to where its first piece is on offer; the game time of the last press.</summary>
+    private static double ToTheOffer(GameHarness g, int stage, string piece)
     {
-        using var g = new GameHarness("""{ "result_gdpr": 1, "Privacy": 1 }""");
         g.World.CreateObject("AdManager").AddComponent<Ads>();
         g.Open(stage);
         // Stage 4 offers its tool once a part is chosen, stage 7 its gun once a colour is.
@@ -38,6 +34,20 @@ public sealed class IdleHintTests
             lastInput = g.World.Clock.Time;
         }
         g.Until(() => Offered(g, piece) is not null, 10f, piece + " to be on offer");
+        return lastInput;
+    }
+
+    // The stages with a piece to carry, and the piece first on offer in each.
+    [Theory]
+    [InlineData(1, "roll1")]
+    [InlineData(3, "roll1")]
+    [InlineData(4, "tool1")]
+    [InlineData(5, "part1")]
+    [InlineData(7, "gun")]
+    public void After_six_idle_seconds_the_hand_shows_the_drag_once_presses_nothing_and_a_press_hides_it(int stage, string piece)
+    {
+        using var g = new GameHarness("""{ "result_gdpr": 1, "Privacy": 1 }""");
+        var lastInput = ToTheOffer(g, stage, piece);
         var rest = g.PositionOf(piece);
         var picks = g.Played("pick");
         var lines = g.Log.Count;
@@ -69,6 +79,79 @@ public sealed class IdleHintTests
         Assert.False(Hint(g).Showing);
         g.Until(() => Hint(g).Showing, 2f, "the hand after the next wait");
         Assert.True(g.World.Clock.Time - released >= IdleHint.IdleSeconds - 1.5 / 60);
+        Assert.Empty(g.Errors);
+    }
+
+    /// <summary>A modal layer a stage can have over it: how it comes up and how it goes.</summary>
+    public enum Layer { PauseDialog, AdCard, Box }
+
+    public static TheoryData<int, string, Layer> HintScenesUnderLayers()
+    {
+        var data = new TheoryData<int, string, Layer>();
+        foreach (var (stage, piece) in new[] { (1, "roll1"), (3, "roll1"), (4, "tool1"), (5, "part1"), (7, "gun") })
+            foreach (var layer in Enum.GetValues<Layer>())
+                data.Add(stage, piece, layer);
+        return data;
+    }
+
+    // Every scene with a hint, under each kind of layer: the pause dialog (the child's own press, time
+    // standing still), the ad card (put up and taken down by the network, no press at all, game time
+    // running) and a plain box of the scene's own (up and down by script, game time running).
+    [Theory]
+    [MemberData(nameof(HintScenesUnderLayers))]
+    public void No_hand_shows_while_a_layer_is_up_and_the_wait_starts_over_when_it_goes(int stage, string piece, Layer kind)
+    {
+        using var g = new GameHarness("""{ "result_gdpr": 1, "Privacy": 1 }""");
+        ToTheOffer(g, stage, piece);
+        var networks = g.Networks();
+        networks.LocalDirect.Settings = LocalNetworkSettings.Filling(0f);
+        networks.CloseAfter = LocalAdNetworks.MaxCloseAfter;
+        var ad = networks.Direct.CreateInterstitial("direct-pub-1111111111111111/0000000001");
+        ad.Load(new DirectRequestBuilder().Build());
+        var box = g.World.CreateObject("box");
+        box.SetActive(false);
+        box.AddComponent<ModalLayer>();
+        g.Host.Step();
+        Assert.True(ad.IsLoaded);
+
+        void Raise()
+        {
+            switch (kind)
+            {
+                case Layer.PauseDialog: g.TapUi("PauseButton"); break;
+                case Layer.AdCard: ad.Show(); break;
+                case Layer.Box: box.SetActive(true); break;
+            }
+            g.Host.Step();
+            Assert.NotNull(g.World.Modal.Top);
+        }
+        void Lower()
+        {
+            switch (kind)
+            {
+                case Layer.PauseDialog: g.TapUi("PauseResume"); break;
+                case Layer.AdCard: Assert.True(g.Display().FullScreen!.Close(g.World.Clock.RealTime)); break;
+                case Layer.Box: box.SetActive(false); break;
+            }
+            g.Host.Step();
+            Assert.Null(g.World.Modal.Top);
+        }
+        bool Seen() => Hint(g).Showing || HandAlpha(g) > 0;
+
+        // A layer that comes up while the hand shows takes it away at once.
+        g.Until(() => Hint(g).Showing && HandAlpha(g) > 0.5f, IdleHint.IdleSeconds + 2f, "the hand before any layer");
+        Raise();
+        Assert.False(Seen(), "the hand is still drawn under the layer");
+
+        // However long the layer stays, no hand: three idle waits of real time (and of game time, unless paused).
+        var gameTime = g.World.Clock.Time;
+        Assert.False(g.Host.RunUntil(Seen, 3 * IdleHint.IdleSeconds), $"the hand showed under the layer {g.World.Clock.Time - gameTime:0.00} s of game time after it came up");
+        Lower();
+        var gone = g.World.Clock.Time;
+
+        // Once it has gone, the hand comes after a whole idle wait, not sooner.
+        g.Until(() => Hint(g).Showing, IdleHint.IdleSeconds + 2f, "the hand after the layer went");
+        Assert.True(g.World.Clock.Time - gone >= IdleHint.IdleSeconds - 1.5 / 60, $"the hand came {g.World.Clock.Time - gone:0.00} s after the layer went");
         Assert.Empty(g.Errors);
     }
 }

@@ -88,6 +88,11 @@ public sealed class FocusRing
     // The control the keys last pressed or picked up, while it has the focus; and the focus following the line.
     private object? _used;
     private readonly NextInLine _next = new();
+    // The focus in this layer was given by the child (a key, a press, the scan), not fallen on it by itself.
+    private bool _chosen;
+    // Back in a layer where nothing was chosen: until then its biggest control has the focus.
+    private bool _pickLargest;
+    private const float BiggerBy = 1.25f;
 
     internal FocusRing(World world)
     {
@@ -160,6 +165,8 @@ public sealed class FocusRing
             _layerDepth = 0;
             _next.End();
             _used = null;
+            _chosen = false;
+            _pickLargest = false;
             Array.Clear(_leftLayers);
             Array.Clear(_leftFocus);
             _slot = 0;
@@ -228,7 +235,12 @@ public sealed class FocusRing
     {
         var layer = CurrentLayer();
         SpendHeldKeys();
-        _focused = SwitchLayer(_layer, layer, _focused);
+        // Only a focus the child gave (a key, a press, the scan) is kept for when a layer returns.
+        _focused = SwitchLayer(_layer, layer, _chosen ? _focused : null, out var returning);
+        _chosen = _focused is not null;
+        // Back in a layer where nothing was chosen yet: its main control has the focus, not its corner's
+        // (the biggest on offer, also one that grows in later), until the child chooses.
+        _pickLargest = returning && _focused is null;
         _next.End();
         _used = null;
         _layer = layer;
@@ -253,6 +265,16 @@ public sealed class FocusRing
             _focused = list[joined].Control;
         }
         if (!ReferenceEquals(_focused, _used)) _used = null;
+        if (_pickLargest && !_chosen && list.Count > 0)
+        {
+            // A clearly bigger one only, so two of a size that pulse do not pass the focus to and fro.
+            var big = Largest(list);
+            if (index < 0 || Size(list[big]) > BiggerBy * Size(list[index]))
+            {
+                index = big;
+                _focused = list[big].Control;
+            }
+        }
         if (index < 0 && list.Count > 0)
         {
             index = Math.Min(_slot, list.Count - 1);
@@ -261,6 +283,24 @@ public sealed class FocusRing
         if (list.Count == 0) _focused = null;
         _slot = Math.Max(index, 0);
     }
+
+    /// <summary>A key moved the focus: the child's choice, kept while a layer is over it, and the line's wait is over.</summary>
+    private void Chose()
+    {
+        _chosen = true;
+        _next.End();
+    }
+
+    /// <summary>The biggest control on offer (the first of equals): the main thing to do, as the play button is on the menu.</summary>
+    private static int Largest(List<FocusMember> list)
+    {
+        var best = 0;
+        for (var i = 1; i < list.Count; i++)
+            if (Size(list[i]) > Size(list[best])) best = i;
+        return best;
+    }
+
+    private static float Size(in FocusMember m) => m.Area.Width * m.Area.Height;
 
     private bool Down(Key k) => _world.Input.RawKeyDown(k) && !_spent[(int)k];
 
@@ -287,7 +327,7 @@ public sealed class FocusRing
             {
                 Visible = true;
                 _focused = held.Control;
-                _next.End();
+                Chose();
                 Begin(FocusGesture.Pressing, held, k, bySwitch: false);
                 return;
             }
@@ -337,7 +377,7 @@ public sealed class FocusRing
         i = i < 0 ? (step > 0 ? 0 : list.Count - 1) : ((i + step) % list.Count + list.Count) % list.Count;
         _focused = list[i].Control;
         _slot = i;
-        _next.End();
+        Chose();
         Cue(FocusCue.Moved);
     }
 
@@ -379,7 +419,7 @@ public sealed class FocusRing
         RestartScan();
         _focused = list[best].Control;
         _slot = best;
-        _next.End();
+        Chose();
         Cue(FocusCue.Moved);
     }
 
@@ -401,6 +441,7 @@ public sealed class FocusRing
         i = (i + 1) % list.Count;
         _focused = list[i].Control;
         _slot = i;
+        _chosen = true;
         _nextScan = now + _scanSeconds;
     }
 
@@ -409,8 +450,9 @@ public sealed class FocusRing
     /// kept, and the focus kept for the new one, if it was left before, is given back (or, if that
     /// control has gone meanwhile, the one in its place in the ring).
     /// </summary>
-    private object? SwitchLayer(object? from, object? to, object? focus)
+    private object? SwitchLayer(object? from, object? to, object? focus, out bool returning)
     {
+        returning = true;
         for (var i = _layerDepth - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(_leftLayers[i], to)) continue;
@@ -419,6 +461,7 @@ public sealed class FocusRing
             _layerDepth = i;
             return back;
         }
+        returning = false;
         if (_layerDepth == MaxLayers)
         {
             Array.Copy(_leftLayers, 1, _leftLayers, 0, MaxLayers - 1);
@@ -454,6 +497,7 @@ public sealed class FocusRing
         _gesture = gesture;
         _subject = m;
         _used = m.Control;
+        _chosen = true;
         _gestureKey = key;
         _bySwitch = bySwitch;
         _carryHeld = 0;

@@ -115,6 +115,27 @@ public class FocusSceneTests
         Assert.Equal(1, Satchel.Game.Frame.GameManager.Instance.rollCount);
     }
 
+    [Fact]
+    public void When_the_first_starts_privacy_panel_is_accepted_by_keys_the_focus_is_on_play_not_on_the_exit()
+    {
+        using var g = new GameHarness("""{ "result_gdpr": 1 }""");
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Open("HubDemo");
+        g.Until(() => Ring(g) == "PrivacyLink PrivacyOK", 10f, $"the privacy panel (last '{Ring(g)}')");
+        g.Host.PressKey(Key.Tab);
+        while (g.World.FocusRing.Focused?.Name != "PrivacyOK") g.Host.PressKey(Key.Tab);
+        g.Host.PressKey(Key.Enter);
+        g.Until(() => g.World.Modal.Top is null, 5f, "the panel gone");
+        // The menu's buttons grow in once the panel has gone; the biggest of them takes the focus.
+        g.Until(() => g.World.FocusRing.Members.Count == 5, 10f, $"the menu's buttons (last '{Ring(g)}')");
+        Assert.Equal("play", g.World.FocusRing.Focused?.Name);
+        // A key's choice stands: Tab moves on from play, and the biggest no longer pulls the focus back.
+        g.Host.PressKey(Key.Tab);
+        g.Host.Step(30);
+        Assert.NotEqual("play", g.World.FocusRing.Focused?.Name);
+        Assert.Contains("ExitControl", Ring(g));
+    }
+
     [Theory]
     [InlineData("Stage1")]
     [InlineData("Stage3")]

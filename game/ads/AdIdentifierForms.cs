@@ -1,27 +1,51 @@
-using System.Text.RegularExpressions;
-
 namespace Satchel.Game.Ads;
 
-/// <summary>The forms the networks' identifiers take, so a mistyped one is caught when the game starts, not in the field.</summary>
-public static partial class AdIdentifierForms
+/// <summary>
+/// The forms the networks' identifiers take, so a mistyped one is caught when the game starts, not in
+/// the field. Checked character by character: the first scene checks them before the window opens,
+/// and a pattern engine would load and compile more code than these few rules need.
+/// </summary>
+public static class AdIdentifierForms
 {
-    [GeneratedRegex("^[0-9a-f]{48}$")]
-    private static partial Regex HubKey();
-
-    // A publisher number and a unit number joined by a slash, after the network's lowercase prefix.
-    [GeneratedRegex("^[a-z][a-z-]*-[0-9]+/[0-9]+$")]
-    private static partial Regex DirectUnit();
-
-    [GeneratedRegex("^[0-9]{7}$")]
-    private static partial Regex VendorId();
-
+    public const int HubKeyLength = 48;
+    public const int VendorIdLength = 7;
     public const int DirectUnitLength = 38;
 
-    public static bool IsHubAppKey(string? s) => s is not null && HubKey().IsMatch(s);
+    /// <summary>48 lowercase hexadecimal characters.</summary>
+    public static bool IsHubAppKey(string? s)
+    {
+        if (s is not { Length: HubKeyLength }) return false;
+        foreach (var c in s)
+            if (!char.IsAsciiDigit(c) && c is not (>= 'a' and <= 'f')) return false;
+        return true;
+    }
 
-    public static bool IsDirectUnit(string? s) => s is { Length: DirectUnitLength } && DirectUnit().IsMatch(s);
+    /// <summary>
+    /// 38 characters: the network's prefix (a lowercase letter, then lowercase letters and hyphens),
+    /// a hyphen, a publisher number, a slash and a unit number.
+    /// </summary>
+    public static bool IsDirectUnit(string? s)
+    {
+        if (s is not { Length: DirectUnitLength }) return false;
+        var slash = s.IndexOf('/');
+        if (slash < 0 || !AllDigits(s.AsSpan(slash + 1))) return false;
+        var dash = s.LastIndexOf('-', slash);
+        if (dash < 1 || !AllDigits(s.AsSpan(dash + 1, slash - dash - 1)) || !char.IsAsciiLetterLower(s[0])) return false;
+        foreach (var c in s.AsSpan(1, dash - 1))
+            if (!char.IsAsciiLetterLower(c) && c != '-') return false;
+        return true;
+    }
 
-    public static bool IsVendorGameId(string? s) => s is not null && VendorId().IsMatch(s);
+    /// <summary>Seven decimal digits.</summary>
+    public static bool IsVendorGameId(string? s) => s is { Length: VendorIdLength } && AllDigits(s);
+
+    private static bool AllDigits(ReadOnlySpan<char> s)
+    {
+        if (s.IsEmpty) return false;
+        foreach (var c in s)
+            if (!char.IsAsciiDigit(c)) return false;
+        return true;
+    }
 
     /// <summary>What is wrong with the identifiers, one sentence each; empty when all are well formed.</summary>
     public static List<string> Problems(string hubAppKey, string bannerId, IReadOnlyList<string> interstitials, string rewardedId, string vendorId)

@@ -13,8 +13,9 @@ namespace Satchel.Desktop.Art;
 /// arrives in one go instead of one file after another. Art can also be asked for ahead
 /// (<see cref="Prepare"/>): it is rasterised on worker threads while the frames go on and stored by
 /// <see cref="CollectPrepared"/>. A picture missing at one scale while it is at hand a step or two
-/// away is drawn from that one for the few frames its own scale takes to make in the background, so
-/// a growing button never holds a frame up. A missing or broken file logs one line and gives
+/// away is drawn from that one, so a growing button never holds a frame up; its own scale is made in
+/// the background once the sprite has stayed at it for a moment (<see cref="RungSettling"/>), so a
+/// scale passing through on its way somewhere makes nothing. A missing or broken file logs one line and gives
 /// nothing; it is not tried again. Art no scene on screen or coming next needs is let go
 /// (<see cref="ReleaseUnused"/>): its own texture at once, an atlas page once nothing on it is left.
 /// </summary>
@@ -27,9 +28,6 @@ public sealed class SpriteTextures : IDisposable
     private readonly GraphicsDevice _device;
     private readonly AssetCatalog _assets;
     private readonly DebugLog _log;
-    /// <summary>Rungs of <see cref="RasterScale"/> away at which a picture stands in for a missing one.</summary>
-    public const int StandInReach = 2;
-
     private readonly Dictionary<RasterKey, Entry> _cache = new();
     private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
     private readonly List<RasterKey> _noted = new();
@@ -40,6 +38,7 @@ public sealed class SpriteTextures : IDisposable
     private readonly List<(RasterKey Key, RasterJobs.Result Result)> _finished = new();
     private readonly List<RasterKey> _unused = new();
     private readonly UploadBuffer _upload = new();
+    private readonly RungSettling _settling = new();
     private long _frame;
 
     /// <summary>A picture: the texture it is in, where in it, and how many texture pixels make one art pixel.</summary>
@@ -123,7 +122,7 @@ public sealed class SpriteTextures : IDisposable
         if (StandIn(key) is { } near)
         {
             near.LastDrawn = _frame;
-            Prepare(key);
+            if (_settling.Wanted(key, _frame)) Prepare(key);
             return near;
         }
         if (Deferring)
@@ -160,6 +159,7 @@ public sealed class SpriteTextures : IDisposable
     /// </summary>
     public int ReleaseUnused(long drawnSince, IReadOnlySet<string> keep)
     {
+        _settling.Clear();
         _unused.Clear();
         foreach (var (key, entry) in _cache)
             if (entry.LastDrawn < drawnSince && !keep.Contains(key.Path)) _unused.Add(key);
@@ -182,15 +182,16 @@ public sealed class SpriteTextures : IDisposable
         return _unused.Count;
     }
 
-    /// <summary>The same art made at a nearby rung, nearest first and larger before smaller.</summary>
+    /// <summary>The same art made at a nearby rung (<see cref="RungSettling.StandIn"/>), or null.</summary>
     private Entry? StandIn(RasterKey key)
     {
-        for (var step = 1; step <= StandInReach; step++)
-        {
-            if (_cache.TryGetValue(key with { Bucket = key.Bucket + step }, out var larger)) return larger;
-            if (_cache.TryGetValue(key with { Bucket = key.Bucket - step }, out var smaller)) return smaller;
-        }
-        return null;
+        var held = new HeldRungs(_cache, key.Path);
+        return RungSettling.StandIn(key.Bucket, held) is { } rung ? _cache[key with { Bucket = rung }] : null;
+    }
+
+    private readonly struct HeldRungs(Dictionary<RasterKey, Entry> cache, string path) : RungSettling.IHeld
+    {
+        public bool Holds(int bucket) => cache.ContainsKey(new RasterKey(path, bucket));
     }
 
     /// <summary>
@@ -290,6 +291,7 @@ public sealed class SpriteTextures : IDisposable
             Opaque = image.IsOpaque(), Page = shared, LastDrawn = _frame,
         };
         _cache[key] = entry;
+        _settling.Forget(key);
         return entry;
     }
 
@@ -315,5 +317,6 @@ public sealed class SpriteTextures : IDisposable
         _pages.Clear();
         _own.Clear();
         _cache.Clear();
+        _settling.Clear();
     }
 }

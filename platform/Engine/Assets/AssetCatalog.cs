@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Xml;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Logging;
 
@@ -85,31 +84,14 @@ public sealed class AssetCatalog
         try
         {
             using var stream = AssetFiles.OpenCapped(file, AssetFiles.MaxArtBytes);
-            using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-            while (reader.Read())
-            {
-                if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg") continue;
-                if (TryLength(reader.GetAttribute("width"), out var w) && TryLength(reader.GetAttribute("height"), out var h)) return new Vector2(w, h);
-                var vb = reader.GetAttribute("viewBox")?.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                if (vb is { Length: 4 } && float.TryParse(vb[2], System.Globalization.CultureInfo.InvariantCulture, out w)
-                    && float.TryParse(vb[3], System.Globalization.CultureInfo.InvariantCulture, out h)) return new Vector2(w, h);
-                break;
-            }
+            var size = SvgSize.Read(stream);
+            if (size != Vector2.Zero) return size;
             _log.Error($"Sprite '{path}' in '{file}' has no size (width/height or viewBox).");
         }
-        catch (Exception e) when (e is IOException or XmlException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             _log.Error($"Sprite '{path}' could not be read from '{file}': {e.Message}");
         }
         return Vector2.Zero;
-    }
-
-    private static bool TryLength(string? text, out float value)
-    {
-        value = 0;
-        if (string.IsNullOrEmpty(text)) return false;
-        text = text.Trim();
-        if (text.EndsWith("px", StringComparison.Ordinal)) text = text[..^2];
-        return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value) && value > 0;
     }
 }

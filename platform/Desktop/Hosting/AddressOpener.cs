@@ -53,8 +53,13 @@ public static class AddressOpener
     /// report back to the frame thread, where the log is written and <paramref name="failedLater"/> runs
     /// when the opener failed. Without it the outcome is not watched.
     /// </summary>
-    public static bool Open(string address, DebugLog log, Action<Action>? post = null, string? pathVariable = null, Action? failedLater = null)
+    public static bool Open(string address, DebugLog log, Action<Action>? post = null, string? pathVariable = null, Action? failedLater = null) =>
+        Open(address, log, post, pathVariable, failedLater, out _);
+
+    /// <summary>As <see cref="Open(string, DebugLog, Action{Action}?, string?, Action?)"/>; <paramref name="watched"/> ends once the opener's outcome is handled (its report posted, or none due).</summary>
+    internal static bool Open(string address, DebugLog log, Action<Action>? post, string? pathVariable, Action? failedLater, out Task watched)
     {
+        watched = Task.CompletedTask;
         if (!AllowedAddress.IsAllowed(address, out var uri))
         {
             log.Error($"Refused to open '{address}': only http and https addresses are opened.");
@@ -91,7 +96,7 @@ public static class AddressOpener
             log.Error($"Could not open '{link}': '{opener}' did not start.");
             return false;
         }
-        _ = Watch(process, opener, link, log, post, failedLater);
+        watched = Watch(process, opener, link, log, post, failedLater);
         return true;
     }
 

@@ -45,14 +45,13 @@ public sealed class AddressOpenerTests : IDisposable
         var log = new DebugLog();
         var reported = new TaskCompletionSource<Action>();
         var failedLater = 0;
-        Assert.True(AddressOpener.Open("https://example.org/a b", log, a => reported.TrySetResult(a), Path.GetDirectoryName(opener), () => failedLater++));
+        Assert.True(AddressOpener.Open("https://example.org/a b", log, a => reported.TrySetResult(a), Path.GetDirectoryName(opener), () => failedLater++, out var watched));
         var opened = Path.Combine(_dir, "opened");
         if (expected is null)
         {
-            // The opener has run once its file is written; a report of it would follow at once.
-            WaitFor.That(() => File.Exists(opened) && File.ReadAllText(opened).EndsWith('\n'), "the opener to be run");
-            var first = await Task.WhenAny(reported.Task, Task.Delay(TimeSpan.FromSeconds(1)));
-            Assert.False(first == reported.Task, "a successful opener was reported");
+            // Once the watch of the opener is over, any report of it has been posted.
+            await WaitFor.Result(watched.ContinueWith(_ => true), "the opener's outcome to be handled");
+            Assert.False(reported.Task.IsCompleted, "a successful opener was reported");
             Assert.Empty(log.Errors);
             Assert.Equal(0, failedLater);
         }

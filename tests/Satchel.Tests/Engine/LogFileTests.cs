@@ -152,12 +152,19 @@ public class LogFileTests
             Assert.Contains(LogFile.Numbered(path, i + 1), line);
         }
 
-        // Once the copies have ended, the next run takes the log's own name again.
-        var next = new DebugLog { Retain = false };
-        var nextError = new StringWriter();
-        using (LogFile.Open(path, next, nextError)) next.Write("the next run");
-        Assert.Equal(new[] { "the next run" }, File.ReadAllLines(path));
-        Assert.Equal("", nextError.ToString());
+        // Once the copies have ended, the next run takes the log's own name again. A child process
+        // another test starts meanwhile shares this process's open files, holds and all, until its
+        // program begins: a run that meets such a hold writes beside it, and the next one tries again.
+        var nextSaid = "";
+        WaitFor.That(() =>
+        {
+            var next = new DebugLog { Retain = false };
+            var nextError = new StringWriter();
+            using (LogFile.Open(path, next, nextError)) next.Write("the next run");
+            nextSaid = nextError.ToString();
+            return File.ReadAllLines(path) is ["the next run"];
+        }, "a run after the copies to take the log's own name");
+        Assert.Equal("", nextSaid);
     }
 
     [Fact]

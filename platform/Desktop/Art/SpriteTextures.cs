@@ -279,9 +279,7 @@ public sealed class SpriteTextures : IDisposable
         else
         {
             texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-            var bytes = _upload.Take(image.ByteCount);
-            image.Bytes.CopyTo(bytes);
-            texture.SetData(bytes, 0, image.ByteCount);
+            _upload.UploadInBands(texture, image.Bytes, image.Width, image.Height);
             _own.Add(texture);
             source = new Rectangle(0, 0, image.Width, image.Height);
         }

@@ -26,6 +26,30 @@ public sealed class KeysWindowTests
     }
 
     /// <summary>
+    /// The whole line in the window with no mouse, from launch on an empty preference file (consent,
+    /// the menu, the eight stages) to the final scene: by keys at the reference size, and by one
+    /// switch in a small window, where every control is smaller and the ring must still reach it.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("keys", "1152x768")]
+    [InlineData("switch", "576x384")]
+    public void The_whole_line_plays_to_the_final_scene_without_a_mouse(string input, string size)
+    {
+        using var display = TestDisplay.Claim();
+        using var scratch = new ScratchFolder();
+        var log = scratch.File("log.txt");
+        var run = GameProcess.Run(new[]
+        {
+            "--autoplay", "--autoplay-input", input, "--size", size, "--mute", "--unthrottled", "--fixed-step", "0.0333333",
+            "--prefs", scratch.File("prefs.json"), "--log", log, "--until-scene", "Final", "--seconds", "1200",
+        }, window: true, timeoutSeconds: 1800);
+        // The line's length is counted in game time (--seconds); the process limit only stops a hung run.
+        Assert.False(run.TimedOut, $"by {input} at {size}: the game neither reached the final scene nor ran out of its game time: it hung\n{run.Error}");
+        Assert.True(run.ExitCode == 0, $"by {input} at {size}: the final scene was not reached: exit code {run.ExitCode}\n{run.Error}");
+        Assert.DoesNotContain(File.ReadAllLines(log), l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains("sound", StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>
     /// Real key presses from the display, as short as xdotool makes them: the first Tab shows the
     /// ring on stage 1's pause button, Return presses it, and the pause dialog opens ("in").
     /// Every step waits for the game to answer: the back key sent right after the Tab opens and

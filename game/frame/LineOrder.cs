@@ -7,11 +7,14 @@ namespace Satchel.Game.Frame;
 /// current one plays: the dispatcher opens consent or the menu, the menu the first stage, the
 /// gallery or the parents' corner, each stage the following index, the final scene and the gallery
 /// go home, and the parents' corner back to the menu. The dispatcher opens only one of consent and
-/// the menu, so a returning player's launch makes no consent art.
+/// the menu, so a returning player's launch makes no consent art. The parents' corner follows the
+/// menu only past the parental gate, which takes a grown-up seconds to answer: its art is made when
+/// the gate is asked, not for every visit to the menu.
 /// </summary>
 public static class LineOrder
 {
-    public static IEnumerable<BuildEntry> ScenesAfter(BuildList list, BuildEntry scene, Satchel.Engine.Prefs.PreferenceStore prefs)
+    /// <param name="gated">The parental gate stands before the parents' corner (the build configuration's "parentalGate").</param>
+    public static IEnumerable<BuildEntry> ScenesAfter(BuildList list, BuildEntry scene, Satchel.Engine.Prefs.PreferenceStore prefs, bool gated = true)
     {
         switch (scene.Name)
         {
@@ -20,7 +23,8 @@ public static class LineOrder
             case "GDPR":
                 return Some(list.ByName("HubDemo"));
             case "HubDemo":
-                return Some(list.ByIndex(1), list.ByName("Gallery"), list.ByName("ParentsCorner"));
+                // The corner lies behind the parental gate: its art is made once the gate is asked (MainMenu.parents).
+                return gated ? Some(list.ByIndex(1), list.ByName("Gallery")) : Some(list.ByIndex(1), list.ByName("Gallery"), list.ByName("ParentsCorner"));
             case "ParentsCorner":
                 return Some(list.ByName("HubDemo"));
             case "Final":

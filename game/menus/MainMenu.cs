@@ -111,7 +111,11 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>The "PrivacyPolicy" (shield) button: the parents' corner, behind the parental gate.</summary>
-    public void parents() => ParentalGate.Then(World, "the parents' corner was not opened", () => World.Scenes.Load("ParentsCorner"));
+    public void parents()
+    {
+        World.Scenes.Expect("ParentsCorner");
+        ParentalGate.Then(World, "the parents' corner was not opened", () => World.Scenes.Load("ParentsCorner"));
+    }
 
     /// <summary>The privacy panel's link: the privacy policy page, behind the parental gate.</summary>
     public void policy() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).PrivacyPolicyAddress);

@@ -19,6 +19,7 @@ public sealed class ArtAhead
     private readonly Func<BuildEntry, IEnumerable<BuildEntry>> _after;
     private Task<List<SceneArt.Use>>? _reading;
     private readonly HashSet<string> _ahead = new(StringComparer.Ordinal);
+    private readonly List<string> _expected = new();
     private bool _releaseDue;
     private long _firstFrame = -1;
 
@@ -30,6 +31,14 @@ public sealed class ArtAhead
         _world = world;
         var list = world.Scenes.BuildList;
         _after = after ?? (e => NextIndex(list, e));
+        world.Scenes.MayComeNext += Expected;
+    }
+
+    /// <summary>A scene a script expects soon (past a gate): its art is read and made too, and kept through the next release.</summary>
+    private void Expected(BuildEntry scene)
+    {
+        if (_world.Scenes.BuildList.FullPath(scene) is not { } file) return;
+        _expected.Add(file);
     }
 
     /// <summary>Art read and not yet handed to the painter.</summary>
@@ -39,6 +48,7 @@ public sealed class ArtAhead
     public void SceneStarts(BuildEntry scene)
     {
         _ahead.Clear();
+        _expected.Clear();
         _releaseDue = true;
         _firstFrame = -1;
         var files = Files(scene, includeItself: false);
@@ -86,6 +96,12 @@ public sealed class ArtAhead
     /// </summary>
     public int Feed(SpriteTextures textures, int viewHeight)
     {
+        if (_reading is null && _expected.Count > 0)
+        {
+            var files = new List<string>(_expected);
+            _expected.Clear();
+            _reading = Task.Run(() => Read(files));
+        }
         // The frame about to be drawn is the new scene's first.
         if (_releaseDue && _firstFrame < 0) _firstFrame = textures.Frame + 1;
         if (_reading is { IsCompleted: true } reading)

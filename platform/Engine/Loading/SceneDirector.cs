@@ -47,6 +47,18 @@ public sealed class SceneDirector
     /// <summary>Raised after a scene's objects joined the world (before their start hooks).</summary>
     public event Action<BuildEntry>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a script says a scene may be asked for soon though the running scene's usual
+    /// followers leave it out (one behind a gate a grown-up is answering): a host makes its art now.
+    /// </summary>
+    public event Action<BuildEntry>? MayComeNext;
+
+    /// <summary>Tells the host that the scene of this name may be loaded soon; an unknown or unbuilt scene is ignored.</summary>
+    public void Expect(string name)
+    {
+        if (BuildList.ByName(name) is { File: not null } e) MayComeNext?.Invoke(e);
+    }
+
     /// <summary>Asks for the scene at this build index; it loads at the start of the next frame.</summary>
     public bool Load(int index)
     {

@@ -49,6 +49,22 @@ public class ParentsCornerTests
         Assert.Empty(g.Errors);
     }
 
+    /// <summary>The corner's art is not made for every visit to the menu, only once the shield asks for the gate: the host is told as the gate opens.</summary>
+    [Fact]
+    public void The_shield_tells_the_host_the_corner_may_come_next_as_the_gate_opens()
+    {
+        using var g = new GameHarness("{" + Returning + "}");
+        var expected = new List<string>();
+        g.World.Scenes.MayComeNext += e => expected.Add(e.Name);
+        g.Open(0);
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 1f, "the menu");
+        g.WaitForEntrance();
+        Assert.Empty(expected);
+        g.TapUi("PrivacyPolicy");
+        Assert.True(ParentalGate.InScene(g.World)!.IsShowing);
+        Assert.Equal(["ParentsCorner"], expected);
+    }
+
     [Theory]
     [InlineData("MusicDown", 3, PrefKeys.MusicVolume, 70)]
     [InlineData("MusicDown", 12, PrefKeys.MusicVolume, 0)]    // stops at 0

@@ -93,6 +93,9 @@ public sealed class FocusRing
     // Back in a layer where nothing was chosen: until then its biggest control has the focus.
     private bool _pickLargest;
     private const float BiggerBy = 1.25f;
+    // A layer just up that names where its ring starts: that control has the focus whenever it is on
+    // offer (it can drop out for a frame while the layer moves in) until the child chooses.
+    private SceneObject? _startOn;
 
     internal FocusRing(World world)
     {
@@ -167,6 +170,7 @@ public sealed class FocusRing
             _used = null;
             _chosen = false;
             _pickLargest = false;
+            _startOn = null;
             Array.Clear(_leftLayers);
             Array.Clear(_leftFocus);
             _slot = 0;
@@ -241,6 +245,7 @@ public sealed class FocusRing
         // Back in a layer where nothing was chosen yet: its main control has the focus, not its corner's
         // (the biggest on offer, also one that grows in later), until the child chooses.
         _pickLargest = returning && _focused is null;
+        _startOn = returning ? null : (layer as ModalLayer)?.FirstFocus;
         _next.End();
         _used = null;
         _layer = layer;
@@ -265,6 +270,18 @@ public sealed class FocusRing
             _focused = list[joined].Control;
         }
         if (!ReferenceEquals(_focused, _used)) _used = null;
+        if (_startOn is not null)
+        {
+            if (_chosen) _startOn = null;
+            else
+                for (var i = 0; i < list.Count; i++)
+                {
+                    if (!ReferenceEquals(list[i].Object, _startOn)) continue;
+                    index = i;
+                    _focused = list[i].Control;
+                    break;
+                }
+        }
         if (_pickLargest && !_chosen && list.Count > 0)
         {
             // A clearly bigger one only, so two of a size that pulse do not pass the focus to and fro.

@@ -17,6 +17,12 @@ public sealed class ModalLayer : Component
     /// <summary>While up, the keys are held from every script too (a layer that covers the game whole).</summary>
     public bool HoldsKeys;
 
+    /// <summary>
+    /// The control the focus ring starts on when the layer comes up (else the first in reading order):
+    /// a yes/no box names its safe answer, so an Enter pressed in rhythm never quits or clears.
+    /// </summary>
+    public SceneObject? FirstFocus;
+
     /// <summary>True while the layer is up.</summary>
     public bool IsUp { get; private set; }
 

@@ -235,4 +235,43 @@ public class FocusSceneTests
         g.Host.Step(2);
         Assert.Equal(press, g.World.FocusRing.Focused?.Name);
     }
+
+    public static TheoryData<string, string?, string, string, string> YesNoBoxes => new()
+    {
+        // scene, preferences, the control that opens the box ("back" for the back key), the box, its safe answer
+        { "HubDemo", Answered, "back", "ExitLayer", "ExitNo" },
+        { "GDPR", null, "back", "QuitBoxPanel", "QuitNo" },
+        { "ParentsCorner", """{ "result_gdpr": 1, "Privacy": 1, "Gallery1": 125 }""", "GalleryClear", "GalleryAsk", "GalleryAskNo" },
+    };
+
+    [Theory]
+    [MemberData(nameof(YesNoBoxes))]
+    public void A_yes_no_box_starts_on_its_safe_answer_so_Enter_pressed_in_rhythm_neither_quits_nor_clears(
+        string scene, string? prefs, string opener, string box, string safe)
+    {
+        using var g = new GameHarness(prefs);
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Open(scene);
+        g.Host.Advance(8f);
+        if (opener == "back") g.Host.PressKey(Key.Back);
+        else
+        {
+            for (var i = 0; i < 20 && g.World.FocusRing.Focused?.Name != opener; i++) g.Host.PressKey(Key.Tab);
+            Assert.Equal(opener, g.World.FocusRing.Focused?.Name);
+            g.Host.PressKey(Key.Enter);
+        }
+        g.Until(() => g.World.Modal.Top?.Owner.Name == box, 3f, $"the box {box}");
+        g.Until(() => g.World.FocusRing.Focused?.Name == safe, 3f, $"the focus on {safe} (it is on '{g.World.FocusRing.Focused?.Name}')");
+        // Once the box has come in, the focus is still there, and Enter answers with it.
+        g.Host.Advance(1.5f);
+        Assert.Equal(safe, g.World.FocusRing.Focused?.Name);
+        // The first key after the back key only shows the ring; the next presses what it is on.
+        if (!g.World.FocusRing.Visible) g.Host.PressKey(Key.Enter);
+        g.Host.PressKey(Key.Enter);
+        g.Host.Advance(1f);
+        Assert.Null(g.World.Modal.Top);
+        Assert.False(g.App.QuitRequested);
+        Assert.Equal(scene, g.World.Scenes.ActiveName);
+        if (prefs is not null) Assert.Equal(prefs.Contains("Gallery1"), g.Prefs.HasKey("Gallery1"));
+    }
 }

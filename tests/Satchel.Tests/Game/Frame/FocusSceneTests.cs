@@ -181,8 +181,13 @@ public class FocusSceneTests
         Assert.False(g.World.FocusRing.Carrying);
         Assert.Equal(rest, roll.Transform.LocalPosition);
         Assert.Equal("PauseRestart PauseResume PauseHome", Ring(g));
-        // Keys move only inside the dialog; the resume button closes it and the focus is back on the roll.
+        // The dialog starts on resume; keys move only inside it; resume closes it and the focus is back on the roll.
+        Assert.Equal("PauseResume", g.World.FocusRing.Focused?.Name);
         g.Host.PressKey(Key.Tab);
+        Assert.Equal("PauseHome", g.World.FocusRing.Focused?.Name);
+        g.World.Input.SetKey(Key.Shift, true);
+        g.Host.PressKey(Key.Tab);
+        g.World.Input.SetKey(Key.Shift, false);
         Assert.Equal("PauseResume", g.World.FocusRing.Focused?.Name);
         g.Host.PressKey(Key.Enter);
         g.Host.Step();
@@ -236,17 +241,19 @@ public class FocusSceneTests
         Assert.Equal(press, g.World.FocusRing.Focused?.Name);
     }
 
-    public static TheoryData<string, string?, string, string, string> YesNoBoxes => new()
+    public static TheoryData<string, string?, string, string, string> SafeAnswers => new()
     {
         // scene, preferences, the control that opens the box ("back" for the back key), the box, its safe answer
         { "HubDemo", Answered, "back", "ExitLayer", "ExitNo" },
         { "GDPR", null, "back", "QuitBoxPanel", "QuitNo" },
         { "ParentsCorner", """{ "result_gdpr": 1, "Privacy": 1, "Gallery1": 125 }""", "GalleryClear", "GalleryAsk", "GalleryAskNo" },
+        // The pause dialog: resume, so Enter pressed on and on neither restarts the stage nor leaves it.
+        { "Stage2", null, "back", "PauseDialog", "PauseResume" },
     };
 
     [Theory]
-    [MemberData(nameof(YesNoBoxes))]
-    public void A_yes_no_box_starts_on_its_safe_answer_so_Enter_pressed_in_rhythm_neither_quits_nor_clears(
+    [MemberData(nameof(SafeAnswers))]
+    public void A_box_starts_on_its_safe_answer_so_Enter_pressed_in_rhythm_neither_quits_clears_nor_restarts(
         string scene, string? prefs, string opener, string box, string safe)
     {
         using var g = new GameHarness(prefs);

@@ -100,30 +100,30 @@ def standard_texts(expression):
 
 
 def notice(folder, files, compiled, overrides):
-    spec = nuspec(folder)
-    extra = overrides.get(spec["id"], {})
-    expression = spec["expression"] or extra.get("licence")
+    package = nuspec(folder)
+    extra = overrides.get(package["id"], {})
+    expression = package["expression"] or extra.get("licence")
     own = []
     names = sorted(f for f in os.listdir(folder) if LICENCE_FILE.match(f) and os.path.isfile(os.path.join(folder, f)))
-    if spec["file"] and spec["file"] not in names:
-        names.insert(0, spec["file"])
+    if package["file"] and package["file"] not in names:
+        names.insert(0, package["file"])
     for name in names:
         path = os.path.join(folder, name)
         if not os.path.isfile(path):
-            fail(f"{spec['id']} names the licence file {name}, which it does not hold")
+            fail(f"{package['id']} names the licence file {name}, which it does not hold")
         own.append((f"{name}, from the package", open(path, encoding="utf-8-sig", errors="replace").read()))
     # A package holding only its third-party notices still needs its own licence's text.
     if not any(not n.upper().startswith("THIRD-PARTY") for n in names):
         if not expression:
-            fail(f"{spec['id']} {spec['version']} names no licence: add what its authors say to {OVERRIDES}")
+            fail(f"{package['id']} {package['version']} names no licence: add what its authors say to {OVERRIDES}")
         own = standard_texts(expression) + own
-    lines = [f"{spec['id']} {spec['version']}", ""]
+    lines = [f"{package['id']} {package['version']}", ""]
     lines.append(f"Licence:    {expression or 'the licence file below'}")
-    copyright_line = spec["copyright"] or extra.get("copyright")
+    copyright_line = package["copyright"] or extra.get("copyright")
     lines.append(f"Copyright:  {copyright_line or 'the package names no copyright line; see its authors and project'}")
     for label, key in (("Authors:", "authors"), ("Project:", "project"), ("Source:", "source")):
-        if spec[key]:
-            lines.append(f"{label:<11} {spec[key]}")
+        if package[key]:
+            lines.append(f"{label:<11} {package[key]}")
     if extra.get("why"):
         lines.append(f"Note:       {extra['why']}")
     if len(files) > 12:
@@ -134,7 +134,7 @@ def notice(folder, files, compiled, overrides):
         lines.append(f"Compiled into the program: {', '.join(sorted(compiled))}")
     for label, text in own:
         lines += ["", "-" * 100, label, "-" * 100, "", text.rstrip()]
-    return spec["id"], "\n".join(lines) + "\n"
+    return package["id"], "\n".join(lines) + "\n"
 
 
 def gather(rid, game, deps_path, packages_root):

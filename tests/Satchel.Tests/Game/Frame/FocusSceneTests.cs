@@ -86,13 +86,20 @@ public class FocusSceneTests
         Assert.Equal("PauseButton eyes1 eyes2 smile1 smile2", string.Join(" ", g.World.FocusRing.Members.Take(5).Select(m => m.Name)));
     }
 
-    [Fact]
-    public void Stage_1_plays_by_Tab_and_Enter_and_a_roll_dropped_short_goes_back()
+    /// <summary>Stage 1 once its first roll is on offer.</summary>
+    private static GameHarness StageOneWithItsFirstRoll()
     {
-        using var g = new GameHarness();
+        var g = new GameHarness();
         g.World.CreateObject("AdManager").AddComponent<Ads>();
         g.Open("Stage1");
         g.Until(() => g.World.Find("roll1")?.GetComponent<Satchel.Game.Stages.s1_drag>() is { IsStarted: true }, 30f, "the first roll");
+        return g;
+    }
+
+    [Fact]
+    public void Stage_1_plays_by_Tab_and_Enter_and_a_roll_dropped_short_goes_back()
+    {
+        using var g = StageOneWithItsFirstRoll();
         var roll = g.Get("roll1");
         var rest = roll.Transform.LocalPosition;
         g.Host.PressKey(Key.Tab);
@@ -162,10 +169,7 @@ public class FocusSceneTests
     [Fact]
     public void A_roll_carried_by_keys_is_let_go_when_the_pause_dialog_opens_which_owns_the_ring_until_it_closes()
     {
-        using var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
-        g.Open("Stage1");
-        g.Until(() => g.World.Find("roll1")?.GetComponent<Satchel.Game.Stages.s1_drag>() is { IsStarted: true }, 30f, "the first roll");
+        using var g = StageOneWithItsFirstRoll();
         var roll = g.Get("roll1");
         var rest = roll.Transform.LocalPosition;
         g.Host.PressKey(Key.Tab);

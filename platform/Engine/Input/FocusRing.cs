@@ -1,9 +1,8 @@
 using System.Numerics;
-using Satchel.Engine.Input;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>
 /// Play without a mouse. The controls on offer in the running scene form a ring in reading order

@@ -209,14 +209,14 @@ public sealed class FontTests : IDisposable
         {
             var source = FontBytes.Rasteriser(font);
             foreach (var size in new[] { 20, 46, 130 })
-            for (var g = 0; g < glyphs; g++)
-            {
-                source.GetGlyphMetrics(g, size, out _, out var x0, out var y0, out var x1, out var y1);
-                var (w, h) = (x1 - x0, y1 - y0);
-                if (w <= 0 || h <= 0) continue;
-                if (w > TextPainter.AtlasSide || h > TextPainter.AtlasSide) return $"glyph {g} is {w} × {h} at {size} px, larger than the text texture";
-                source.RasterizeGlyphBitmap(g, size, new byte[w * h], 0, w, h, w);
-            }
+                for (var g = 0; g < glyphs; g++)
+                {
+                    source.GetGlyphMetrics(g, size, out _, out var x0, out var y0, out var x1, out var y1);
+                    var (w, h) = (x1 - x0, y1 - y0);
+                    if (w <= 0 || h <= 0) continue;
+                    if (w > TextPainter.AtlasSide || h > TextPainter.AtlasSide) return $"glyph {g} is {w} × {h} at {size} px, larger than the text texture";
+                    source.RasterizeGlyphBitmap(g, size, new byte[w * h], 0, w, h, w);
+                }
             return null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

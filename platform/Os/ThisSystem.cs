@@ -15,4 +15,7 @@ public static class ThisSystem
 
     /// <summary>Holds on the files the game writes, so a second copy can tell they are in use.</summary>
     public static IFileHolds Holds { get; } = new SystemFileHolds(Paths);
+
+    /// <summary>The user's display language where the system keeps it outside the locale variables.</summary>
+    public static IUserLanguage Language { get; } = OperatingSystem.IsWindows() ? new WindowsUserLanguage() : new LocaleVariablesLanguage();
 }

@@ -18,4 +18,7 @@ public static class ThisSystem
 
     /// <summary>The user's display language where the system keeps it outside the locale variables.</summary>
     public static IUserLanguage Language { get; } = OperatingSystem.IsWindows() ? new WindowsUserLanguage() : new LocaleVariablesLanguage();
+
+    /// <summary>The environment as the native libraries read it.</summary>
+    public static ILibraryEnvironment LibraryEnvironment { get; } = new LibcEnvironment();
 }

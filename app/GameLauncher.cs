@@ -127,7 +127,7 @@ public static class GameLauncher
         IAppServices app = (IAppServices?)desktopApp ?? headlessApp!;
         // The random player's presses never end its run: a quit it causes is counted and refused.
         var quits = options.Monkey is null ? null : new QuitRecorder(app, log);
-        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : setup.Config.TestAdNetworks;
+        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
         world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
         setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.

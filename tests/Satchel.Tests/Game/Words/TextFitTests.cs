@@ -39,7 +39,7 @@ public sealed class TextFitTests : IDisposable
         { "ParentsCorner", "AdsStatus", "every answer" },
         { "ParentsCorner", "GalleryLabel", "full and empty" },
         { "ParentsCorner", "MusicValue", "every volume" },
-        { "ParentsCorner", "Lang0Label", "every language name" },
+        { "ParentsCorner", "LangName", "every language name" },
         { "HubDemo", "AdNetwork", "every network" },
     };
 
@@ -131,6 +131,25 @@ public sealed class TextFitTests : IDisposable
             foreach (var variant in Variants(what, words, l)) Check(text, variant, problems);
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Every letter of every text in every language, including those no scene shows at its start, is drawn by both faces.</summary>
+    [Fact]
+    public void Every_letter_of_every_text_is_in_both_faces()
+    {
+        var catalogue = Catalogue.Load(GameSetup.DefaultAssetRoot, e => throw new InvalidOperationException(e));
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        var letters = 0;
+        for (var l = 0; l < Languages.Count; l++)
+            foreach (var key in catalogue.KeysOf(l))
+                foreach (var c in catalogue.Find(l, key)!)
+                {
+                    letters++;
+                    foreach (var face in new[] { _regular, _bold })
+                        if (c != ' ' && !face.ContainsGlyph(c)) missing.Add($"{Languages.Codes[l]}/{key}: '{c}' (U+{(int)c:X4}) in {face.Typeface.FamilyName} {face.Typeface.FontWeight}");
+                }
+        Assert.True(letters > 10_000, $"only {letters} letters");
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
     private void Check(UIText text, string shown, List<string> problems)

@@ -1,6 +1,7 @@
 using Satchel.Desktop.Audio;
 using Satchel.Desktop.Hosting;
 using Satchel.Engine.App;
+using Satchel.Os;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Hosting;
 using Satchel.Engine.Loading;
@@ -127,7 +128,7 @@ public static class GameLauncher
         IAppServices app = (IAppServices?)desktopApp ?? headlessApp!;
         // The random player's presses never end its run: a quit it causes is counted and refused.
         var quits = options.Monkey is null ? null : new QuitRecorder(app, log);
-        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : setup.Config.TestAdNetworks;
+        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
         world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
         setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.

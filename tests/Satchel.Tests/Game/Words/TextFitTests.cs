@@ -9,7 +9,8 @@ using Satchel.Game.Words;
 namespace Satchel.Tests.Game;
 
 /// <summary>
-/// Every grown-up text fits its box in every language at the reference size (1152 × 768), measured
+/// Every grown-up text fits its box in every language at the reference size (1152 × 768) and in the
+/// smallest window, measured
 /// with the game's own font and line breaking: a text that would run out of its panel, or a glyph the
 /// font does not have, fails here instead of being clipped on screen.
 /// </summary>
@@ -152,11 +153,21 @@ public sealed class TextFitTests : IDisposable
         Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
+    /// <summary>The reference size, and the smallest window (its 3:2 view as wide as the window): window pixels per canvas pixel.</summary>
+    private static readonly (string Window, float Scale)[] Windows =
+    {
+        ("1152×768", 1f),
+        ($"{Satchel.Desktop.Hosting.WindowSize.Smallest}×{Satchel.Desktop.Hosting.WindowSize.Smallest}", Satchel.Desktop.Hosting.WindowSize.Smallest / 1152f),
+    };
+
     private void Check(UIText text, string shown, List<string> problems)
     {
         var scaleY = MathF.Abs(text.Transform.LossyScale.Y);
-        var m = _painter.Measure(shown, text.FontSize * scaleY, text.Bold, new System.Numerics.Vector2(text.ScaledSize.X, text.ScaledSize.Y))!.Value;
-        if (!m.Fits) problems.Add($"'{text.Owner.Name}' does not fit: {m}: \"{shown}\"");
+        foreach (var (window, scale) in Windows)
+        {
+            var m = _painter.Measure(shown, text.FontSize * scaleY, text.Bold, new System.Numerics.Vector2(text.ScaledSize.X, text.ScaledSize.Y) * scale, scale)!.Value;
+            if (!m.Fits) problems.Add($"'{text.Owner.Name}' does not fit at {window}: {m}: \"{shown}\"");
+        }
         var face = text.Bold ? _bold : _regular;
         foreach (var c in shown)
             if (!char.IsWhiteSpace(c) && !face.ContainsGlyph(c)) problems.Add($"'{text.Owner.Name}': the font has no '{c}' (U+{(int)c:X4}) in \"{shown}\"");

@@ -13,6 +13,7 @@ set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
 release="$repo/artifacts/release"
+source "$repo/tools/framework.sh"
 id=example.satchel_game.Satchel
 scratch=$(mktemp -d)
 trap 'rm -rf "$scratch"' EXIT
@@ -123,7 +124,7 @@ holds "$archive" satchel-linux-x64/README.txt satchel-linux-x64/assets/scenes/bu
   satchel-linux-x64/libSDL2-2.0.so.0 satchel-linux-x64/libopenal.so satchel-linux-x64/libSkiaSharp.so $(licences satchel-linux-x64/)
 
 step "every shipped program and library file has its notice"
-python3 "$here/notices.py" check "$game" linux-x64 "$repo/app/bin/Release/net10.0/linux-x64/Satchel.deps.json"
+python3 "$here/notices.py" check "$game" linux-x64 "$repo/app/bin/Release/$tfm/linux-x64/Satchel.deps.json"
 # The check itself: a library nobody gave a notice for, or a notice gone, fails it.
 cp -R "$game" "$scratch/unnoticed"
 cp "$game/libopenal.so" "$scratch/unnoticed/libextra.so"

@@ -14,8 +14,14 @@ namespace Satchel.Desktop.Art;
 /// </summary>
 public sealed class ArtDiskCache
 {
-    /// <summary>Changes whenever the rasteriser (its libraries or our drawing of SVG) could draw a picture differently.</summary>
-    public const string RasterVersion = "svg.skia-5.2.3/skiasharp-4.148.0/1";
+    /// <summary>
+    /// Changes whenever the rasteriser could draw a picture differently: its packages' versions, as the
+    /// build resolved them, and the revision of our own drawing of SVG (<see cref="DrawingRevision"/>).
+    /// </summary>
+    public const string RasterVersion = RasterStack.Packages + "/" + DrawingRevision;
+
+    /// <summary>Raised by one whenever <see cref="SvgRasterizer"/> changes how it draws.</summary>
+    public const string DrawingRevision = "1";
 
     /// <summary>The most the folder holds: the whole line's art at two window sizes.</summary>
     public const long CapBytes = 256L << 20;

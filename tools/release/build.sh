@@ -28,6 +28,9 @@ publish() {
 
 rm -rf "$out"
 publish
+# The art of every scene at the reference size and the common window heights, drawn now by the
+# game's own rasteriser into assets/drawn, so a first start reads it instead of drawing SVG.
+dotnet run -c Release --project "$here/ArtBake/ArtBake.csproj" -v q -- "$out/assets"
 # Debugging symbols (the native ones from the packages are larger than the game) are no use to a player.
 find "$out" -maxdepth 1 \( -name '*.pdb' -o -name '*.dbg' \) -delete
 

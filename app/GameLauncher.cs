@@ -1,6 +1,7 @@
 using Satchel.Desktop.Audio;
 using Satchel.Desktop.Hosting;
 using Satchel.Engine.App;
+using Satchel.Os;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Hosting;
 using Satchel.Engine.Loading;
@@ -127,7 +128,7 @@ public static class GameLauncher
         IAppServices app = (IAppServices?)desktopApp ?? headlessApp!;
         // The random player's presses never end its run: a quit it causes is counted and refused.
         var quits = options.Monkey is null ? null : new QuitRecorder(app, log);
-        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : setup.Config.TestAdNetworks;
+        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
         world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
         setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.
@@ -138,7 +139,7 @@ public static class GameLauncher
         // The player that feeds input before each frame, if any: autoplay or the random player.
         var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, _ => AutoplayInput.Pointer };
         // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
-        if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Focus.FocusRing.DefaultScanSeconds;
+        if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Input.FocusRing.DefaultScanSeconds;
         Action? player = options.Autoplay ? new Autoplayer(world, input).BeforeFrame : null;
         Monkey? monkey = null;
         if (options.Monkey is { } seed)
@@ -206,6 +207,7 @@ public static class GameLauncher
         try
         {
             var stats = options.Stats is null ? null : new Satchel.Desktop.Hosting.FrameStats();
+            var adsShown = options.Stats is null ? null : new AdShownLines(world);
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
                 Stats = stats,
@@ -228,7 +230,7 @@ public static class GameLauncher
                 AfterStep = () => rules.AfterStep(world, app.QuitRequested),
             });
             host.Run();
-            if (stats is not null && !WriteStats(stats, options.Stats!, world)) return HostFailure;
+            if (stats is not null && !WriteStats(stats, adsShown!, options.Stats!, world)) return HostFailure;
             return host.ExitCode;
         }
         catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or DllNotFoundException
@@ -239,12 +241,12 @@ public static class GameLauncher
         }
     }
 
-    private static bool WriteStats(Satchel.Desktop.Hosting.FrameStats stats, string path, World world)
+    private static bool WriteStats(Satchel.Desktop.Hosting.FrameStats stats, AdShownLines adsShown, string path, World world)
     {
         try
         {
             using var w = new StreamWriter(path, append: false);
-            stats.WriteTo(w);
+            stats.WriteTo(w, adsShown.Lines);
             world.Log.Write("Frame times: " + stats.Summary());
             return true;
         }

@@ -1,5 +1,6 @@
 using Satchel.Engine.Logging;
 using Satchel.Engine.Prefs;
+using Satchel.Os;
 
 namespace Satchel.Tests.Engine;
 
@@ -69,6 +70,39 @@ public class PreferenceStoreTests : IDisposable
         Assert.Null(b.SetAsidePath);
         b.SetInt("Privacy", 1);
         Assert.Equal(3, Directory.GetFiles(Path.GetDirectoryName(PrefsFile)!).Length); // the file and the two kept
+    }
+
+    /// <summary>
+    /// Unfinished writes a killed game left beside the file it was saving are dropped at the next
+    /// start, whether the file itself got written or not (a kill during the very first save leaves
+    /// no file), and beside the file a link leads to.
+    /// </summary>
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("no file yet")]
+    [InlineData("a link to a file elsewhere")]
+    public void Unfinished_writes_of_a_killed_game_are_dropped_at_the_next_start(string stands)
+    {
+        var folder = Path.GetDirectoryName(PrefsFile)!;
+        Directory.CreateDirectory(folder);
+        var written = PrefsFile;
+        if (stands == "a link to a file elsewhere")
+        {
+            written = Path.Combine(_dir, "real", "prefs.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(written)!);
+            File.CreateSymbolicLink(PrefsFile, Path.Combine("..", "real", "prefs.json"));
+        }
+        if (stands != "no file yet") File.WriteAllText(written, "{\"Privacy\": 1}");
+        var left = Enumerable.Range(0, 3).Select(_ => written + "." + Guid.NewGuid().ToString("N") + ".tmp").ToList();
+        foreach (var t in left)
+        {
+            File.WriteAllText(t, "{ \"Privacy\": ");
+            File.SetLastWriteTimeUtc(t, DateTime.UtcNow.AddHours(-1));
+        }
+
+        var store = new PreferenceStore(PrefsFile, new DebugLog());
+        Assert.All(left, t => Assert.False(File.Exists(t), $"'{Path.GetFileName(t)}' was left"));
+        Assert.Equal(stands == "no file yet" ? 0 : 1, store.GetInt("Privacy"));
     }
 
     /// <summary>
@@ -167,7 +201,7 @@ public class PreferenceStoreTests : IDisposable
     public async Task What_is_not_a_plain_file_is_left_as_it_is_and_the_store_lives_in_memory(string kind, string why)
     {
         var path = Make(kind);
-        var before = Satchel.Engine.Files.PathKinds.Of(path);
+        var before = ThisSystem.Paths.Of(path);
         var log = new DebugLog();
         var store = await WaitFor.Result(Task.Run(() => new PreferenceStore(path, log)), "the store to open");
         Assert.Empty(store.Values);
@@ -178,7 +212,7 @@ public class PreferenceStoreTests : IDisposable
         var line = Assert.Single(log.Errors);
         Assert.Contains(why, line);
         Assert.Contains("in memory", line);
-        Assert.Equal(before, Satchel.Engine.Files.PathKinds.Of(path));
+        Assert.Equal(before, ThisSystem.Paths.Of(path));
         // Nothing set aside, nothing written beside it.
         var beside = Directory.GetFileSystemEntries(Path.GetDirectoryName(PrefsFile)!).Select(Path.GetFileName);
         Assert.Equal(path == PrefsFile ? new[] { "prefs.json" } : new string[0], beside);

@@ -1,9 +1,0 @@
-namespace Satchel.Engine.App;
-
-/// <summary>The desktop systems the game ships for; each keeps a player's files in its own place.</summary>
-public enum DesktopSystem
-{
-    Linux,
-    Windows,
-    MacOS,
-}

@@ -127,7 +127,7 @@ public static class GameLauncher
         IAppServices app = (IAppServices?)desktopApp ?? headlessApp!;
         // The random player's presses never end its run: a quit it causes is counted and refused.
         var quits = options.Monkey is null ? null : new QuitRecorder(app, log);
-        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : setup.Config.TestAdNetworks;
+        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
         world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
         setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.
@@ -138,7 +138,7 @@ public static class GameLauncher
         // The player that feeds input before each frame, if any: autoplay or the random player.
         var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, _ => AutoplayInput.Pointer };
         // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
-        if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Focus.FocusRing.DefaultScanSeconds;
+        if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Input.FocusRing.DefaultScanSeconds;
         Action? player = options.Autoplay ? new Autoplayer(world, input).BeforeFrame : null;
         Monkey? monkey = null;
         if (options.Monkey is { } seed)

@@ -61,11 +61,11 @@ internal static class ArtPixels
         var points = new List<Vector3>();
         var (min, max) = Bounds(world, o);
         for (var y = min.Y + step / 2; y < max.Y; y += step)
-        for (var x = min.X + step / 2; x < max.X; x += step)
-        {
-            var p = new Vector3(x, y, 0);
-            if (Drawn(world, o, p)) points.Add(p);
-        }
+            for (var x = min.X + step / 2; x < max.X; x += step)
+            {
+                var p = new Vector3(x, y, 0);
+                if (Drawn(world, o, p)) points.Add(p);
+            }
         return points;
     }
 

@@ -1,6 +1,7 @@
 using Satchel.Desktop.Audio;
 using Satchel.Desktop.Hosting;
 using Satchel.Engine.App;
+using Satchel.Os;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Hosting;
 using Satchel.Engine.Loading;

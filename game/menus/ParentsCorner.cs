@@ -16,8 +16,9 @@ namespace Satchel.Game.Menus;
 /// parental gate: the music and effects volumes (heard at once), the answer about personalised ads
 /// (stored as the consent screen stores it, used from the next start), clearing the gallery after a
 /// second question, playing without a mouse (one-switch scanning and its pace), the privacy policy
-/// and the store page (behind the gate), and the grown-ups' language, stepped through one at a time. Every choice is stored at once.
-/// Home and the back key go back to the menu.
+/// and the store page (the corner is behind the gate, so they ask no second sum), the privacy notice of
+/// the first start, and the grown-ups' language, stepped through one at a time. Every choice is stored
+/// at once. Home and the back key go home as every way home does, through scene 0's dispatcher (the menu).
 /// </summary>
 public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 {
@@ -70,7 +71,7 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
         else home();
     }
 
-    public void home() => World.Scenes.Load("HubDemo");
+    public void home() => World.Scenes.Load(0);
 
     public void musicDown() => StepVolume(AudioChannel.Music, -1);
     public void musicUp() => StepVolume(AudioChannel.Music, +1);

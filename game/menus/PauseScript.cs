@@ -7,7 +7,7 @@ namespace Satchel.Game.Menus;
 
 /// <summary>
 /// Pauses a stage by the global time scale and shows its pause dialog; restarts the stage or goes
-/// home. The back key toggles the pause every frame it goes down, also while paused, because
+/// home. The back key (and a controller's Start) toggles the pause every frame it goes down, also while paused, because
 /// this step runs whatever the time scale. Both ways out leave the time scale at 1, as it is
 /// global and would freeze the next scene too.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class PauseScript : Behaviour
 
     protected override void OnFrame()
     {
-        if (!World.Input.KeyDown(Key.Back)) return;
+        if (!World.Input.KeyDown(Key.Back) && !World.Input.KeyDown(Key.Pause)) return;
         World.Log.Write("update in");
         pausDialog();
     }

@@ -1,6 +1,7 @@
 using Satchel.Desktop.Audio;
 using Satchel.Desktop.Hosting;
 using Satchel.Engine.App;
+using Satchel.Os;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Hosting;
 using Satchel.Engine.Input;
@@ -128,7 +129,7 @@ public static class GameLauncher
         IAppServices app = (IAppServices?)desktopApp ?? headlessApp!;
         // The random player's presses never end its run: a quit it causes is counted and refused.
         var quits = options.Monkey is null ? null : new QuitRecorder(app, log);
-        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode)! : setup.Config.TestAdNetworks;
+        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
         world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
         setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.
@@ -139,7 +140,7 @@ public static class GameLauncher
         // The player that feeds input before each frame, if any: autoplay or the random player.
         var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, "gamepad" => AutoplayInput.Gamepad, _ => AutoplayInput.Pointer };
         // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
-        if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Focus.FocusRing.DefaultScanSeconds;
+        if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Input.FocusRing.DefaultScanSeconds;
         Action? player = options.Autoplay ? new Autoplayer(world, input, options.Headless ? null : () => WindowController(world)).BeforeFrame : null;
         Monkey? monkey = null;
         if (options.Monkey is { } seed)

@@ -1,4 +1,4 @@
-using Satchel.Engine.App;
+using Satchel.Os;
 using Satchel.Engine.Logging;
 using Satchel.Engine.Prefs;
 

@@ -1,6 +1,5 @@
 using Satchel.Engine.Rendering;
 using System.Numerics;
-using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;

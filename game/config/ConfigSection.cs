@@ -41,6 +41,15 @@ public readonly struct ConfigSection
             ? v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle()) ? v.GetSingle() : Wrong(key, "a number", absent)
             : absent;
 
+    /// <summary>A number that must lie from <paramref name="min"/> to <paramref name="max"/>; one outside takes the default, with one line.</summary>
+    public float Number(string key, float absent, float min, float max)
+    {
+        var v = Number(key, absent);
+        if (v >= min && v <= max) return v;
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return Wrong(key, $"a number from {min.ToString(c)} to {max.ToString(c)}", absent);
+    }
+
     public string[] Strings(string key, string[] absent)
     {
         if (Find(key, absent.Length == 0 ? "none" : string.Join(", ", absent)) is not { } v) return absent;

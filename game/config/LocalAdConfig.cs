@@ -13,11 +13,22 @@ public sealed class LocalAdConfig
     /// <summary>Seconds before a shown ad's close control appears (at most 5).</summary>
     public float CloseAfter { get; init; } = 3f;
 
+    /// <summary>
+    /// Seconds of game time after an interstitial is shown during which no other is filled ("pacing"; 0 = off),
+    /// as real networks pace theirs: a line from a first start shows few cards.
+    /// </summary>
+    public float Pacing { get; init; } = DefaultPacing;
+
+    public const float DefaultPacing = 120f, LongestPacing = 3600f;
+
     /// <summary>The answers the command line can ask for by name.</summary>
     public static readonly string[] Modes = ["fill", "no-fill", "slow", "failing"];
 
-    /// <summary>All four networks filling, not filling, filling after 8 s, or failing every load at once; null for an unknown mode.</summary>
-    public static LocalAdConfig? ForMode(string mode)
+    /// <summary>
+    /// All four networks filling, not filling, filling after 8 s, or failing every load at once, paced
+    /// as <paramref name="pacing"/> says (the build's pacing: the mode changes only the answers); null for an unknown mode.
+    /// </summary>
+    public static LocalAdConfig? ForMode(string mode, float pacing = DefaultPacing)
     {
         Func<LocalNetworkSettings>? settings = mode switch
         {
@@ -28,7 +39,7 @@ public sealed class LocalAdConfig
             _ => null,
         };
         if (settings is null) return null;
-        return new LocalAdConfig { Direct = settings(), Hub = settings(), Vendor = settings(), Spot = settings() };
+        return new LocalAdConfig { Direct = settings(), Hub = settings(), Vendor = settings(), Spot = settings(), Pacing = pacing };
     }
 
     public static LocalAdConfig Read(ConfigSection section)
@@ -41,6 +52,7 @@ public sealed class LocalAdConfig
             Vendor = Network(section.Section("vendor"), absent.Vendor),
             Spot = Network(section.Section("spot"), absent.Spot),
             CloseAfter = section.Number("closeAfter", absent.CloseAfter),
+            Pacing = section.Number("pacing", absent.Pacing, 0f, LongestPacing),
         };
     }
 
@@ -65,5 +77,6 @@ public sealed class LocalAdConfig
         networks.LocalVendor.Settings = Vendor;
         networks.LocalSpot.Settings = Spot;
         networks.CloseAfter = CloseAfter;
+        networks.Pacing = Pacing;
     }
 }

@@ -1,5 +1,5 @@
 using Satchel.Engine.Audio;
-using Satchel.Engine.Focus;
+using Satchel.Engine.Input;
 using Satchel.Engine.Scene;
 
 namespace Satchel.Game.Frame;

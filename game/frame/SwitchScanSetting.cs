@@ -15,7 +15,7 @@ public static class SwitchScanSetting
     public const string PrefKey = "SwitchScan";
 
     /// <summary>The pace a setting that is just switched on starts at.</summary>
-    public const float DefaultSeconds = Satchel.Engine.Focus.FocusRing.DefaultScanSeconds;
+    public const float DefaultSeconds = Satchel.Engine.Input.FocusRing.DefaultScanSeconds;
 
     /// <summary>The quickest and the slowest pace offered; anything outside is brought inside.</summary>
     public const float MinSeconds = 0.5f;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Satchel.Engine.Audio;
-using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Satchel.Os;
 
 namespace Satchel.Game.Words;
 
@@ -6,7 +6,7 @@ namespace Satchel.Game.Words;
 /// The language the system asks for. On Linux and macOS the locale variables in their order of
 /// precedence: the first of LC_ALL, LC_MESSAGES and LANG that is set decides, even when it names a
 /// language the game has no texts in (then English). On Windows the user's display language, asked
-/// of the system itself: the game runs without culture data, so .NET's own culture is always neutral.
+/// of the system (<see cref="ThisSystem.Language"/>).
 /// </summary>
 public static class SystemLanguage
 {
@@ -28,7 +28,7 @@ public static class SystemLanguage
 
     /// <summary>The language of this machine's user.</summary>
     public static int Detect() =>
-        OperatingSystem.IsWindows() ? FromWindowsLanguageId(GetUserDefaultUILanguage()) : FromVariables(Environment.GetEnvironmentVariable);
+        ThisSystem.Language.DisplayLanguageId is { } id ? FromWindowsLanguageId(id) : FromVariables(Environment.GetEnvironmentVariable);
 
     /// <summary>The language of a Windows language id (its low ten bits name the language, the rest its region); English when unknown.</summary>
     public static int FromWindowsLanguageId(int languageId) => (languageId & 0x3FF) switch
@@ -37,10 +37,4 @@ public static class SystemLanguage
         0x0A => Languages.IndexOf("es"),
         _ => Languages.English,
     };
-
-    // A plain import: a number comes back, nothing needs marshalling.
-#pragma warning disable SYSLIB1054
-    [DllImport("kernel32.dll")]
-    private static extern ushort GetUserDefaultUILanguage();
-#pragma warning restore SYSLIB1054
 }

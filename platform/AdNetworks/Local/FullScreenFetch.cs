@@ -30,15 +30,18 @@ internal sealed class FullScreenFetch
         }, _ => _loading = false);
     }
 
+    /// <summary>A paced ask keeps the ad for later; a card that was taken is spent, shown or not filled.</summary>
     public void Show()
     {
         if (!Ready) return;
-        if (!_networks.ShowFullScreen(_network, FullScreenAdKind.Interstitial, Closed)) return;
-        Ready = false;
+        if (_networks.AskFullScreen(_network, FullScreenAdKind.Interstitial, Nothing, Over, Over) == FullScreenAnswer.Taken) Ready = false;
     }
 
-    private void Closed()
+    /// <summary>Closed, or not filled: the network fetches the next if it does that after a close.</summary>
+    private void Over()
     {
         if (_refetchAfterClose) Fetch();
     }
+
+    private static readonly Action Nothing = () => { };
 }

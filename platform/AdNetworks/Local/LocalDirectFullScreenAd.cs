@@ -40,12 +40,18 @@ internal abstract class LocalDirectFullScreenAd
 
     protected abstract void OnFailedToLoad(string message);
 
-    /// <summary>Puts the loaded ad on screen; false when another ad is up. Opening follows in the next delivery.</summary>
-    protected bool PutOnScreen(FullScreenAdKind kind, Action opening, Action closed)
+    /// <summary>
+    /// Puts the loaded ad on screen, now or at the first moment that allows it; opening follows in
+    /// the delivery after it opens. Unless another ad is up the ad is spent: an ad that ends not
+    /// filled (paced, or no moment came) runs <paramref name="notFilled"/> instead, unless destroyed by then.
+    /// </summary>
+    protected FullScreenAnswer PutOnScreen(FullScreenAdKind kind, Action opening, Action closed, Action notFilled)
     {
-        if (!Networks.ShowFullScreen("Direct", kind, closed)) return false;
-        IsLoaded = false;
-        Networks.Soon(opening);
-        return true;
+        var answer = Networks.AskFullScreen("Direct", kind, opening, closed, () =>
+        {
+            if (!Destroyed) notFilled();
+        });
+        if (answer != FullScreenAnswer.Busy) IsLoaded = false;
+        return answer;
     }
 }

@@ -15,7 +15,9 @@ internal sealed class LocalDirectInterstitial : LocalDirectFullScreenAd, IDirect
 
     public void Show()
     {
-        if (!Destroyed && IsLoaded) PutOnScreen(FullScreenAdKind.Interstitial, () => Opening?.Invoke(), () => Closed?.Invoke());
+        // Not filled, it is reported as a load that came back empty: the game moves on to its next unit.
+        if (!Destroyed && IsLoaded)
+            PutOnScreen(FullScreenAdKind.Interstitial, () => Opening?.Invoke(), () => Closed?.Invoke(), () => FailedToLoad?.Invoke(LocalNetworkSettings.NoFillMessage));
     }
 
     public void Destroy() => Destroyed = true;

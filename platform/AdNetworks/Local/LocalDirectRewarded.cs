@@ -15,12 +15,12 @@ internal sealed class LocalDirectRewarded : LocalDirectFullScreenAd, IDirectRewa
     public void Show()
     {
         if (!IsLoaded) return;
-        var shown = PutOnScreen(FullScreenAdKind.Rewarded, () => Opening?.Invoke(), () =>
+        var answer = PutOnScreen(FullScreenAdKind.Rewarded, () => Opening?.Invoke(), () =>
         {
             EarnedReward?.Invoke();
             Closed?.Invoke();
-        });
-        if (!shown) Networks.Soon(() => FailedToShow?.Invoke("Another ad is on screen."));
+        }, () => FailedToShow?.Invoke(LocalNetworkSettings.NoFillMessage));
+        if (answer == FullScreenAnswer.Busy) Networks.Soon(() => FailedToShow?.Invoke("Another ad is on screen."));
     }
 
     protected override void OnLoaded() => Loaded?.Invoke();

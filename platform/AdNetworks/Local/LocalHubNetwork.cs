@@ -119,7 +119,7 @@ public sealed class LocalHubNetwork : IHubNetwork
 
     public void HideMrecView() => ClearSlot(AdSlot.Mrec);
 
-    public bool CanShow(HubAdType type) => IsLoaded(type) && (KindOf(type) is BannerKind or MrecKind || _networks.Display.FullScreen is null);
+    public bool CanShow(HubAdType type) => IsLoaded(type) && (KindOf(type) is BannerKind or MrecKind || !_networks.FullScreenBusy);
 
     public double PredictedEcpm(HubAdType type) => IsLoaded(type) ? 1.5 : 0;
 
@@ -190,16 +190,17 @@ public sealed class LocalHubNetwork : IHubNetwork
         _rewarded?.OnRewardedVideoClosed(true);
     }
 
-    /// <summary>Shows the loaded ad of the kind; with none loaded, or another ad up, the show fails.</summary>
+    /// <summary>
+    /// Shows the loaded ad of the kind, now or at the first moment that allows it. With none loaded,
+    /// or another ad up, the show fails; paced, it fails and the ad stays for a later show; a card
+    /// that ends not filled because no moment came is spent, and its show fails.
+    /// </summary>
     private bool ShowFullScreen(int kind, FullScreenAdKind adKind, Action closed, Action shown, Action failed)
     {
-        if (!_slots[kind].Loaded || !_networks.ShowFullScreen("Hub", adKind, closed))
-        {
-            _networks.Soon(failed);
-            return false;
-        }
+        var answer = _slots[kind].Loaded ? _networks.AskFullScreen("Hub", adKind, shown, closed, failed) : FullScreenAnswer.Busy;
+        if (answer == FullScreenAnswer.Busy) _networks.Soon(failed);
+        if (answer != FullScreenAnswer.Taken) return false;
         _slots[kind].Loaded = false;
-        _networks.Soon(shown);
         return true;
     }
 

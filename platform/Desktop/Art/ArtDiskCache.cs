@@ -34,8 +34,8 @@ public sealed class ArtDiskCache
         _cap = capBytes;
     }
 
-    /// <summary>The game's art in the player's cache folder (<see cref="Satchel.Engine.App.PlayerFolders"/>).</summary>
-    public static string DefaultFolder() => Path.Combine(Satchel.Engine.App.PlayerFolders.Current().CacheFolder, "art");
+    /// <summary>The game's art in the player's cache folder (<see cref="Satchel.Os.PlayerFolders"/>).</summary>
+    public static string DefaultFolder() => Path.Combine(Satchel.Os.PlayerFolders.Current().CacheFolder, "art");
 
     public string Folder => _folder;
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Satchel.Os;
 
 namespace Satchel.Desktop.Audio;
 
@@ -13,7 +14,7 @@ public static unsafe class AudioLibraryQuiet
     {
         if (!OperatingSystem.IsLinux()) return;
         // OpenAL reads these with getenv, which does not see Environment.SetEnvironmentVariable.
-        if (Environment.GetEnvironmentVariable("ALSOFT_LOGLEVEL") is null) SetNative("ALSOFT_LOGLEVEL", "0");
+        ThisSystem.LibraryEnvironment.SetUnlessSet("ALSOFT_LOGLEVEL", "0");
         try
         {
             // OpenAL loads the same libasound later; its error handler is process-wide.
@@ -30,13 +31,4 @@ public static unsafe class AudioLibraryQuiet
     // ALSA's handler is variadic; the fixed arguments arrive in registers and the rest are never read.
     [UnmanagedCallersOnly]
     private static void Ignore(nint file, int line, nint function, int error, nint format) { }
-
-    private static void SetNative(string name, string value)
-    {
-        try { _ = setenv(name, value, 0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-    }
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
 }

@@ -27,7 +27,8 @@ public sealed class ScreenshotCue
             {
                 // No input to read: the cue never comes and the run ends by its own limits.
             }
-        }) { IsBackground = true, Name = "screenshot cue" };
+        })
+        { IsBackground = true, Name = "screenshot cue" };
         reader.Start();
         return cue;
     }

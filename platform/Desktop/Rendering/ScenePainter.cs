@@ -297,18 +297,18 @@ public sealed class ScenePainter : IDisposable
         var cos = MathF.Cos(rotation);
         var sin = MathF.Sin(rotation);
         for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 3; col++)
-        {
-            var srcRect = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
-            var w = dx[col + 1] - dx[col];
-            var h = dy[row + 1] - dy[row];
-            if (srcRect.Width <= 0 || srcRect.Height <= 0 || w <= 0 || h <= 0) continue;
-            var ox = dx[col] + w / 2;
-            var oy = dy[row] + h / 2;
-            var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
-            Put(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
-                new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
-        }
+            for (var col = 0; col < 3; col++)
+            {
+                var srcRect = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                var w = dx[col + 1] - dx[col];
+                var h = dy[row + 1] - dy[row];
+                if (srcRect.Width <= 0 || srcRect.Height <= 0 || w <= 0 || h <= 0) continue;
+                var ox = dx[col] + w / 2;
+                var oy = dy[row] + h / 2;
+                var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
+                Put(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
+                    new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
+            }
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-using Satchel.Engine.Files;
+using Satchel.Os;
 
 namespace Satchel.Engine.Assets;
 
@@ -27,7 +27,7 @@ public static class AssetFiles
     /// <summary>Opens a plain file of at most <paramref name="maxBytes"/> to read; throws <see cref="IOException"/> saying why not.</summary>
     public static FileStream OpenCapped(string file, long maxBytes)
     {
-        switch (PathKinds.OfTarget(file))
+        switch (ThisSystem.Paths.OfTarget(file))
         {
             case PathKind.Missing: throw new FileNotFoundException("no such file", file);
             case PathKind.Regular: break;

@@ -1,4 +1,4 @@
-using Satchel.Engine.Files;
+using Satchel.Os;
 
 namespace Satchel.Engine.Logging;
 
@@ -49,15 +49,15 @@ public sealed class LogFile : IDisposable
     public static LogFile Open(string path, DebugLog log, TextWriter error, long maxBytes = DefaultMaxBytes)
     {
         // A link leads to the file that is written (and moved aside); the link itself stays.
-        var file = PathKinds.Of(path) == PathKind.Link ? File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path : path;
-        var kind = PathKinds.OfTarget(file);
+        var file = ThisSystem.Paths.Of(path) == PathKind.Link ? File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path : path;
+        var kind = ThisSystem.Paths.OfTarget(file);
         if (kind == PathKind.Disk) throw new IOException("it is a disk device, which a log is never written over");
         LogFile logFile;
         if (kind == PathKind.Fifo)
         {
             logFile = new LogFile(path, file, error, maxBytes)
             {
-                _writer = new StreamWriter(PathKinds.OpenPipeIfRead(file) ?? throw new IOException("it is a named pipe that nothing reads")) { AutoFlush = true },
+                _writer = new StreamWriter(ThisSystem.Paths.OpenPipeIfRead(file) ?? throw new IOException("it is a named pipe that nothing reads")) { AutoFlush = true },
             };
         }
         else if (kind is PathKind.Missing or PathKind.Regular)
@@ -67,7 +67,7 @@ public sealed class LogFile : IDisposable
             var (stream, written) = OpenFree(file)
                 ?? throw new IOException($"it and its numbered neighbours up to {Numbered(file, MaxCopies)} are being written by other copies of the game");
             logFile = new LogFile(path, written, error, maxBytes) { _writer = WriterOn(stream) };
-            if (PathKinds.OfTarget(written) == PathKind.Regular) logFile._made = PathKinds.IdentityOf(written);
+            if (ThisSystem.Paths.OfTarget(written) == PathKind.Regular) logFile._made = ThisSystem.Paths.IdentityOf(written);
             if (written != file) error.WriteLine($"The log file '{file}' is being written by another copy of the game; this copy writes its log to '{written}'.");
         }
         else
@@ -102,7 +102,7 @@ public sealed class LogFile : IDisposable
         for (var copy = 1; copy <= MaxCopies; copy++)
         {
             var candidate = Numbered(file, copy);
-            if (PathKinds.OfTarget(candidate) is not (PathKind.Missing or PathKind.Regular)) continue;
+            if (ThisSystem.Paths.OfTarget(candidate) is not (PathKind.Missing or PathKind.Regular)) continue;
             if (OpenHeld(candidate) is { } stream) return (stream, candidate);
         }
         return null;
@@ -117,19 +117,19 @@ public sealed class LogFile : IDisposable
         {
             FileStream stream;
             try { stream = new FileStream(file, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0); }
-            catch (IOException e) when (e.GetType() == typeof(IOException) && FileHolds.RefusesOpeningWhenHeld)
+            catch (IOException e) when (e.GetType() == typeof(IOException) && ThisSystem.Holds.RefusesOpeningWhenHeld)
             {
                 return null;
             }
             bool heldByAnother;
             try
             {
-                if (FileHolds.TryHold(stream, file))
+                if (ThisSystem.Holds.TryHold(stream, file))
                 {
                     stream.SetLength(0);
                     return stream;
                 }
-                heldByAnother = PathKinds.IdentityOf(stream.SafeFileHandle) is not { } opened || PathKinds.IdentityOf(file) == opened;
+                heldByAnother = ThisSystem.Paths.IdentityOf(stream.SafeFileHandle) is not { } opened || ThisSystem.Paths.IdentityOf(file) == opened;
             }
             catch
             {
@@ -172,7 +172,7 @@ public sealed class LogFile : IDisposable
     {
         // Something else has taken the file's name since (a device, a link, another file): that is
         // never renamed; the log goes on into the file it has open.
-        if (PathKinds.Of(_file) != PathKind.Regular || PathKinds.IdentityOf(_file) != _made)
+        if (ThisSystem.Paths.Of(_file) != PathKind.Regular || ThisSystem.Paths.IdentityOf(_file) != _made)
         {
             _made = null;
             return;
@@ -186,7 +186,7 @@ public sealed class LogFile : IDisposable
         var (stream, written) = OpenFree(_file) ?? throw new IOException("every numbered log beside it is being written by other copies of the game");
         _writer = WriterOn(stream);
         _file = written;
-        _made = PathKinds.IdentityOf(_file);
+        _made = ThisSystem.Paths.IdentityOf(_file);
         _written = 0;
     }
 

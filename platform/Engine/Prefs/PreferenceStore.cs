@@ -1,8 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Satchel.Engine.App;
-using Satchel.Engine.Files;
 using Satchel.Engine.Logging;
+using Satchel.Os;
 
 namespace Satchel.Engine.Prefs;
 
@@ -48,8 +47,8 @@ public sealed class PreferenceStore
     public static string? NotAPlainFile(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
-        if (PathKinds.Of(full) == PathKind.Link && ResolveLink(full) is null) return "is a loop of symbolic links";
-        return PathKinds.OfTarget(full) switch
+        if (ThisSystem.Paths.Of(full) == PathKind.Link && ResolveLink(full) is null) return "is a loop of symbolic links";
+        return ThisSystem.Paths.OfTarget(full) switch
         {
             PathKind.Missing or PathKind.Regular => null,
             PathKind.Fifo => "is a named pipe, not a plain file",
@@ -163,7 +162,7 @@ public sealed class PreferenceStore
             _log?.Error($"Preferences file '{path}' {why}: it is left as it is, and the game goes on with preferences in memory.");
             return;
         }
-        if (PathKinds.Of(Target!) == PathKind.Link) Target = ResolveLink(Target!)!.FullName;
+        if (ThisSystem.Paths.Of(Target!) == PathKind.Link) Target = ResolveLink(Target!)!.FullName;
         var info = new FileInfo(Target!);
         if (!info.Exists) return; // a file still to be written (through a link, to its target)
         DropStaleTemporaries(Target!);
@@ -278,7 +277,7 @@ public sealed class PreferenceStore
         // The plain file itself is moved (through a link, the file it leads to); the link stays.
         // Nothing but a plain file is ever moved, whatever led here: a device renamed is the system's.
         var file = Target!;
-        if (PathKinds.Of(file) != PathKind.Regular)
+        if (ThisSystem.Paths.Of(file) != PathKind.Regular)
         {
             Target = null;
             _log?.Error($"Preferences file '{path}' could not be read ({why}) and is not a plain file, so it is left as it is; the game goes on with preferences in memory.");
@@ -319,7 +318,7 @@ public sealed class PreferenceStore
         for (var n = 1; n <= 100; n++)
         {
             var aside = n == 1 ? stamp : $"{stamp}-{n}";
-            if (!System.IO.File.Exists(aside) && !Directory.Exists(aside) && PathKinds.Of(aside) == PathKind.Missing) return aside;
+            if (!System.IO.File.Exists(aside) && !Directory.Exists(aside) && ThisSystem.Paths.Of(aside) == PathKind.Missing) return aside;
         }
         throw new IOException("too many copies set aside already");
     }

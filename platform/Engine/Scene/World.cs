@@ -1,7 +1,6 @@
 using Satchel.Engine.App;
 using Satchel.Engine.Assets;
 using Satchel.Engine.Audio;
-using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Logging;

@@ -1,5 +1,5 @@
 using Satchel.App;
-using Satchel.Engine.App;
+using Satchel.Os;
 using Satchel.Engine.Logging;
 
 namespace Satchel.Tests.App;

@@ -34,6 +34,40 @@ public sealed class ArtDiskCacheTests : IDisposable
         Assert.Empty(Directory.GetFiles(cache.Folder, "*.tmp"));
     }
 
+    /// <summary>
+    /// One drawing kept at two rungs is two pictures, each read back at its own size: neither write
+    /// replaces the other, whichever comes first. The rungs on both sides of the reference size and
+    /// the pair with one size either side of it (the same step up and down) are among them.
+    /// </summary>
+    [Theory]
+    [InlineData(-3, -2)]
+    [InlineData(-2, -1)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(-1, 1)]
+    public void A_drawing_at_two_neighbouring_rungs_is_kept_as_two_pictures(int first, int second)
+    {
+        var cache = new ArtDiskCache(_scratch.File("art"));
+        var key = ArtDiskCache.ContentKey(Art("common/play"))!.Value;
+        var drawn = new Dictionary<int, RasterImage>();
+        foreach (var rung in new[] { first, second })
+        {
+            drawn[rung] = SvgRasterizer.Rasterize(Art("common/play"), RasterScale.OfBucket(rung));
+            cache.Write(key, rung, drawn[rung]);
+        }
+        Assert.NotEqual(drawn[first].Width, drawn[second].Width);
+        foreach (var rung in new[] { second, first })
+        {
+            var read = cache.TryRead(key, rung);
+            Assert.True(read is not null, $"the picture at rung {rung} is gone");
+            Assert.Equal((drawn[rung].Width, drawn[rung].Height), (read.Width, read.Height));
+            Assert.True(drawn[rung].Bytes.SequenceEqual(read.Bytes), $"the picture at rung {rung} read back different");
+            read.Release();
+        }
+        Assert.Equal(2, Directory.GetFiles(cache.Folder, "*.px").Length);
+    }
+
     [Fact]
     public void A_changed_svg_is_another_picture()
     {

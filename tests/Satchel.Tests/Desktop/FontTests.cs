@@ -73,7 +73,39 @@ public sealed class FontTests : IDisposable
         { "table 'cmap'", f => TableLength(f, "cmap", 4), f => TableLength(f, "cmap", 3), "table 'cmap' is " },
         { "table 'hmtx'", f => TableLength(f, "hmtx", MetricsBytes(f)), f => TableLength(f, "hmtx", MetricsBytes(f) - 1), "'hmtx' is too short" },
         { "table 'loca'", f => TableLength(f, "loca", LocationBytes(f)), f => TableLength(f, "loca", LocationBytes(f) - 1), "'loca' is too short" },
+        { "table 'hmtx' in its short form", f => TableLength(FontBytes.SharingLastAdvance(f, SharedTail), "hmtx", MetricsBytes(f)), f => TableLength(FontBytes.SharingLastAdvance(f, SharedTail), "hmtx", MetricsBytes(f) - 1), "'hmtx' is too short" },
     };
+
+    /// <summary>How many glyphs of the short-form fixture share the last advance width.</summary>
+    private const int SharedTail = 40;
+
+    /// <summary>
+    /// The fixture font is a font the rasteriser reads as it reads any other: the glyphs past the
+    /// last long metric take its advance, the rest keep their own. (The game's faces give every glyph
+    /// its own advance, so without it the short form of the metrics table is never tried.)
+    /// </summary>
+    [Theory]
+    [InlineData(TextPainter.RegularFile)]
+    [InlineData(TextPainter.BoldFile)]
+    public void A_face_whose_last_glyphs_share_one_advance_is_let_through_and_reads_as_built(string file)
+    {
+        var face = Face(file);
+        var source = FontBytes.Rasteriser(face);
+        var glyphs = Glyphs(face);
+        var own = new int[glyphs];
+        for (var g = 0; g < glyphs; g++) source.GetGlyphMetrics(g, 100, out own[g], out _, out _, out _, out _);
+
+        var shortForm = FontBytes.SharingLastAdvance(face, SharedTail);
+        Assert.Null(FontFileCheck.Problem(shortForm));
+        Assert.Equal(4 * (glyphs - SharedTail) + 2 * SharedTail, Table(shortForm, "hmtx").Length);
+        var read = FontBytes.Rasteriser(shortForm);
+        var last = glyphs - SharedTail - 1;
+        for (var g = 0; g < glyphs; g++)
+        {
+            read.GetGlyphMetrics(g, 100, out var advance, out _, out _, out _, out _);
+            Assert.Equal(g > last ? own[last] : own[g], advance);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Limits))]
@@ -177,14 +209,14 @@ public sealed class FontTests : IDisposable
         {
             var source = FontBytes.Rasteriser(font);
             foreach (var size in new[] { 20, 46, 130 })
-            for (var g = 0; g < glyphs; g++)
-            {
-                source.GetGlyphMetrics(g, size, out _, out var x0, out var y0, out var x1, out var y1);
-                var (w, h) = (x1 - x0, y1 - y0);
-                if (w <= 0 || h <= 0) continue;
-                if (w > TextPainter.AtlasSide || h > TextPainter.AtlasSide) return $"glyph {g} is {w} × {h} at {size} px, larger than the text texture";
-                source.RasterizeGlyphBitmap(g, size, new byte[w * h], 0, w, h, w);
-            }
+                for (var g = 0; g < glyphs; g++)
+                {
+                    source.GetGlyphMetrics(g, size, out _, out var x0, out var y0, out var x1, out var y1);
+                    var (w, h) = (x1 - x0, y1 - y0);
+                    if (w <= 0 || h <= 0) continue;
+                    if (w > TextPainter.AtlasSide || h > TextPainter.AtlasSide) return $"glyph {g} is {w} × {h} at {size} px, larger than the text texture";
+                    source.RasterizeGlyphBitmap(g, size, new byte[w * h], 0, w, h, w);
+                }
             return null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

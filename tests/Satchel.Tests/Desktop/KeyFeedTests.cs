@@ -1,5 +1,8 @@
+using System.Numerics;
 using Satchel.Desktop.Input;
 using Satchel.Engine.Input;
+using Satchel.Engine.Physics;
+using Satchel.Engine.Rendering;
 using Satchel.Tests.Engine;
 
 namespace Satchel.Tests.Desktop;
@@ -101,5 +104,61 @@ public sealed class KeyFeedTests
         }
         Assert.True(seen == presses, $"{what}: {seen} presses seen, expected {presses}");
         Assert.False(t.World.Input.KeyHeld(Key.Other), $"{what}: still held after all were let go");
+    }
+
+    private const int Digit1 = 49, F1 = 0x4000003A, F12 = 0x40000045, PageDown = 0x4000004E;
+
+    /// <summary>
+    /// A key with no role of its own is a switch only while the scan runs: with scanning off it
+    /// presses nothing, moves nothing and picks nothing up, however long it is held.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyA, false, false)]
+    [InlineData(Digit1, false, false)]
+    [InlineData(F1, false, false)]
+    [InlineData(KeyF5, false, false)]
+    [InlineData(F12, false, false)]
+    [InlineData(PageDown, false, false)]
+    [InlineData(KeyA, true, true)]       // the same letter is the switch once scanning is on
+    public void A_key_with_no_role_selects_only_while_the_scan_runs(int code, bool scanning, bool selects)
+    {
+        using var t = new TestWorld();
+        var cam = t.World.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        foreach (var (name, x) in new[] { ("left", -3f), ("right", 3f) })
+        {
+            var o = t.World.CreateObject(name);
+            o.Transform.LocalPosition = new Vector3(x, 0, 0);
+            o.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 0.2f);
+            o.AddComponent<Probe>();
+        }
+        // A slow scan, so it does not step on by itself while the key is held.
+        t.World.FocusRing.ScanSeconds = scanning ? 8f : 0f;
+        var feed = new KeyFeed();
+        var held = new bool[Enum.GetValues<KeyFeed.Role>().Length];
+        void Frame(bool otherHeld, params KeyEvent[] events)
+        {
+            held[(int)KeyFeed.Role.Other] = otherHeld;
+            feed.Feed(t.World.Input, true, events, held);
+            t.Host.Step();
+        }
+        Frame(false);
+        Frame(false, Down(KeyFeed.Tab), Up(KeyFeed.Tab)); // a key shows the ring, as a player's first key does
+        var focused = t.World.FocusRing.Focused?.Name;
+        Assert.NotNull(focused);
+        Probe.Journal.Clear();
+
+        Frame(true, Down(code));
+        for (var i = 0; i < 30; i++) Frame(true);
+        Frame(false, Up(code));
+        Frame(false);
+
+        var pressed = Probe.Journal.Where(l => l.EndsWith(":down") || l.EndsWith(":up")).ToList();
+        Assert.True(selects == pressed.Count > 0, $"key {code:X}, scanning {scanning}: pressed [{string.Join(", ", pressed)}]");
+        Assert.Equal(focused, t.World.FocusRing.Focused?.Name);
+        Assert.False(t.World.FocusRing.Carrying);
+        Assert.Equal((false, false), (feed.MuteToggled, feed.FullScreenToggled));
     }
 }

@@ -21,6 +21,12 @@ public sealed class AssetFileTests
             case "above with ../":
                 File.WriteAllText(elsewhere, content);
                 return Path.GetRelativePath(Path.Combine(t.Root, inAssets), elsewhere);
+            case "beside, its name starting the same":
+                // assets/ and assets-extra/: the one's name begins the other's, but it is not inside.
+                var beside = BesideFolder(t, inAssets);
+                Directory.CreateDirectory(beside);
+                File.WriteAllText(Path.Combine(beside, "thing" + ext), content);
+                return Path.GetRelativePath(Path.Combine(t.Root, inAssets), Path.Combine(beside, "thing" + ext));
             case "absolute path":
                 File.WriteAllText(elsewhere, content);
                 return elsewhere;
@@ -39,9 +45,23 @@ public sealed class AssetFileTests
         return "thing" + ext;
     }
 
+    /// <summary>The folder next to the one the game reads from, named as it is with "-extra" after.</summary>
+    private static string BesideFolder(TestWorld t, string inAssets) =>
+        Path.TrimEndingDirectorySeparator(Path.Combine(t.Root, inAssets)) + "-extra";
+
+    /// <summary>Removes the folder beside the game's, which lies outside the test world's own.</summary>
+    private sealed class Beside(string folder) : IDisposable
+    {
+        public void Dispose()
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (DirectoryNotFoundException) { }
+        }
+    }
+
     public static TheoryData<string, string> Faults => new()
     {
         { "above with ../", "outside" },
+        { "beside, its name starting the same", "outside" },
         { "absolute path", "outside" },
         { "/dev/zero", "outside" },
         { "link to /dev/zero", "not a plain file" },
@@ -55,6 +75,7 @@ public sealed class AssetFileTests
     {
         using var t = new TestWorld(b => b.Add("S", "s.json"));
         using var outside = new ScratchFolder();
+        using var beside = new Beside(BesideFolder(t, ""));
         var include = Place(t, outside, kind, "", ".json");
         t.Write("s.json", $$"""{ "include": [{{System.Text.Json.JsonSerializer.Serialize(include)}}], "objects": [ { "name": "own" } ] }""");
         var build = Task.Run(() => t.World.Scenes.Loader.Build(Path.Combine(t.Root, "s.json")));
@@ -80,6 +101,7 @@ public sealed class AssetFileTests
     {
         using var t = new TestWorld();
         using var outside = new ScratchFolder();
+        using var beside = new Beside(BesideFolder(t, "art"));
         var path = Place(t, outside, kind, "art", ".svg");
         var sprite = path.EndsWith(".svg", StringComparison.Ordinal) ? path[..^4] : path;
         var size = await WaitFor.Result(Task.Run(() => t.World.Assets.SpriteSize(sprite)), "the sprite's size");

@@ -1,4 +1,5 @@
 using Satchel.Engine.Logging;
+using Satchel.Os;
 
 namespace Satchel.Tests.Engine;
 
@@ -68,7 +69,7 @@ public class LogFileTests
             case "link to a file": File.CreateSymbolicLink(path, target); break;
             case "link to a device": File.CreateSymbolicLink(path, SpecialFiles.NullDevice(target)); break;
         }
-        var kindBefore = Satchel.Engine.Files.PathKinds.Of(path);
+        var kindBefore = ThisSystem.Paths.Of(path);
         var log = new DebugLog { Retain = false };
         var error = new StringWriter();
         using (var file = await WaitFor.Result(Task.Run(() => LogFile.Open(path, log, error, maxBytes: 4096)), "the log to open"))
@@ -76,7 +77,7 @@ public class LogFileTests
             Fill(log);
             Assert.True(file.IsOpen, $"{kind}: the log stopped: {error}");
         }
-        Assert.Equal(kindBefore, Satchel.Engine.Files.PathKinds.Of(path));
+        Assert.Equal(kindBefore, ThisSystem.Paths.Of(path));
         Assert.Equal("", error.ToString());
         if (reader is not null) Assert.True(await WaitFor.Result(reader, "the pipe's reader to get the last line") > 2_000 * 40, "the pipe's reader did not get the lines");
         if (kind == "link to a file")

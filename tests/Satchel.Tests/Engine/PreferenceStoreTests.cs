@@ -1,5 +1,6 @@
 using Satchel.Engine.Logging;
 using Satchel.Engine.Prefs;
+using Satchel.Os;
 
 namespace Satchel.Tests.Engine;
 
@@ -167,7 +168,7 @@ public class PreferenceStoreTests : IDisposable
     public async Task What_is_not_a_plain_file_is_left_as_it_is_and_the_store_lives_in_memory(string kind, string why)
     {
         var path = Make(kind);
-        var before = Satchel.Engine.Files.PathKinds.Of(path);
+        var before = ThisSystem.Paths.Of(path);
         var log = new DebugLog();
         var store = await WaitFor.Result(Task.Run(() => new PreferenceStore(path, log)), "the store to open");
         Assert.Empty(store.Values);
@@ -178,7 +179,7 @@ public class PreferenceStoreTests : IDisposable
         var line = Assert.Single(log.Errors);
         Assert.Contains(why, line);
         Assert.Contains("in memory", line);
-        Assert.Equal(before, Satchel.Engine.Files.PathKinds.Of(path));
+        Assert.Equal(before, ThisSystem.Paths.Of(path));
         // Nothing set aside, nothing written beside it.
         var beside = Directory.GetFileSystemEntries(Path.GetDirectoryName(PrefsFile)!).Select(Path.GetFileName);
         Assert.Equal(path == PrefsFile ? new[] { "prefs.json" } : new string[0], beside);

@@ -33,6 +33,26 @@ internal static class AdTestKit
         return g;
     }
 
+    /// <summary>The networks pace their interstitials by this many seconds of game time (0 = off).</summary>
+    public static GameHarness Paced(this GameHarness g, float seconds)
+    {
+        g.Networks().Pacing = seconds;
+        return g;
+    }
+
+    /// <summary>The networks' own lines for an ask they did not fill.</summary>
+    public static IEnumerable<string> NoFillLines(this GameHarness g) => g.Log.Where(l => l.Contains(": no fill (", StringComparison.Ordinal));
+
+    /// <summary>A manager with the Direct network started and an ad of each network ready to show.</summary>
+    public static Ads ReadyManager(this GameHarness g)
+    {
+        var ads = g.StartManager();
+        g.StartDirect(ads);
+        var n = g.Networks();
+        g.Until(() => n.LocalHub.IsLoaded(HubAdType.Interstitial) && n.LocalVendor.IsReady(), 5f, "the Hub and Vendor ads");
+        return ads;
+    }
+
     /// <summary>An ad manager on its own object, as scene 0 keeps one, for a stage opened directly.</summary>
     public static GameHarness WithAdManager(this GameHarness g)
     {

@@ -28,8 +28,8 @@ internal static class DrawnArea
     public static IEnumerable<(float U, float V)> Grid(int columns = 9, int rows = 7, float inset = 0.04f)
     {
         for (var r = 0; r < rows; r++)
-        for (var c = 0; c < columns; c++)
-            yield return (inset + (1 - 2 * inset) * c / (columns - 1), inset + (1 - 2 * inset) * r / (rows - 1));
+            for (var c = 0; c < columns; c++)
+                yield return (inset + (1 - 2 * inset) * c / (columns - 1), inset + (1 - 2 * inset) * r / (rows - 1));
     }
 
     /// <summary>

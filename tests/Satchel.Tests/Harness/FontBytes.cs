@@ -22,6 +22,29 @@ internal static class FontBytes
         throw new InvalidOperationException($"no table '{tag}'");
     }
 
+    /// <summary>
+    /// The face rewritten so that its last <paramref name="shared"/> glyphs share the advance width
+    /// of the last long metric: the metrics table's short form, where those glyphs keep only their
+    /// left side bearing. The table stays where it is and gets shorter; nothing else moves.
+    /// </summary>
+    public static byte[] SharingLastAdvance(byte[] font, int shared)
+    {
+        var hhea = Table(font, "hhea");
+        var hmtx = Table(font, "hmtx");
+        var glyphs = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(Table(font, "maxp").Offset + 4));
+        var metrics = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(hhea.Offset + 34));
+        if (metrics != glyphs) throw new InvalidOperationException("the face is in the short form already");
+        var kept = glyphs - shared;
+        var body = font.AsSpan(hmtx.Offset, hmtx.Length);
+        for (var g = kept; g < glyphs; g++)
+            body.Slice(4 * g + 2, 2).CopyTo(body.Slice(4 * kept + 2 * (g - kept), 2));
+        var length = 4 * kept + 2 * shared;
+        body[length..].Clear();
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(hhea.Offset + 34), (ushort)kept);
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(hmtx.Entry + 12), (uint)length);
+        return font;
+    }
+
     /// <summary>The rasteriser the game's text code uses, on these bytes.</summary>
     public static FontStashSharp.Interfaces.IFontSource Rasteriser(byte[] font) => new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(font);
 

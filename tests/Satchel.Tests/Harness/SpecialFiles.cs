@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Satchel.Engine.Files;
+using Satchel.Os;
 
 namespace Satchel.Tests.Harness;
 
@@ -9,7 +9,7 @@ internal static class SpecialFiles
     public static string Pipe(string path)
     {
         Run("mkfifo", path);
-        Assert.Equal(PathKind.Fifo, PathKinds.Of(path));
+        Assert.Equal(PathKind.Fifo, ThisSystem.Paths.Of(path));
         return path;
     }
 
@@ -21,7 +21,7 @@ internal static class SpecialFiles
     {
         if (Environment.UserName != "root") return "/dev/null";
         Run("mknod", path, "c", "1", "3");
-        Assert.Equal(PathKind.Device, PathKinds.Of(path));
+        Assert.Equal(PathKind.Device, ThisSystem.Paths.Of(path));
         return path;
     }
 

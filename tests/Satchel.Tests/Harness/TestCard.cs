@@ -96,11 +96,11 @@ internal static class TestCard
     {
         var n = 0;
         for (var y = (int)top; y < (int)(top + height); y++)
-        for (var x = (int)left; x < (int)(left + width); x++)
-        {
-            var c = image.GetPixel(x, y);
-            if (c.Red + c.Green + c.Blue < 300) n++;
-        }
+            for (var x = (int)left; x < (int)(left + width); x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.Red + c.Green + c.Blue < 300) n++;
+            }
         return n;
     }
 }

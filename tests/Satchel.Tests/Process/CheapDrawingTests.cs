@@ -31,14 +31,14 @@ public sealed class CheapDrawingTests
         long total = 0;
         var visible = 0;
         for (var y = 0; y < a.Height; y++)
-        for (var x = 0; x < a.Width; x++)
-        {
-            var p = a.GetPixel(x, y);
-            var q = b.GetPixel(x, y);
-            var d = Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue)));
-            total += d;
-            if (d > 64) visible++;
-        }
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                var d = Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue)));
+                total += d;
+                if (d > 64) visible++;
+            }
         var pixels = a.Width * a.Height;
         var mean = (double)total / pixels;
         // Half-pixel snaps move edges by under a pixel: small differences along outlines, never a shifted or missing piece.

@@ -1,4 +1,5 @@
 using Satchel.App;
+using Satchel.Os;
 
 namespace Satchel.Tests.App;
 
@@ -20,13 +21,13 @@ public sealed class PrefsPathTests
     {
         using var scratch = new ScratchFolder();
         var path = Make(scratch, kind);
-        var before = Satchel.Engine.Files.PathKinds.Of(path);
+        var before = ThisSystem.Paths.Of(path);
         var run = GameProcess.Run(new[] { "--headless", "--frames", "5", "--prefs", path });
         Assert.True(run.ExitCode == LaunchCommandLine.UsageError, $"exit code {run.ExitCode}\n{run.Error}");
         var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--prefs", line);
         Assert.Contains(why, line);
-        Assert.Equal(before, Satchel.Engine.Files.PathKinds.Of(path));
+        Assert.Equal(before, ThisSystem.Paths.Of(path));
     }
 
     [Fact]
@@ -39,7 +40,7 @@ public sealed class PrefsPathTests
         var run = GameProcess.Run(new[] { "--headless", "--frames", "60", "--log", log }, new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = scratch.Path });
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
         Assert.Single(File.ReadAllLines(log), l => l.Contains(pipe) && l.Contains("in memory"));
-        Assert.Equal(Satchel.Engine.Files.PathKind.Fifo, Satchel.Engine.Files.PathKinds.Of(pipe));
+        Assert.Equal(PathKind.Fifo, ThisSystem.Paths.Of(pipe));
         Assert.Single(Directory.GetFileSystemEntries(scratch.File("Satchel")));
     }
 

@@ -41,12 +41,12 @@ public sealed class WholeLineWindowTests
         Assert.NotNull(image);
         var counts = new Dictionary<uint, int>();
         for (var y = 0; y < image.Height; y += 4)
-        for (var x = 0; x < image.Width; x += 4)
-        {
-            var c = image.GetPixel(x, y);
-            var key = (uint)(c.Red >> 3) << 10 | (uint)(c.Green >> 3) << 5 | (uint)(c.Blue >> 3);
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-        }
+            for (var x = 0; x < image.Width; x += 4)
+            {
+                var c = image.GetPixel(x, y);
+                var key = (uint)(c.Red >> 3) << 10 | (uint)(c.Green >> 3) << 5 | (uint)(c.Blue >> 3);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
         var total = counts.Values.Sum();
         var commonest = counts.Values.Max();
         Assert.True(counts.Count > 30, $"only {counts.Count} colours in the final scene's picture");

@@ -61,6 +61,37 @@ public class GameConfigTests
         if (key == "parentalGate") Assert.True(config.ParentalGate);
     }
 
+    /// <summary>The networks' pacing: seconds from 0 (off) to an hour; anything else takes the default of two minutes, with one line naming the key.</summary>
+    [Theory]
+    [InlineData("", 120f, null)]
+    [InlineData(", \"pacing\": 45", 45f, null)]
+    [InlineData(", \"pacing\": 0", 0f, null)]
+    [InlineData(", \"pacing\": -5", 120f, "a number from 0 to 3600")]
+    [InlineData(", \"pacing\": 1e9", 120f, "a number from 0 to 3600")]
+    [InlineData(", \"pacing\": \"often\"", 120f, "a number")]
+    public void The_pacing_is_seconds_from_none_to_an_hour_and_a_bad_value_is_named_in_one_line(string entry, float pacing, string? kind)
+    {
+        using var scratch = new ScratchFolder();
+        File.WriteAllText(scratch.File("config.json"), "{ \"testAdNetworks\": { \"closeAfter\": 3" + entry + " } }");
+        var notes = new List<string>();
+        var config = GameSetup.LoadConfig(scratch.Path, notes);
+        Assert.Equal(pacing, config.TestAdNetworks.Pacing);
+        var bad = notes.Where(n => n.Contains("should be")).ToList();
+        if (kind is null) Assert.Empty(bad);
+        else Assert.Equal($"\"testAdNetworks.pacing\" should be {kind}: using the default.", Assert.Single(bad));
+    }
+
+    /// <summary>The game's own file paces at two minutes, and a run that asks for other answers on the command line keeps the file's pacing.</summary>
+    [Fact]
+    public void The_shipped_file_paces_two_minutes_and_an_answers_mode_keeps_the_files_pacing()
+    {
+        var notes = new List<string>();
+        var shipped = GameSetup.LoadConfig(GameSetup.DefaultAssetRoot, notes);
+        Assert.Equal(120f, shipped.TestAdNetworks.Pacing);
+        Assert.Equal(45f, LocalAdConfig.ForMode("fill", 45f)!.Pacing);
+        Assert.Empty(notes);
+    }
+
     [Theory]
     [InlineData("[1, 2]")]
     [InlineData("{ \"appName\": ")]

@@ -147,6 +147,50 @@ public class ModalRuleTests
         Assert.NotEmpty(r.Reactions);
     }
 
+    public enum Cover { Picture, PictureLettingPressesThrough, Text }
+
+    public static TheoryData<Kind, Cover> Covers()
+    {
+        var data = new TheoryData<Kind, Cover>();
+        foreach (var k in Enum.GetValues<Kind>())
+            foreach (var c in Enum.GetValues<Cover>())
+                data.Add(k, c);
+        return data;
+    }
+
+    /// <summary>
+    /// With no layer up, a widget over a control still takes the press when it blocks the pointer (a
+    /// picture does, a text does not): the control under it hears nothing, whatever kind it is, and
+    /// answers again once the widget is hidden.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void A_widget_that_blocks_the_pointer_keeps_a_press_from_the_control_under_it(Kind kind, Cover cover)
+    {
+        using var r = new Rig(kind, Layer.Dialog);
+        var w = r.T.World;
+        var canvas = w.CreateObject("CoverCanvas");
+        canvas.AddComponent<Canvas>().Order = 30;
+        var over = w.CreateObject("cover", canvas);
+        UIWidget widget = cover == Cover.Text ? over.AddComponent<UIText>() : over.AddComponent<UIImage>();
+        if (cover == Cover.PictureLettingPressesThrough) widget.BlocksPointer = false;
+        widget.Size = new Vector2(300, 300);
+        var h = r.T.Host;
+        h.Step();
+        Assert.Null(w.Modal.Top);
+        h.Press(r.Control);
+        h.DragTo(r.Control + new Vector2(30, 0), 4);
+        h.Release();
+        h.Step(30);
+        var blocks = cover == Cover.Picture;
+        Assert.True(blocks != r.Reactions.Any(), $"{kind} under a {cover}: [{string.Join(", ", r.Reactions)}]");
+
+        over.SetActive(false);
+        h.Tap(r.Control);
+        h.Step(30);
+        Assert.NotEmpty(r.Reactions);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void A_press_begun_before_the_layer_came_up_is_let_go_and_never_completed(Kind kind, Layer layer)

@@ -1,4 +1,4 @@
-using Satchel.Engine.Focus;
+using Satchel.Engine.Input;
 using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
 using Satchel.Game.Gallery;

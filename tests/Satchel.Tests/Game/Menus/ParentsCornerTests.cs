@@ -223,6 +223,31 @@ public class ParentsCornerTests
         Assert.False(g.UiOn("PaceUp"));
     }
 
+    /// <summary>At each end of the range the button that would go past it is switched off and the other stays on.</summary>
+    [Theory]
+    [InlineData("PaceUp", "PaceDown", SwitchScanSetting.MaxSeconds, "every 10.0 s")]   // the slowest pace
+    [InlineData("PaceDown", "PaceUp", SwitchScanSetting.MinSeconds, "every 0.5 s")]    // the quickest
+    public void At_each_end_of_the_pace_range_only_the_way_back_stays_on(string towardsEnd, string back, float end, string shown)
+    {
+        using var g = Corner();
+        g.TapUi("SwitchOn");
+        var steps = (int)MathF.Ceiling(MathF.Abs(end - SwitchScanSetting.DefaultSeconds) / ParentsCorner.PaceStep);
+        for (var i = 0; i < steps; i++)
+        {
+            Assert.True(g.UiOn(towardsEnd), $"{towardsEnd} off after {i} of {steps} steps");
+            g.TapUi(towardsEnd);
+        }
+        Assert.Equal((int)(end * 1000), g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.Equal(end, g.World.FocusRing.ScanSeconds, 3);
+        Assert.Equal(shown, TextOf(g, "PaceValue"));
+        Assert.False(g.UiOn(towardsEnd));
+        Assert.True(g.UiOn(back));
+        g.TapUi(towardsEnd);
+        Assert.Equal((int)(end * 1000), g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        g.TapUi(back);
+        Assert.True(g.UiOn(towardsEnd));
+    }
+
     [Theory]
     [InlineData(OpenerAnswer.Opens, false)]
     [InlineData(OpenerAnswer.FailsAtOnce, true)]

@@ -60,18 +60,18 @@ public class PauseGridTests
         var taps = 0;
         const int columns = 16, rows = 11;
         for (var r = 0; r < rows; r++)
-        for (var c = 0; c < columns; c++)
-        {
-            var p = new Vector2((c + 0.5f) * g.World.Screen.Width / columns, (r + 0.5f) * g.World.Screen.Height / rows);
-            if (own.Any(b => p.X >= b.MinX - 4 && p.X <= b.MaxX + 4 && p.Y >= b.MinY - 4 && p.Y <= b.MaxY + 4)) continue;
-            taps++;
-            g.Host.Tap(p);
-            g.Host.Step(3);
-            var pressed = g.World.Objects.FirstOrDefault(o => o.GetComponent<ToolkitButton>() is { buttonDown: true });
-            Assert.True(pressed is null, $"a tap at {p} pressed '{pressed?.Name}'");
-            Assert.False(g.World.Scenes.LoadPending, $"a tap at {p} asked for a scene");
-            Assert.True(dialog.ActiveSelf && g.World.Clock.TimeScale == 0, $"a tap at {p} closed the dialog");
-        }
+            for (var c = 0; c < columns; c++)
+            {
+                var p = new Vector2((c + 0.5f) * g.World.Screen.Width / columns, (r + 0.5f) * g.World.Screen.Height / rows);
+                if (own.Any(b => p.X >= b.MinX - 4 && p.X <= b.MaxX + 4 && p.Y >= b.MinY - 4 && p.Y <= b.MaxY + 4)) continue;
+                taps++;
+                g.Host.Tap(p);
+                g.Host.Step(3);
+                var pressed = g.World.Objects.FirstOrDefault(o => o.GetComponent<ToolkitButton>() is { buttonDown: true });
+                Assert.True(pressed is null, $"a tap at {p} pressed '{pressed?.Name}'");
+                Assert.False(g.World.Scenes.LoadPending, $"a tap at {p} asked for a scene");
+                Assert.True(dialog.ActiveSelf && g.World.Clock.TimeScale == 0, $"a tap at {p} closed the dialog");
+            }
         Assert.True(taps > 150);
         Assert.True(sounds == g.Audio.Played.Count, "heard while paused: " + string.Join(", ", g.Audio.Played.Skip(sounds).Select(s => s.Clip)));
         var moved = places.Where(kv => !kv.Key.IsDestroyed && kv.Key.Transform.Position != kv.Value).Select(kv => kv.Key.Name).ToList();

@@ -104,18 +104,18 @@ public class StageLayoutTests
         var size = world.Assets.SpriteSize(sprite.Sprite);
         const int columns = 15, rows = 13;
         for (var r = 0; r < rows; r++)
-        for (var c = 0; c < columns; c++)
-        {
-            var u = (c + 0.5f) / columns;
-            var v = (r + 0.5f) / rows;
-            var mu = sprite.FlipX ? 1 - u : u;
-            var mv = sprite.FlipY ? 1 - v : v;
-            var px = Math.Clamp((int)(mu * mask.Width), 0, mask.Width - 1);
-            var py = Math.Clamp((int)((1 - mv) * mask.Height), 0, mask.Height - 1);
-            if (mask.Bytes[(py * mask.Width + px) * 4 + 3] < 160) continue;
-            var local = new Vector3((u - sprite.Pivot.X) * size.X, (v - sprite.Pivot.Y) * size.Y, 0);
-            yield return piece.Transform.TransformPoint(local);
-        }
+            for (var c = 0; c < columns; c++)
+            {
+                var u = (c + 0.5f) / columns;
+                var v = (r + 0.5f) / rows;
+                var mu = sprite.FlipX ? 1 - u : u;
+                var mv = sprite.FlipY ? 1 - v : v;
+                var px = Math.Clamp((int)(mu * mask.Width), 0, mask.Width - 1);
+                var py = Math.Clamp((int)((1 - mv) * mask.Height), 0, mask.Height - 1);
+                if (mask.Bytes[(py * mask.Width + px) * 4 + 3] < 160) continue;
+                var local = new Vector3((u - sprite.Pivot.X) * size.X, (v - sprite.Pivot.Y) * size.Y, 0);
+                yield return piece.Transform.TransformPoint(local);
+            }
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>
 /// A pointer handler on a piece that keys can carry: it knows where its piece belongs, so a

@@ -1,14 +1,13 @@
 using System.Runtime.InteropServices;
 
-namespace Satchel.Engine.Files;
+namespace Satchel.Os;
 
 /// <summary>
-/// Tells a plain file from a device, a named pipe or a link before the game reads, truncates,
-/// renames or replaces it: only plain files are ever moved aside or replaced, and only plain files
-/// of a known size are read. On Linux the answer comes from the system (statx); elsewhere from what
-/// .NET can see (plain file, folder, link).
+/// The path probe of this system: only plain files are ever moved aside or replaced, and only plain
+/// files of a known size are read. On Linux the answer comes from the system (statx); elsewhere from
+/// what .NET can see (plain file, folder, link).
 /// </summary>
-public static partial class PathKinds
+internal sealed partial class SystemPathProbe : IPathProbe
 {
     private const int AtCurrentFolder = -100;
     private const int AtNoFollow = 0x100;
@@ -16,21 +15,14 @@ public static partial class PathKinds
     private const uint WantTypeAndInode = 0x001 | 0x100;
     private static bool _noStatx = !OperatingSystem.IsLinux();
 
-    /// <summary>What the path itself is; a link is <see cref="PathKind.Link"/>.</summary>
-    public static PathKind Of(string path) => Probe(path, follow: false, out _);
+    public PathKind Of(string path) => Probe(path, follow: false, out _);
 
-    /// <summary>What the path leads to, through any links.</summary>
-    public static PathKind OfTarget(string path) => Probe(path, follow: true, out _);
+    public PathKind OfTarget(string path) => Probe(path, follow: true, out _);
 
-    /// <summary>
-    /// Which file the path leads to now (device and inode), or null when it is missing or cannot be
-    /// told: a plain file the game made can be known again before it is renamed.
-    /// </summary>
-    public static (ulong Device, ulong Inode)? IdentityOf(string path) =>
+    public (ulong Device, ulong Inode)? IdentityOf(string path) =>
         Probe(path, follow: true, out var identity) == PathKind.Missing ? null : identity;
 
-    /// <summary>Which file an open handle is on (device and inode), or null where that cannot be told.</summary>
-    public static (ulong Device, ulong Inode)? IdentityOf(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    public (ulong Device, ulong Inode)? IdentityOf(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
     {
         if (_noStatx) return null;
         var buffer = new StatxBuffer();
@@ -68,11 +60,7 @@ public static partial class PathKinds
         return Managed(path, follow);
     }
 
-    /// <summary>
-    /// Opens a named pipe to write if something reads it now, else null. Opening a pipe to write
-    /// otherwise waits until a reader comes, so a pipe nobody reads would hold the game for ever.
-    /// </summary>
-    public static FileStream? OpenPipeIfRead(string path)
+    public FileStream? OpenPipeIfRead(string path)
     {
         if (_noStatx) return new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.Read, bufferSize: 0);
         var fd = Open(path, WriteOnly | NonBlocking);

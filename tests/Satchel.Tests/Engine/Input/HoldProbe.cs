@@ -1,4 +1,3 @@
-using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Scene;

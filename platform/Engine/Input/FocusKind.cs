@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>What pressing a control of the focus ring does.</summary>
 public enum FocusKind

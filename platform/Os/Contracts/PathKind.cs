@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Files;
+namespace Satchel.Os;
 
 /// <summary>What a path names on disk.</summary>
 public enum PathKind

@@ -1,19 +1,16 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Satchel.Engine.Files;
+namespace Satchel.Os;
 
 /// <summary>
-/// An advisory hold on a plain file the game writes, so that a second copy of the game started
-/// beside the first can tell the file is in use before it empties it. The hold lasts as long as the
-/// stream is open and ends with it, also when the process is killed. Readers are never kept out:
-/// the hold is advisory and, where a lock keeps others from the bytes it covers (Windows), it covers
-/// one byte far beyond any log's end.
+/// The file holds of this system. Readers are never kept out: the hold is advisory and, where a lock
+/// keeps others from the bytes it covers (Windows), it covers one byte far beyond any log's end.
 /// On Linux it is an open-file lock (fcntl F_OFD_SETLK): held per open stream, so two streams in one
 /// process are told apart too, and closing some other handle to the file does not drop it. On
 /// Windows it is a byte-range lock; on other Unix systems a whole-file lock (flock).
 /// </summary>
-public static partial class FileHolds
+internal sealed partial class SystemFileHolds(IPathProbe paths) : IFileHolds
 {
     private const long HeldByte = 1L << 62;
     private const int OpenFileSetLock = 37; // F_OFD_SETLK
@@ -21,25 +18,16 @@ public static partial class FileHolds
     private const int InvalidArgument = 22; // EINVAL: a kernel older than open-file locks
     private static bool _noOpenFileLocks = !OperatingSystem.IsLinux();
 
-    /// <summary>
-    /// Takes the hold on <paramref name="stream"/>, opened on <paramref name="path"/>. False when
-    /// another open stream (another copy of the game) holds it, or when the path no longer names the
-    /// file that was opened (renamed aside in between): in both cases nothing may be written to it.
-    /// </summary>
-    public static bool TryHold(FileStream stream, string path)
+    public bool TryHold(FileStream stream, string path)
     {
         if (!Hold(stream)) return false;
         // The file may have been moved aside between opening and holding: then the hold is on the
         // earlier part of someone's log, which is not this name's file.
-        return PathKinds.IdentityOf(stream.SafeFileHandle) is not { } held || PathKinds.IdentityOf(path) == held;
+        return paths.IdentityOf(stream.SafeFileHandle) is not { } held || paths.IdentityOf(path) == held;
     }
 
-    /// <summary>
-    /// Whether opening a file another copy holds already fails (a sharing violation) instead of
-    /// <see cref="TryHold"/> saying so: on Unix systems without open-file locks, where .NET's own
-    /// whole-file lock at opening meets the hold.
-    /// </summary>
-    public static bool RefusesOpeningWhenHeld => _noOpenFileLocks && !OperatingSystem.IsWindows();
+    /// <summary>On Unix systems without open-file locks, where .NET's own whole-file lock at opening meets the hold.</summary>
+    public bool RefusesOpeningWhenHeld => _noOpenFileLocks && !OperatingSystem.IsWindows();
 
     private static bool Hold(FileStream stream)
     {

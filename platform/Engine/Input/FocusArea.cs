@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>A rectangle in screen pixels (origin at the view's bottom left, y up): where a control is drawn.</summary>
 public readonly record struct FocusArea(float Left, float Bottom, float Width, float Height)

@@ -1,4 +1,4 @@
-namespace Satchel.Engine.App;
+namespace Satchel.Os;
 
 /// <summary>
 /// Where the game keeps a player's files, in the place each system expects, never beside the
@@ -17,11 +17,7 @@ public sealed record PlayerFolders(string PreferenceFile, string LogFile, string
 
     /// <summary>The folders on this machine.</summary>
     public static PlayerFolders Current(string appFolder = "Satchel") =>
-        For(System, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), appFolder);
-
-    /// <summary>The system the game is running on.</summary>
-    public static DesktopSystem System =>
-        OperatingSystem.IsWindows() ? DesktopSystem.Windows : OperatingSystem.IsMacOS() ? DesktopSystem.MacOS : DesktopSystem.Linux;
+        For(ThisSystem.Kind, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), appFolder);
 
     /// <summary>The folders on <paramref name="system"/> for a user whose home folder is <paramref name="home"/>.</summary>
     public static PlayerFolders For(DesktopSystem system, Func<string, string?> environment, string home, string appFolder = "Satchel")

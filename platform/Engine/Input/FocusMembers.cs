@@ -4,7 +4,7 @@ using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>
 /// Gathers the controls on offer into reading order: left to right along a row, rows from the top

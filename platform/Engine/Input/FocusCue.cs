@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>Something the focus ring did at a child's key that the game may want heard.</summary>
 public enum FocusCue

@@ -1,7 +1,8 @@
+using Satchel.Engine.Physics;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 
-namespace Satchel.Engine.Physics;
+namespace Satchel.Engine.Input;
 
 /// <summary>
 /// Turns the pointer into press, drag and release events. UI buttons come first (a press on a

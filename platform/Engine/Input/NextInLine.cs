@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>
 /// The focus following the line. When the control the keys just used leaves the ring (a roll put on

@@ -1,6 +1,5 @@
-using Satchel.Engine.Input;
 
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>A control held down for as long as a key is held (a steering button held by an arrow key).</summary>
 public interface IHeldByKey

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Satchel.Engine.Input;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>
 /// Play without a mouse. The controls on offer in the running scene form a ring in reading order
@@ -31,58 +30,28 @@ namespace Satchel.Engine.Focus;
 /// load or a new layer over the scene lets go too (a piece is dropped where it is), and a key held
 /// across either does nothing until it has been let go. Runs in the frame's input step, before the
 /// pointer's events are delivered.
+///
+/// The ring conducts its parts: <see cref="FocusMembers"/> gathers what is on offer in reading
+/// order, <see cref="FocusCarry"/> holds what the keys press or carry, <see cref="SwitchScan"/>
+/// times the one-switch scan, <see cref="LayerMemory"/> keeps the focus of each layer left, and
+/// <see cref="FocusKeys"/> reads the keys with those spent by a move to a new scene or layer.
 /// </summary>
 public sealed class FocusRing
 {
     /// <summary>The one-switch pace a setting that is just switched on starts at.</summary>
     public const float DefaultScanSeconds = 1.5f;
 
-    // Carrying by the arrows: world units a second, rising to the held speed over the ramp.
-    private const float CarrySpeed = 2.5f;
-    private const float CarrySpeedHeld = 7f;
-    private const float CarryRampSeconds = 1f;
-    // How far one tap of an arrow carries a piece, in world units (a quarter of a roll's height).
-    private const float CarryTapUnits = 0.25f;
-    // A glide's pace and its shortest and longest time.
-    private const float GlideSpeed = 6f;
-    private const float MinGlideSeconds = 0.5f;
-    private const float MaxGlideSeconds = 1.5f;
-    // After a layer opens, the scan waits while its controls move in, at most this long.
-    private const float SettleSeconds = 2f;
-    // After one held control under one switch, how many steps of the scan the other one keeps the focus.
-    private const float SteeringLinger = 2f;
-
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-
     private readonly World _world;
     private readonly FocusMembers _members;
+    private readonly FocusKeys _keys;
+    private readonly FocusCarry _carry;
+    private readonly SwitchScan _scan;
+    private readonly LayerMemory _memory = new();
     private readonly Func<SceneObject, UIButton?, bool> _inLayer;
-    private readonly bool[] _spent = new bool[KeyCount];
     private object? _focused;
     private int _slot;
     private int _seenLoads = -1;
     private object? _layer;
-    // Layers left for another, newest last, each with the control that had the focus in it: going
-    // back to one gives its focus back (a gate opened from a panel returns to the panel's link).
-    private const int MaxLayers = 8;
-    private readonly object?[] _leftLayers = new object?[MaxLayers];
-    private readonly object?[] _leftFocus = new object?[MaxLayers];
-    private readonly int[] _leftSlot = new int[MaxLayers];
-    private int _layerDepth;
-    private FocusGesture _gesture;
-    private FocusMember _subject;
-    private Key _gestureKey;
-    private bool _bySwitch;
-    private Vector2 _at;
-    private Vector2 _glideFrom;
-    private Vector2 _glideTo;
-    private double _glideStart;
-    private float _glideSeconds;
-    private float _carryHeld;
-    private double _nextScan;
-    private double _settleUntil = double.NegativeInfinity;
-    private float _lastWhereabouts;
-    private float _scanSeconds;
     // A layer came up or went after the input step: let go of what the keys hold at the next one.
     private bool _letGo;
     // The control the keys last pressed or picked up, while it has the focus; and the focus following the line.
@@ -101,22 +70,24 @@ public sealed class FocusRing
     {
         _world = world;
         _members = new FocusMembers(world);
+        _keys = new FocusKeys(world.Input);
+        _carry = new FocusCarry(world, _members, _keys);
+        _scan = new SwitchScan(world);
         _inLayer = InLayer;
     }
 
     /// <summary>Seconds between two steps of the one-switch scan; 0 turns scanning off.</summary>
     public float ScanSeconds
     {
-        get => _scanSeconds;
+        get => _scan.Seconds;
         set
         {
-            _scanSeconds = value > 0 && float.IsFinite(value) ? value : 0;
-            if (_scanSeconds > 0) Visible = true;
-            RestartScan();
+            _scan.Seconds = value;
+            if (_scan.On) Visible = true;
         }
     }
 
-    public bool Scanning => _scanSeconds > 0;
+    public bool Scanning => _scan.On;
 
     /// <summary>True while the ring is drawn: from the first key (or the start of scanning) until a mouse press.</summary>
     public bool Visible { get; private set; }
@@ -141,12 +112,12 @@ public sealed class FocusRing
     }
 
     /// <summary>True while keys carry a piece (moved by the arrows, gliding, or resting at its place).</summary>
-    public bool Carrying => _gesture is FocusGesture.Carrying or FocusGesture.Gliding or FocusGesture.Resting;
+    public bool Carrying => _carry.Gesture is FocusGesture.Carrying or FocusGesture.Gliding or FocusGesture.Resting;
 
-    public bool Gliding => _gesture == FocusGesture.Gliding;
+    public bool Gliding => _carry.Gesture == FocusGesture.Gliding;
 
     /// <summary>True while a key holds the pointer down on a control or a piece.</summary>
-    public bool Busy => _gesture != FocusGesture.None;
+    public bool Busy => _carry.Busy;
 
     /// <summary>Where the focused control is drawn now (after this frame's motion), for the ring; false when none is shown.</summary>
     public bool TryGetFocusedArea(out FocusArea area)
@@ -163,18 +134,16 @@ public sealed class FocusRing
         {
             _seenLoads = _world.Scenes.LoadCount;
             EndGesture();
-            SpendHeldKeys();
+            _keys.SpendHeld();
             _focused = null;
-            _layerDepth = 0;
+            _memory.Clear();
             _next.End();
             _used = null;
             _chosen = false;
             _pickLargest = false;
             _startOn = null;
-            Array.Clear(_leftLayers);
-            Array.Clear(_leftFocus);
             _slot = 0;
-            RestartScan();
+            _scan.Restart();
         }
         // A layer that came up or went after last frame's input: what the keys held is let go now,
         // in the input step, so the pointer's release is delivered like a lifted finger's.
@@ -182,18 +151,17 @@ public sealed class FocusRing
         if (_letGo)
         {
             _letGo = false;
-            letGoByLayer = _gesture != FocusGesture.None;
+            letGoByLayer = _carry.Busy;
             EndGesture();
         }
         if (!ReferenceEquals(CurrentLayer(), _layer))
         {
             FollowLayer();
-            letGoByLayer |= _gesture != FocusGesture.None;
+            letGoByLayer |= _carry.Busy;
             EndGesture();
         }
         Gather();
-        for (var k = 0; k < KeyCount; k++)
-            if (_spent[k] && !input.RawKeyHeld((Key)k)) _spent[k] = false;
+        _keys.Refresh();
 
         // The mouse takes over: a real press hides the ring; one that comes while the keys hold the pointer waits until they let go.
         if (input.MouseWaiting)
@@ -205,17 +173,11 @@ public sealed class FocusRing
 
         // A key that ends a gesture acts only there: it does not also start the next one; nor does a
         // key in the frame a layer's coming let go of one, whose release the pointer delivers now.
-        var wasBusy = letGoByLayer || _gesture != FocusGesture.None;
-        switch (_gesture)
-        {
-            case FocusGesture.Pressing: StepPress(); break;
-            case FocusGesture.Carrying: StepCarry(); break;
-            case FocusGesture.Gliding: StepGlide(); break;
-            case FocusGesture.Resting: StepRest(); break;
-        }
+        var wasBusy = letGoByLayer || _carry.Busy;
+        if (_carry.Busy) Settle(_carry.Step(Scanning));
         // A finger on the screen owns the pointer; the keys wait.
         if (!wasBusy && !(input.RawMouseHeld && !input.PointerDriven)) StepKeys();
-        if (_gesture == FocusGesture.None) StepScan();
+        if (!_carry.Busy) StepScan();
     }
 
     /// <summary>
@@ -238,9 +200,9 @@ public sealed class FocusRing
     private void FollowLayer()
     {
         var layer = CurrentLayer();
-        SpendHeldKeys();
+        _keys.SpendHeld();
         // Only a focus the child gave (a key, a press, the scan) is kept for when a layer returns.
-        _focused = SwitchLayer(_layer, layer, _chosen ? _focused : null, out var returning);
+        _focused = _memory.Switch(_layer, layer, _chosen ? _focused : null, ref _slot, out var returning);
         _chosen = _focused is not null;
         // Back in a layer where nothing was chosen yet: its main control has the focus, not its corner's
         // (the biggest on offer, also one that grows in later), until the child chooses.
@@ -249,8 +211,7 @@ public sealed class FocusRing
         _next.End();
         _used = null;
         _layer = layer;
-        _settleUntil = _world.Clock.RealTime + SettleSeconds;
-        RestartScan();
+        _scan.Settle();
     }
 
     /// <summary>
@@ -319,27 +280,16 @@ public sealed class FocusRing
 
     private static float Size(in FocusMember m) => m.Area.Width * m.Area.Height;
 
-    private bool Down(Key k) => _world.Input.RawKeyDown(k) && !_spent[(int)k];
-
-    private bool Held(Key k) => _world.Input.RawKeyHeld(k) && !_spent[(int)k];
-
-    /// <summary>Space and Enter select; under scanning so does any other key a switch may send.</summary>
-    private bool SelectDown(out Key key)
-    {
-        key = Down(Key.Space) ? Key.Space : Down(Key.Enter) ? Key.Enter : Scanning && Down(Key.Other) ? Key.Other : Key.Back;
-        return key != Key.Back;
-    }
-
     private void StepKeys()
     {
-        if (Down(Key.Tab))
+        if (_keys.Down(Key.Tab))
         {
-            Move(Held(Key.Shift) ? -1 : 1);
+            Move(_keys.Held(Key.Shift) ? -1 : 1);
             return;
         }
         for (var k = Key.Left; k <= Key.Down; k++)
         {
-            if (!Down(k)) continue;
+            if (!_keys.Down(k)) continue;
             if (HeldControl(k) is { } held)
             {
                 Visible = true;
@@ -351,11 +301,11 @@ public sealed class FocusRing
             MoveToward(k);
             return;
         }
-        if (!SelectDown(out var key)) return;
+        if (!_keys.SelectDown(Scanning, out var key)) return;
         if (!Visible)
         {
             Visible = true;
-            RestartScan();
+            _scan.Restart();
             Cue(FocusCue.Moved);
             return;
         }
@@ -366,7 +316,7 @@ public sealed class FocusRing
             return;
         }
         Begin(FocusGesture.Carrying, m, key, bySwitch: Scanning);
-        if (Scanning) StartGlide();
+        if (Scanning) Settle(_carry.StartGlide());
     }
 
     /// <summary>The control on offer that this key holds, if any.</summary>
@@ -381,7 +331,7 @@ public sealed class FocusRing
     /// <summary>Moves the focus along the ring; the first key after the ring was hidden only shows it.</summary>
     private void Move(int step)
     {
-        RestartScan();
+        _scan.Restart();
         if (!Visible)
         {
             Visible = true;
@@ -433,7 +383,7 @@ public sealed class FocusRing
             Move(forward ? 1 : -1);
             return;
         }
-        RestartScan();
+        _scan.Restart();
         _focused = list[best].Control;
         _slot = best;
         Chose();
@@ -443,97 +393,42 @@ public sealed class FocusRing
     private void StepScan()
     {
         if (!Scanning || !Visible) return;
-        var now = _world.Clock.RealTime;
-        // While a new layer's controls are still moving in, the scan waits for them.
-        if (now < _settleUntil)
-        {
-            var where = Whereabouts();
-            if (MathF.Abs(where - _lastWhereabouts) > 1f) RestartScan();
-            _lastWhereabouts = where;
-        }
-        if (now < _nextScan) return;
         var list = _members.List;
-        if (list.Count == 0) return;
+        if (!_scan.Due(list)) return;
         var i = _focused is null ? -1 : _members.IndexOf(_focused);
         i = (i + 1) % list.Count;
         _focused = list[i].Control;
         _slot = i;
         _chosen = true;
-        _nextScan = now + _scanSeconds;
     }
-
-    /// <summary>
-    /// Going from one layer to another (null is the scene itself): the focus left in the old one is
-    /// kept, and the focus kept for the new one, if it was left before, is given back (or, if that
-    /// control has gone meanwhile, the one in its place in the ring).
-    /// </summary>
-    private object? SwitchLayer(object? from, object? to, object? focus, out bool returning)
-    {
-        returning = true;
-        for (var i = _layerDepth - 1; i >= 0; i--)
-        {
-            if (!ReferenceEquals(_leftLayers[i], to)) continue;
-            var back = _leftFocus[i];
-            _slot = _leftSlot[i];
-            _layerDepth = i;
-            return back;
-        }
-        returning = false;
-        if (_layerDepth == MaxLayers)
-        {
-            Array.Copy(_leftLayers, 1, _leftLayers, 0, MaxLayers - 1);
-            Array.Copy(_leftFocus, 1, _leftFocus, 0, MaxLayers - 1);
-            Array.Copy(_leftSlot, 1, _leftSlot, 0, MaxLayers - 1);
-            _layerDepth--;
-        }
-        _leftLayers[_layerDepth] = from;
-        _leftFocus[_layerDepth] = focus;
-        _leftSlot[_layerDepth] = _slot;
-        _slot = 0;
-        _layerDepth++;
-        return null;
-    }
-
-    /// <summary>One number that changes when any control on offer moves or grows: the sum of their corners.</summary>
-    private float Whereabouts()
-    {
-        var sum = 0f;
-        var list = _members.List;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var a = list[i].Area;
-            sum += a.Left + a.Bottom + a.Right + a.Top;
-        }
-        return sum;
-    }
-
-    private void RestartScan() => _nextScan = _world.Clock.RealTime + _scanSeconds;
 
     private void Begin(FocusGesture gesture, in FocusMember m, Key key, bool bySwitch)
     {
-        _gesture = gesture;
-        _subject = m;
         _used = m.Control;
         _chosen = true;
-        _gestureKey = key;
-        _bySwitch = bySwitch;
-        _carryHeld = 0;
-        _at = _members.PressPoint(m);
-        Drive();
+        _carry.Begin(gesture, m, key, bySwitch);
     }
-
-    private void Drive() => _world.Input.Drive(_at, true, _subject.Control);
 
     /// <summary>Lets go of whatever the keys hold, where it is.</summary>
     private void EndGesture()
     {
-        if (_gesture == FocusGesture.None) return;
-        var ended = _subject;
-        var alternate = _bySwitch && ended.Kind == FocusKind.Hold;
-        _gesture = FocusGesture.None;
-        _world.Input.Drive(_at, false, null);
-        RestartScan();
-        if (!alternate) return;
+        var ended = _carry.Subject;
+        var bySwitch = _carry.BySwitch;
+        if (_carry.End()) AfterGesture(ended, bySwitch);
+    }
+
+    /// <summary>What follows a frame of the gesture: a let-go starts the scan's step afresh, and a piece put down short is heard.</summary>
+    private void Settle(FocusCarry.Outcome outcome)
+    {
+        if (outcome == FocusCarry.Outcome.Holding) return;
+        AfterGesture(_carry.Subject, _carry.BySwitch);
+        if (outcome == FocusCarry.Outcome.PutDown) Cue(FocusCue.PutDown);
+    }
+
+    private void AfterGesture(in FocusMember ended, bool bySwitch)
+    {
+        _scan.Restart();
+        if (!bySwitch || ended.Kind != FocusKind.Hold) return;
         // One switch steers both ways: after one held control, the focus goes to the next.
         var list = _members.List;
         var from = _members.IndexOf(ended.Control);
@@ -544,17 +439,9 @@ public sealed class FocusRing
             _focused = list[i].Control;
             _slot = i;
             // The child is steering: the scan lingers there a while before it moves on.
-            _nextScan = _world.Clock.RealTime + _scanSeconds * SteeringLinger;
+            _scan.Linger();
             return;
         }
-    }
-
-    /// <summary>The child lets go of a carried piece short of its place (it goes back): heard, unlike a piece taken from the keys.</summary>
-    private void PutDown()
-    {
-        var stillOnOffer = !SubjectGone;
-        EndGesture();
-        if (stillOnOffer) Cue(FocusCue.PutDown);
     }
 
     private void Cue(FocusCue cue)
@@ -562,124 +449,6 @@ public sealed class FocusRing
         if (Cued is not { } cued) return;
         try { cued(cue); }
         catch (Exception e) { _world.Log.Error($"The focus ring's {cue} cue failed: {e.GetType().Name}: {e.Message}"); }
-    }
-
-    private bool SubjectGone => _subject.Object.IsDestroyed || _members.IndexOf(_subject.Control) < 0;
-
-    private void StepPress()
-    {
-        // A button stays pressed until its key comes up, even if the press itself switched it off.
-        if (!Held(_gestureKey) || _subject.Object.IsDestroyed)
-        {
-            EndGesture();
-            return;
-        }
-        if (_members.IndexOf(_subject.Control) >= 0) _at = _members.PressPoint(_subject);
-        Drive();
-    }
-
-    private void StepCarry()
-    {
-        if (SubjectGone)
-        {
-            EndGesture();
-            return;
-        }
-        if (SelectDown(out _))
-        {
-            PutDown();
-            return;
-        }
-        if (Down(Key.Tab) && !Held(Key.Shift))
-        {
-            StartGlide();
-            return;
-        }
-        // A tap moves the piece a step the eye sees; held, it goes on at the steady speed.
-        var tap = new Vector2((Down(Key.Right) ? 1 : 0) - (Down(Key.Left) ? 1 : 0), (Down(Key.Up) ? 1 : 0) - (Down(Key.Down) ? 1 : 0));
-        if (tap != Vector2.Zero) _at += Vector2.Normalize(tap) * CarryTapUnits * PixelsPerUnit;
-        var dir = new Vector2((Held(Key.Right) ? 1 : 0) - (Held(Key.Left) ? 1 : 0), (Held(Key.Up) ? 1 : 0) - (Held(Key.Down) ? 1 : 0));
-        if (dir == Vector2.Zero) _carryHeld = 0;
-        else
-        {
-            var dt = _world.Clock.RealDeltaTime;
-            _carryHeld += dt;
-            var speed = CarrySpeed + (CarrySpeedHeld - CarrySpeed) * Math.Clamp(_carryHeld / CarryRampSeconds, 0f, 1f);
-            _at += Vector2.Normalize(dir) * speed * PixelsPerUnit * dt;
-        }
-        var s = _world.Screen;
-        _at = Vector2.Clamp(_at, Vector2.Zero, new Vector2(s.Width, s.Height));
-        Drive();
-    }
-
-    private float PixelsPerUnit => _world.Screen.Height / (2f * MathF.Max(1e-4f, _world.MainCamera?.OrthographicSize ?? 3.84f));
-
-    /// <summary>Sends the carried piece to its place: the pointer moves as the piece must, keeping its grip.</summary>
-    private void StartGlide()
-    {
-        if (CarryTargetOf(_subject.Object) is not { } target || !target.TryGetCarryTarget(out var place) || _world.MainCamera is not { } cam)
-        {
-            // Nowhere to go: a switch's piece is put back, a key's stays in hand.
-            if (_bySwitch) PutDown();
-            else Drive();
-            return;
-        }
-        var here = cam.WorldToScreen(_subject.Object.Transform.Position);
-        var there = cam.WorldToScreen(place);
-        _glideFrom = _at;
-        _glideTo = _at + new Vector2(there.X - here.X, there.Y - here.Y);
-        var distance = Vector2.Distance(_glideFrom, _glideTo) / PixelsPerUnit;
-        _glideSeconds = Math.Clamp(distance / GlideSpeed, MinGlideSeconds, MaxGlideSeconds);
-        _glideStart = _world.Clock.RealTime;
-        _gesture = FocusGesture.Gliding;
-        Drive();
-    }
-
-    private void StepGlide()
-    {
-        if (SubjectGone)
-        {
-            EndGesture();
-            return;
-        }
-        var t = (float)Math.Clamp((_world.Clock.RealTime - _glideStart) / _glideSeconds, 0, 1);
-        var eased = t * t * (3 - 2 * t);
-        _at = Vector2.Lerp(_glideFrom, _glideTo, eased);
-        Drive();
-        if (t < 1) return;
-        // Arrived: a key's piece stays in hand; a switch's stays while the switch is held.
-        _gesture = _bySwitch ? FocusGesture.Resting : FocusGesture.Carrying;
-    }
-
-    private void StepRest()
-    {
-        if (SubjectGone)
-        {
-            EndGesture();
-            return;
-        }
-        if (!Held(_gestureKey))
-        {
-            PutDown();
-            return;
-        }
-        Drive();
-    }
-
-    private static ICarryTarget? CarryTargetOf(SceneObject o)
-    {
-        var list = o.Components;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] is ICarryTarget t && list[i] is Behaviour { IsActiveAndEnabled: true, IsDestroyPending: false }) return t;
-        return null;
-    }
-
-    /// <summary>Keys held now act only once let go and pressed again.</summary>
-    private void SpendHeldKeys()
-    {
-        var input = _world.Input;
-        for (var k = 0; k < KeyCount; k++)
-            if (input.RawKeyHeld((Key)k)) _spent[k] = true;
     }
 
     /// <summary>The layer that owns the ring: the top modal layer (the ad card among them), else none (the scene).</summary>

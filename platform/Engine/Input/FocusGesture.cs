@@ -1,4 +1,4 @@
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>What the keys are doing with the focused control.</summary>
 internal enum FocusGesture

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Satchel.Engine.Focus;
 using Satchel.Engine.Input;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;

@@ -1,6 +1,6 @@
-using Satchel.Engine.App;
+using Satchel.Os;
 
-namespace Satchel.Tests.Engine;
+namespace Satchel.Tests.Os;
 
 /// <summary>Each system's place for the player's preferences and log, from its environment.</summary>
 public sealed class PlayerFoldersTests

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Satchel.Engine.Focus;
+using Satchel.Engine.Input;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Scene;
 

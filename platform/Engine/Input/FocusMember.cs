@@ -1,7 +1,7 @@
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 
-namespace Satchel.Engine.Focus;
+namespace Satchel.Engine.Input;
 
 /// <summary>One control on offer in the focus ring: a UI button or a scene object that takes the pointer.</summary>
 public readonly record struct FocusMember(SceneObject Object, UIButton? Button, FocusKind Kind, FocusArea Area)

@@ -109,7 +109,8 @@ public class ControllerTests
                 t.World.Input.SetKey(Key.Shift, true);
                 t.Host.PressKey(Key.Tab);
                 t.World.Input.SetKey(Key.Shift, false);
-            }),
+            }
+        ),
         "the D-pad goes down like the arrow" => (t => Press(t, ControllerButton.DpadDown), t => t.Host.PressKey(Key.Down)),
         "the D-pad goes left like the arrow" => (t => Press(t, ControllerButton.DpadLeft), t => t.Host.PressKey(Key.Left)),
         "the stick goes right like the arrow" => (t =>

@@ -208,6 +208,7 @@ public static class GameLauncher
         try
         {
             var stats = options.Stats is null ? null : new Satchel.Desktop.Hosting.FrameStats();
+            var adsShown = options.Stats is null ? null : new AdShownLines(world);
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
                 Stats = stats,
@@ -229,7 +230,7 @@ public static class GameLauncher
                 AfterStep = () => rules.AfterStep(world, app.QuitRequested),
             });
             host.Run();
-            if (stats is not null && !WriteStats(stats, options.Stats!, world)) return HostFailure;
+            if (stats is not null && !WriteStats(stats, adsShown!, options.Stats!, world)) return HostFailure;
             return host.ExitCode;
         }
         catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or DllNotFoundException
@@ -251,12 +252,12 @@ public static class GameLauncher
         return new VirtualController(world.Controllers, AutoplayHand.ControllerId, AutoplayHand.ControllerName);
     }
 
-    private static bool WriteStats(Satchel.Desktop.Hosting.FrameStats stats, string path, World world)
+    private static bool WriteStats(Satchel.Desktop.Hosting.FrameStats stats, AdShownLines adsShown, string path, World world)
     {
         try
         {
             using var w = new StreamWriter(path, append: false);
-            stats.WriteTo(w);
+            stats.WriteTo(w, adsShown.Lines);
             world.Log.Write("Frame times: " + stats.Summary());
             return true;
         }

@@ -20,6 +20,9 @@ public sealed class Final : Behaviour
 {
     private TweenEngine Tweens => World.Tweens;
 
+    /// <summary>True from the scene's start until home and rate have arrived beside the made bag.</summary>
+    public bool Revealing { get; private set; } = true;
+
     protected override void OnStart()
     {
         StageFurniture.SetCameraAspect(World);
@@ -45,6 +48,7 @@ public sealed class Final : Behaviour
         if (Find("rate") is { } rate)
             Tweens.Move(rate.Transform, new Vector3(0.61f, -1.9f, 0f), 0.7f).SetDelay(0.3f).SetEase(Ease.OutBack).OnComplete(() =>
             {
+                Revealing = false;
                 StageFurniture.Celebrate(World, "finaltask");
                 BtnsAnim();
             });

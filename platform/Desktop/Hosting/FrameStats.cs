@@ -81,14 +81,16 @@ public sealed class FrameStats
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    /// <summary>Writes "frame N ms scene" lines, every scene change, then the summary (prefixed "#").</summary>
-    public void WriteTo(TextWriter w)
+    /// <summary>Writes "frame N ms scene" lines, every scene change, the host's <paramref name="more"/> lines, then the summary (prefixed "#").</summary>
+    public void WriteTo(TextWriter w, IReadOnlyList<string>? more = null)
     {
         var c = CultureInfo.InvariantCulture;
         for (var i = 0; i < _frames.Count; i++) w.WriteLine(string.Format(c, "frame {0} {1:0.000} {2}", i, _frames[i].Ms, _frames[i].Scene));
         foreach (var ch in _changes) w.WriteLine(string.Format(c, "scene-change {0:0.000} {1} -> {2}", ch.Ms, ch.From, ch.To));
         foreach (var sh in _shown) w.WriteLine(string.Format(c, "scene-shown {0:0.0} {1} {2}", sh.Ms, sh.Scene, sh.Unasked));
         foreach (var r in _released) w.WriteLine(string.Format(c, "art-released {0} {1} held {2} bytes {3}", r.Scene, r.Released, r.Held, r.Bytes));
+        if (more is not null)
+            foreach (var line in more) w.WriteLine(line);
         w.WriteLine("# " + Summary());
     }
 }

@@ -1,4 +1,5 @@
 using Satchel.AdNetworks;
+using Satchel.AdNetworks.Local;
 using Satchel.Engine.Input;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;
@@ -100,7 +101,8 @@ public class BackKeyTests
                 g.Prefs.SetInt(PrefKeys.CustomAds, 0);
                 Ads.Live!.Show_Mediation_Ads();
             }
-            Assert.NotNull(g.Display().FullScreen);
+            // A card opens at the first calm moment: in the final scene, once its reveal and cheer are over.
+            g.Until(() => g.Display().FullScreen is not null, LocalAdNetworks.LongestWait, "the card at a calm moment");
         }
         g.Host.Advance(1.2f);
         var expected = new[] { Pause, Exit, Quit, Gate, Card, Privacy }.Count(up.Contains);

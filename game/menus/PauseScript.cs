@@ -11,7 +11,7 @@ namespace Satchel.Game.Menus;
 /// this step runs whatever the time scale. Both ways out leave the time scale at 1, as it is
 /// global and would freeze the next scene too.
 /// </summary>
-public sealed class PauseScript : Behaviour
+public sealed class PauseScript : Behaviour, IBackKeyHandler
 {
     public UIButton? pauseButton;
     public SceneObject? pauseDialog;
@@ -21,9 +21,21 @@ public sealed class PauseScript : Behaviour
 
     protected override void OnStart() => check = true;
 
+    /// <summary>
+    /// A controller's Start toggles the pause as the back key does, and where the back key would
+    /// reach this script: on the stage with nothing over it, or on its own dialog.
+    /// </summary>
     protected override void OnFrame()
     {
-        if (!World.Input.KeyDown(Key.Back) && !World.Input.KeyDown(Key.Pause)) return;
+        if (!World.Input.KeyDown(Key.Pause)) return;
+        if (World.Modal.Top is { } top && !ReferenceEquals(top.Back, Owner) && !top.Contains(Owner)) return;
+        OnBackKey(true);
+    }
+
+    /// <summary>The back key, on the stage and on the dialog (its layer names this script): toggles the pause.</summary>
+    public void OnBackKey(bool pressed)
+    {
+        if (!pressed) return;
         World.Log.Write("update in");
         pausDialog();
     }

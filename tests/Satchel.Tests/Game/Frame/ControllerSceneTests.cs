@@ -4,11 +4,12 @@ using Satchel.Game.Frame;
 namespace Satchel.Tests.Game;
 
 /// <summary>
-/// The parental gate with a game controller: its digits are in the ring like any control, so a
-/// grown-up answers the sum with the shoulder and A, and a child who only presses A never gets through.
+/// The game's scenes with a game controller: Start and B pause a stage and resume it; the parental
+/// gate's digits are in the ring like any control, so a grown-up answers the sum with the shoulder
+/// and A, and a child who only presses A never gets through.
 /// </summary>
 [Collection("Game")]
-public class GateByControllerTests
+public class ControllerSceneTests
 {
     private const int Pad = 1;
 
@@ -29,6 +30,36 @@ public class GateByControllerTests
         for (var i = 0; i < 20 && !(g.World.FocusRing.Visible && g.World.FocusRing.Focused?.Name == control); i++)
             g.Host.PressButton(Pad, ControllerButton.RightShoulder);
         Assert.Equal(control, g.World.FocusRing.Focused?.Name);
+    }
+
+    [Theory]
+    [InlineData(ControllerButton.Start)]
+    [InlineData(ControllerButton.B)]
+    public void Start_and_B_pause_a_stage_and_resume_it(ControllerButton button)
+    {
+        using var g = new GameHarness();
+        g.World.Controllers.Connect(Pad, "Pad one");
+        g.Open("Stage2");
+        g.Host.Advance(2f);
+        g.Host.PressButton(Pad, button);
+        Assert.True(g.Get("PauseDialog").ActiveInHierarchy, $"{button} did not pause the stage");
+        Assert.Equal(0, g.World.Clock.TimeScale);
+        g.Host.Advance(0.5f);
+        g.Host.PressButton(Pad, button);
+        Assert.Null(g.World.Find("PauseDialog"));
+        Assert.Equal(1, g.World.Clock.TimeScale);
+        Assert.Equal(new[] { "in", "out" }, g.Log.Where(l => l is "in" or "out"));
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void Start_does_nothing_on_the_menu_where_the_back_key_asks_to_leave()
+    {
+        using var g = MenuWithRingOnTheShield();
+        g.Host.PressButton(Pad, ControllerButton.Start);
+        g.Host.Advance(1f);
+        Assert.Null(g.World.Modal.Top);
+        Assert.Equal("HubDemo", g.World.Scenes.ActiveName);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ namespace Satchel.Game.Menus;
 /// (stored as the consent screen stores it, used from the next start), clearing the gallery after a
 /// second question, playing without a mouse (one-switch scanning and its pace), the privacy policy
 /// and the store page (behind the gate), and the grown-ups' language. Every choice is stored at once.
-/// Home and the back key go back to the menu.
+/// Home and the back key go home as every way home does, through scene 0's dispatcher (the menu).
 /// </summary>
 public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 {
@@ -73,7 +73,7 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
         else home();
     }
 
-    public void home() => World.Scenes.Load("HubDemo");
+    public void home() => World.Scenes.Load(0);
 
     public void musicDown() => StepVolume(AudioChannel.Music, -1);
     public void musicUp() => StepVolume(AudioChannel.Music, +1);

@@ -44,6 +44,26 @@ public static class AssetFiles
         return stream;
     }
 
+    /// <summary>The bytes of a plain file of at most <paramref name="maxBytes"/>; throws <see cref="IOException"/> saying why not.</summary>
+    public static byte[] ReadBytes(string file, int maxBytes)
+    {
+        using var stream = OpenCapped(file, maxBytes);
+        var buffer = new byte[(int)stream.Length + 1];
+        var total = 0;
+        int n;
+        // The size was checked at opening; a file that grows while it is read is cut off here.
+        while ((n = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += n;
+            if (total == buffer.Length)
+            {
+                if (total > maxBytes) throw new IOException($"it grew past the {maxBytes} bytes a game file may be while it was read");
+                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, maxBytes + 1));
+            }
+        }
+        return buffer.AsSpan(0, total).ToArray();
+    }
+
     /// <summary>The text of a plain file of at most <paramref name="maxBytes"/>; throws <see cref="IOException"/> saying why not.</summary>
     public static string ReadText(string file, long maxBytes)
     {

@@ -211,9 +211,9 @@ public static class GameLauncher
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
                 Stats = stats,
-                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs, gated: Satchel.Game.Config.BuildConfiguration.For(world).ParentalGate),
+                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs, gated: Satchel.Game.Config.BuildConfiguration.For(world).ParentalGate, startOfRun: Satchel.Game.Frame.loading.StartOfRun(world)),
                 Title = title,
-                IconFile = Path.Combine(world.Assets.Root, "art", "icon", "satchel.svg"),
+                IconFile = world.Assets.SpriteFile(Satchel.Desktop.Art.ReleaseArt.IconSprite),
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
                 FullScreen = options.FullScreen,
@@ -221,6 +221,7 @@ public static class GameLauncher
                 Unthrottled = options.Unthrottled,
                 SmoothAll = options.SmoothAll,
                 ArtCache = new Satchel.Desktop.Art.ArtDiskCache(Satchel.Desktop.Art.ArtDiskCache.DefaultFolder()),
+                ShippedArt = Satchel.Desktop.Art.ShippedArt.Open(world.Assets.Root),
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
                 ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,

@@ -16,7 +16,7 @@ namespace Satchel.Game.Stages;
 /// starts the line again from scene 0; rate opens the store page behind the parental gate. The back
 /// key goes home as the home button does, so the scene always has a way out.
 /// </summary>
-public sealed class Final : Behaviour
+public sealed class Final : Behaviour, IBackKeyHandler
 {
     private TweenEngine Tweens => World.Tweens;
 
@@ -32,12 +32,10 @@ public sealed class Final : Behaviour
             Tweens.Move(boy.Transform, new Vector3(-2.56f, -0.52f, 0f), 0.7f).SetEase(Ease.OutBack).OnComplete(Btns);
     }
 
-    protected override void OnFrame()
+    /// <summary>The back key goes home (while the parental gate is up it is the gate's instead).</summary>
+    public void OnBackKey(bool pressed)
     {
-        if (!World.Input.KeyDown(Key.Back)) return;
-        // While the parental gate is up the back key is the gate's: it closes the gate.
-        if (ParentalGate.TookBackKey(World)) return;
-        home();
+        if (pressed) home();
     }
 
     /// <summary>Slides in home, then rate; rate's arrival starts the celebration.</summary>

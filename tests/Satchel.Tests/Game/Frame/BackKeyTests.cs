@@ -30,6 +30,7 @@ public class BackKeyTests
             { "HubDemo", Gate, "-GatePanel gate cancelled" },
             { "HubDemo", Exit + " under the " + Gate, "-GatePanel gate cancelled" },
             { "HubDemo", Privacy, "update" }, // the panel stays; the menu's buttons stay off
+            { "HubDemo", Privacy + " under the " + Gate, "-GatePanel gate cancelled" },
             { "HubDemo", Card, "" },
             { "Final", None, "scene HubDemo" },
             { "Final", Gate, "-GatePanel gate cancelled" },
@@ -52,7 +53,7 @@ public class BackKeyTests
     [MemberData(nameof(Cases))]
     public void Exactly_one_answers_the_back_key(string scene, string up, string answer)
     {
-        var privacyAnswered = up == Privacy ? "" : ", \"Privacy\": 1";
+        var privacyAnswered = up.Contains(Privacy) ? "" : ", \"Privacy\": 1";
         // The networks fill only where the card is wanted: stage 1 and the final scene show their own.
         using var g = new GameHarness($"{{\"result_gdpr\": 1, \"result_gdpr_sdk\": 1{privacyAnswered}}}");
         if (up.Contains(Card)) g.Filling(latency: 0f);

@@ -1,22 +1,21 @@
 using System.Net.Sockets;
 
-namespace Satchel.App;
+namespace Satchel.Os;
 
 /// <summary>
-/// Before the window opens: on a desktop with no display the window library would run on with no
+/// The display on Linux and the BSDs (elsewhere the system always has one). Before the window opens: on a desktop with no display the window library would run on with no
 /// window at all, so a newcomer gets one line saying what is missing and how to run instead. A
 /// display counts only when something is there: a Wayland socket that exists, a local X socket
 /// that exists, or a remote X server that answers; a DISPLAY that cannot be read is none.
 /// </summary>
-public static class DisplayCheck
+internal sealed class X11WaylandDisplay : IDisplayProbe
 {
     public const string NoDisplay = "No display was found: set DISPLAY to a running X server (or WAYLAND_DISPLAY), or run with --headless.";
 
     /// <summary>How long a remote X server has to answer.</summary>
     private static readonly TimeSpan RemoteWait = TimeSpan.FromSeconds(3);
 
-    /// <summary>The line to print when no display can be reached, else null.</summary>
-    public static string? Problem(Func<string, string?> environment)
+    public string? Problem(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (WaylandSocket(environment) is { } wayland && File.Exists(wayland)) return null;

@@ -5,8 +5,10 @@ namespace Satchel.Os;
 /// <summary>
 /// The display on Linux and the BSDs (elsewhere the system always has one). Before the window opens: on a desktop with no display the window library would run on with no
 /// window at all, so a newcomer gets one line saying what is missing and how to run instead. A
-/// display counts only when something is there: a Wayland socket that exists, a local X socket
-/// that exists, or a remote X server that answers; a DISPLAY that cannot be read is none.
+/// display counts only when it answers: a Wayland socket that a compositor listens on (not a socket
+/// left by a session that ended, nor a plain file or a pipe of that name), or an X server, local or
+/// remote, that answers the X protocol's greeting (not just any program on its port); a DISPLAY
+/// that cannot be read is none.
 /// </summary>
 internal sealed class X11WaylandDisplay : IDisplayProbe
 {
@@ -18,15 +20,16 @@ internal sealed class X11WaylandDisplay : IDisplayProbe
     public string? Problem(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (WaylandSocket(environment) is { } wayland && File.Exists(wayland)) return null;
+        if (WaylandSocket(environment) is { } wayland && ThisSystem.Paths.Of(wayland) == PathKind.Socket && Listens(new UnixDomainSocketEndPoint(wayland), greet: false)) return null;
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display)) return NoDisplay;
         if (!TryParse(display, out var host, out var number))
             return $"No display was found at DISPLAY={display} (that is not a display's name, like :0 or host:0): set it right, or run with --headless.";
         if (host is "" or "unix")
         {
-            // A local display is a socket in /tmp/.X11-unix; when it is not there no server runs.
-            if (!File.Exists($"/tmp/.X11-unix/X{number}"))
+            // A local display is a socket in /tmp/.X11-unix; when it is not there, or nothing answers on it, no server runs.
+            var socket = $"/tmp/.X11-unix/X{number}";
+            if (ThisSystem.Paths.Of(socket) != PathKind.Socket || !Listens(new UnixDomainSocketEndPoint(socket), greet: true))
                 return $"No display was found at DISPLAY={display} (no X server is running there): start one, or run with --headless.";
             return null;
         }
@@ -76,11 +79,54 @@ internal sealed class X11WaylandDisplay : IDisplayProbe
         try
         {
             using var client = new TcpClient();
-            return client.ConnectAsync(host, port).Wait(RemoteWait) && client.Connected;
+            return client.ConnectAsync(host, port).Wait(RemoteWait) && client.Connected && IsXServer(client.Client);
         }
-        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException or IOException)
         {
             return false;
         }
+    }
+
+    /// <summary>Whether something accepts on the local socket (and, with <paramref name="greet"/>, answers as an X server).</summary>
+    private static bool Listens(UnixDomainSocketEndPoint endPoint, bool greet)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(endPoint);
+            return !greet || IsXServer(socket);
+        }
+        catch (Exception e) when (e is SocketException or IOException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Sends the X protocol's greeting (version 11, no credentials) and reads the first bytes of the
+    /// answer: an X server answers failed, success or authenticate, the first two with its protocol
+    /// version 11. Refusing us for want of credentials is still an X server (the window library brings its own).
+    /// </summary>
+    private static bool IsXServer(Socket socket)
+    {
+        socket.ReceiveTimeout = (int)RemoteWait.TotalMilliseconds;
+        socket.SendTimeout = (int)RemoteWait.TotalMilliseconds;
+        ReadOnlySpan<byte> greeting = [(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+        socket.Send(greeting);
+        Span<byte> answer = stackalloc byte[8];
+        var read = 0;
+        while (read < answer.Length)
+        {
+            var n = socket.Receive(answer[read..]);
+            if (n == 0) break;
+            read += n;
+        }
+        if (read < answer.Length) return false;
+        return answer[0] switch
+        {
+            0 or 1 => answer[2] == 11 && answer[3] == 0,
+            2 => true,
+            _ => false,
+        };
     }
 }

@@ -149,6 +149,39 @@ public class ParentsCornerTests
         Assert.Contains("result_gdpr_sdk: " + sdk, next.Log);
     }
 
+    /// <summary>
+    /// The consent question closed unanswered at launch: the corner says so in the grown-ups'
+    /// language, its home goes through scene 0 to the menu (never to the question), and its answer
+    /// is stored as the consent screen's would be.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "Not answered yet")]
+    [InlineData(1, "Noch nicht beantwortet")]
+    [InlineData(2, "Aún sin responder")]
+    public void With_the_question_unanswered_the_corner_says_so_goes_home_to_the_menu_and_can_answer_it(int language, string unanswered)
+    {
+        using var g = new GameHarness("{\"Privacy\": 1}", language: language);
+        var scenes = new List<string>();
+        g.World.Scenes.SceneLoaded += e => scenes.Add(e.Name);
+        g.Open(0);
+        g.Until(() => g.World.Scenes.ActiveName == "GDPR", 1f, "the consent screen at launch");
+        g.TapUi("CloseButton");
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 1f, "the menu");
+        g.Open("ParentsCorner");
+        Assert.Equal(unanswered, TextOf(g, "AdsStatus"));
+
+        g.TapUi("CornerHome");
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo" && !g.World.Scenes.LoadPending, 1f, "the menu");
+        Assert.Equal(new[] { "Startup", "GDPR", "HubDemo", "ParentsCorner", "Startup", "HubDemo" }, scenes);
+        Assert.Equal(0, g.Prefs.GetInt(PrefKeys.ResultGdpr, 0));
+
+        g.Open("ParentsCorner");
+        g.TapUi("AdsYes");
+        Assert.Equal((1, 1), (g.Prefs.GetInt(PrefKeys.ResultGdpr), g.Prefs.GetInt(PrefKeys.ResultGdprSdk)));
+        Assert.NotEqual(unanswered, TextOf(g, "AdsStatus"));
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void The_gallery_is_cleared_only_after_the_second_question()
     {
@@ -281,7 +314,6 @@ public class ParentsCornerTests
         using var g = Corner();
         g.App.Opener = opener;
         g.TapUi("PolicyButton");
-        g.AnswerGate();
         g.App.FailLastOpen();
         var gate = ParentalGate.InScene(g.World)!;
         var address = GameSetup.LoadConfig(GameSetup.DefaultAssetRoot).PrivacyPolicyAddress;
@@ -301,10 +333,60 @@ public class ParentsCornerTests
         Assert.False(g.Shown("GateLinkPanel"));
         Assert.Equal("ParentsCorner", g.World.Scenes.ActiveName);
         g.TapUi("StoreButton");
-        g.AnswerGate();
         g.App.FailLastOpen();
         g.TapUi("GateLinkOK");
         Assert.False(g.Shown("GateLinkPanel"));
+    }
+
+    /// <summary>The corner is reached past the gate: its links open at once, with no second sum in the same visit.</summary>
+    [Theory]
+    [InlineData("PolicyButton", false)]
+    [InlineData("StoreButton", true)]
+    public void The_corners_links_ask_no_second_sum(string button, bool store)
+    {
+        using var g = Corner();
+        var config = GameSetup.LoadConfig(GameSetup.DefaultAssetRoot);
+        g.TapUi(button);
+        Assert.False(ParentalGate.InScene(g.World)!.IsShowing);
+        Assert.Equal(store ? config.StorePageAddress : config.PrivacyPolicyAddress, Assert.Single(g.App.OpenedAddresses));
+        Assert.Empty(g.Errors);
+    }
+
+    /// <summary>The notice of the first start can be read again: the corner opens the menu with it, accepting it leaves the menu as it was, and the next visit to the menu shows no notice.</summary>
+    [Fact]
+    public void The_privacy_notice_opens_again_from_the_corner_and_only_once()
+    {
+        using var g = Corner();
+        g.TapUi("NoticeButton");
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 2f, "the menu");
+        g.Host.Step();
+        Assert.True(g.Shown("PrivacyPanel"));
+        Assert.False(g.UiOn("PrivacyPolicy"));
+        g.TapUi("PrivacyOK");
+        Assert.False(g.Shown("PrivacyPanel"));
+        Assert.Equal(1, g.Prefs.GetInt(PrefKeys.Privacy));
+        g.WaitForEntrance();
+        Assert.True(g.UiOn("PrivacyPolicy"));
+
+        g.Open("ParentsCorner");
+        g.TapUi("CornerHome");
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 2f, "the menu");
+        g.Host.Step();
+        Assert.False(g.Shown("PrivacyPanel"));
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void The_scan_row_says_on_or_off_in_words()
+    {
+        using var g = Corner();
+        Assert.Equal("Off", TextOf(g, "SwitchState"));
+        g.TapUi("SwitchOn");
+        Assert.Equal("On", TextOf(g, "SwitchState"));
+        g.TapUi("LangNext");
+        Assert.Equal("Ein", TextOf(g, "SwitchState"));
+        g.TapUi("SwitchOff");
+        Assert.Equal("Aus", TextOf(g, "SwitchState"));
     }
 
     [Fact]

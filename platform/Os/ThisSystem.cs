@@ -22,6 +22,9 @@ public static class ThisSystem
     /// <summary>Whether the user asked the system for less motion on screen.</summary>
     public static IMotionPreference Motion { get; } = OperatingSystem.IsWindows() ? new WindowsMotionPreference() : new DesktopMotionPreference();
 
+    /// <summary>The display a window opens on.</summary>
+    public static IDisplayProbe Display { get; } = new X11WaylandDisplay();
+
     /// <summary>The environment as the native libraries read it.</summary>
     public static ILibraryEnvironment LibraryEnvironment { get; } = new LibcEnvironment();
 }

@@ -12,7 +12,7 @@ namespace Satchel.Desktop.Hosting;
 
 /// <summary>
 /// The game's window: a MonoGame game that steps the world once per frame and draws it.
-/// One frame: size changes asked for since the last frame are applied (never inside the window's
+/// One frame: size changes asked for since the last frame are applied, at the window's real size (never inside the window's
 /// own resize event, which can recurse); the devices (mouse, keys, game controllers) are read into the engine's raw input; the world
 /// steps (<see cref="World.Step"/>); then the scene is drawn letterboxed to the camera's aspect and,
 /// when asked, saved as a screenshot. Runs at a fixed 60 frames a second with vsync where the display
@@ -29,6 +29,10 @@ public sealed class DesktopHost : Game
     private readonly Stopwatch _drawWatch = new();
     private ScenePainter? _painter;
     private bool _resizePending;
+    private bool _sizeUnsure;
+    private WindowArea? _area;
+    private int _windowWidth;
+    private int _windowHeight;
     private bool _fullScreen;
     private Point _windowedSize;
     private bool _screenshotTaken;
@@ -116,6 +120,7 @@ public sealed class DesktopHost : Game
         var (text, errors) = _text.GetAwaiter().GetResult();
         foreach (var e in errors) _world.Log.Error(e);
         text.LogTo(_world.Log.Error);
+        _area = WindowArea.Open(Window.Handle);
         _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text, _rasterJobs, _options.SmoothAll);
         base.LoadContent();
     }
@@ -139,8 +144,8 @@ public sealed class DesktopHost : Game
         var pp = GraphicsDevice.PresentationParameters;
         var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect);
         _world.Screen.Resize(view.Width, view.Height);
-        var client = Window.ClientBounds;
-        var density = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
+        var windowWidth = _windowWidth > 0 ? _windowWidth : Window.ClientBounds.Width;
+        var density = windowWidth > 0 ? pp.BackBufferWidth / (float)windowWidth : 1f;
         _world.Screen.PixelDensity = density;
 
         _input.Poll(_world.Input, view, density, IsActive);
@@ -270,7 +275,7 @@ public sealed class DesktopHost : Game
             _fullScreen = _app.FullScreen;
             if (_fullScreen)
             {
-                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                _windowedSize = new Point(_windowWidth > 0 ? _windowWidth : Window.ClientBounds.Width, _windowHeight > 0 ? _windowHeight : Window.ClientBounds.Height);
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
@@ -282,18 +287,40 @@ public sealed class DesktopHost : Game
             }
             _graphics.IsFullScreen = _fullScreen;
             _graphics.ApplyChanges();
-            _resizePending = false;
-            return;
+            _resizePending = true;
         }
-        if (!_resizePending) return;
-        _resizePending = false;
+        if (_resizePending)
+        {
+            _resizePending = false;
+            _sizeUnsure = true;
+        }
+        if (_sizeUnsure) FollowWindowSize();
+    }
+
+    /// <summary>
+    /// Draws at the window's real size. The window library's record of it is taken while it agrees
+    /// with the display server; until then (a window manager still at work, or none to make the
+    /// window full screen at all) the server's size is read again each frame.
+    /// </summary>
+    private void FollowWindowSize()
+    {
         var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        var (width, height) = (bounds.Width, bounds.Height);
+        if (_area is not null && _area.TryRead(out var realWidth, out var realHeight))
+        {
+            _sizeUnsure = (realWidth, realHeight) != (width, height);
+            (width, height) = (realWidth, realHeight);
+        }
+        else _sizeUnsure = false;
+        if (width <= 0 || height <= 0) return;
+        (_windowWidth, _windowHeight) = (width, height);
         // Capped at every resize as at the start: a window dragged larger than the display cannot be
         // seen whole, and its drawing buffers alone would take gigabytes.
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var (width, height) = WindowSize.Fit(bounds.Width, bounds.Height, display.Width, display.Height);
-        if (width == _graphics.PreferredBackBufferWidth && height == _graphics.PreferredBackBufferHeight) return;
+        (width, height) = WindowSize.Fit(width, height, display.Width, display.Height);
+        var pp = GraphicsDevice.PresentationParameters;
+        if (width == pp.BackBufferWidth && height == pp.BackBufferHeight
+            && width == _graphics.PreferredBackBufferWidth && height == _graphics.PreferredBackBufferHeight) return;
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
         _graphics.ApplyChanges();

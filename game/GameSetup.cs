@@ -94,7 +94,7 @@ public sealed class GameSetup
     /// <summary>Reads config.json as it is on disk; a file that cannot be read throws. What it lacks or has wrong is in <paramref name="notes"/>.</summary>
     public static GameConfig LoadConfig(string assetRoot, List<string>? notes = null) => GameConfig.Load(Path.Combine(assetRoot, "config.json"), notes);
 
-    private static Func<World, IFrameService> AdNetworks(LocalAdConfig? answers) => w =>
+    private static Func<World, object> AdNetworks(LocalAdConfig? answers) => w =>
     {
         var networks = new LocalAdNetworks(w.Clock, w.Log);
         answers?.ApplyTo(networks);

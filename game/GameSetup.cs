@@ -66,7 +66,7 @@ public sealed class GameSetup
         Prefs = prefs,
         Audio = audio,
         App = app,
-        Services = [AdNetworks(adAnswers)],
+        Services = [AdNetworks(adAnswers), w => new WordBook(w)],
         RandomSeed = seed ?? Environment.TickCount,
     };
 
@@ -78,7 +78,7 @@ public sealed class GameSetup
     public void Prepare(World world, int systemLanguage, int? language)
     {
         BuildConfiguration.Use(world, Config);
-        WordBook.Choose(world, systemLanguage, language);
+        WordBook.For(world).Choose(systemLanguage, language);
         ParentSettings.ApplyVolumes(world);
         FocusSounds.Attach(world);
     }

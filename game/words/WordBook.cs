@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Satchel.Engine.Scene;
 using Satchel.Game.Frame;
 using Satchel.Game.Menus;
@@ -13,32 +12,30 @@ namespace Satchel.Game.Words;
 /// </summary>
 public sealed class WordBook
 {
-    private static readonly ConditionalWeakTable<World, WordBook> Books = new();
-    private static readonly ConditionalWeakTable<World, StrongBox<(int System, int? CommandLine)>> Choices = new();
-
     private readonly World _world;
-    private readonly Catalogue _catalogue;
     private readonly HashSet<string> _gapsLogged = new(StringComparer.Ordinal);
+    private Catalogue? _catalogue;
+    private (int System, int? CommandLine) _choice = (Languages.English, null);
+    private int? _language;
 
-    private WordBook(World world)
-    {
-        _world = world;
-        _catalogue = Catalogue.Load(world.Assets.Root, world.Log.Error);
-        var choice = Choices.TryGetValue(world, out var box) ? box.Value : (Languages.English, null);
-        Language = choice.CommandLine ?? ParentSettings.Read(world).Language ?? choice.System;
-    }
+    /// <summary>The book of <paramref name="world"/>, which holds it (<see cref="For"/>); its catalogue is read at the first text asked.</summary>
+    public WordBook(World world) => _world = world;
 
     /// <summary>
     /// Says which language the system asks for and which one the command line gave (null: none), before
     /// the first text is shown. A world never told uses the stored choice, else English.
     /// </summary>
-    public static void Choose(World world, int system, int? commandLine) =>
-        Choices.AddOrUpdate(world, new StrongBox<(int, int?)>((system, commandLine)));
+    public void Choose(int system, int? commandLine) => _choice = (system, commandLine);
 
-    public static WordBook For(World world) => Books.GetValue(world, w => new WordBook(w));
+    /// <summary>The book the world holds.</summary>
+    public static WordBook For(World world) => world.Services.Get<WordBook>();
 
     /// <summary>The language shown, by index in <see cref="Languages.Codes"/>.</summary>
-    public int Language { get; private set; }
+    public int Language
+    {
+        get => _language ??= _choice.CommandLine ?? ParentSettings.Read(_world).Language ?? _choice.System;
+        private set => _language = value;
+    }
 
     /// <summary>Raised after the language changed and the scene's texts were written again.</summary>
     public event Action? Changed;
@@ -49,10 +46,10 @@ public sealed class WordBook
     /// <summary>The text of a key in a language (the tests measure every one).</summary>
     public string Text(int language, string key)
     {
-        var text = _catalogue.Find(language, key);
+        var text = Catalogue.Find(language, key);
         if (text is null)
         {
-            text = _catalogue.Find(Languages.English, key);
+            text = Catalogue.Find(Languages.English, key);
             var gap = Languages.Codes[language] + "/" + key;
             if (_gapsLogged.Add(gap))
                 _world.Log.Error(text is null
@@ -74,5 +71,5 @@ public sealed class WordBook
         Changed?.Invoke();
     }
 
-    public Catalogue Catalogue => _catalogue;
+    public Catalogue Catalogue => _catalogue ??= Catalogue.Load(_world.Assets.Root, _world.Log.Error);
 }

@@ -11,6 +11,7 @@ using Satchel.Engine.Scene;
 using Satchel.Game;
 using Satchel.Game.Autoplay;
 using Satchel.Game.Config;
+using Satchel.Game.Settings;
 
 namespace Satchel.App;
 
@@ -133,7 +134,7 @@ public static class GameLauncher
         setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
         // One switch: as this run asks, else as the grown-ups' setting says.
         if (options.SwitchScan is { } pace) world.FocusRing.ScanSeconds = pace;
-        else Satchel.Game.Frame.SwitchScanSetting.Apply(world);
+        else Satchel.Game.Settings.SwitchScanSetting.Apply(world);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.

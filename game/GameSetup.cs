@@ -8,6 +8,7 @@ using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
 using Satchel.Game.Frame;
 using Satchel.Game.Menus;
+using Satchel.Game.Settings;
 using Satchel.Game.Words;
 using Satchel.Game.Config;
 using AssetFolder = Satchel.Game.Config.AssetRoot;

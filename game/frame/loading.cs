@@ -1,4 +1,5 @@
 using Satchel.Engine.Scene;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Frame;
 

@@ -7,6 +7,7 @@ using Satchel.Engine.Tweens;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
 using AdSurface = Satchel.Game.Ads.Ads;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Menus;
 

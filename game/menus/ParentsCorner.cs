@@ -7,6 +7,7 @@ using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 using Satchel.Game.Words;
 
 namespace Satchel.Game.Menus;

@@ -1,6 +1,5 @@
 using Satchel.Engine.Scene;
-using Satchel.Game.Frame;
-using Satchel.Game.Menus;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Words;
 

@@ -1,8 +1,8 @@
 using Satchel.AdNetworks;
 using Satchel.AdNetworks.Local;
+using Satchel.Game.Settings;
 using Satchel.Game;
 using Satchel.Game.Ads;
-using Satchel.Game.Frame;
 using Satchel.Game.Menus;
 
 namespace Satchel.Tests.Game;

@@ -1,4 +1,5 @@
 using Satchel.Engine.UI;
+using Satchel.Game.Settings;
 using Satchel.Game;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;

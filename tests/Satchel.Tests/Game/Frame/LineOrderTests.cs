@@ -1,4 +1,5 @@
 using Satchel.Engine.Prefs;
+using Satchel.Game.Settings;
 using Satchel.Game;
 using Satchel.Game.Frame;
 

@@ -4,6 +4,7 @@ using Satchel.Engine.Input;
 using Satchel.Engine.Prefs;
 using Satchel.Engine.UI;
 using Satchel.Game.Gallery;
+using Satchel.Game.Settings;
 using Satchel.Game;
 using Satchel.Game.Frame;
 using Satchel.Game.Menus;

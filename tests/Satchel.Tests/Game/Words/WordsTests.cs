@@ -1,6 +1,6 @@
 using Satchel.Engine.UI;
+using Satchel.Game.Settings;
 using Satchel.Game;
-using Satchel.Game.Frame;
 using Satchel.Game.Words;
 
 namespace Satchel.Tests.Game;
@@ -101,7 +101,7 @@ public class WordsTests
         Assert.Equal(errors, g.Errors.Count(e => e.Contains(PrefKeys.Language)));
     }
 
-    private static object ParentSettingsRead(GameHarness g) => Satchel.Game.Menus.ParentSettings.Read(g.World);
+    private static object ParentSettingsRead(GameHarness g) => Satchel.Game.Settings.ParentSettings.Read(g.World);
 
     [Fact]
     public void A_key_missing_in_a_language_shows_the_English_text_and_is_logged_once()

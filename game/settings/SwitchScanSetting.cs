@@ -1,7 +1,7 @@
 using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
 
-namespace Satchel.Game.Frame;
+namespace Satchel.Game.Settings;
 
 /// <summary>
 /// The one-switch setting: when on, the focus moves on by itself every <see cref="Seconds"/> and one

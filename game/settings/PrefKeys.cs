@@ -1,4 +1,4 @@
-namespace Satchel.Game.Frame;
+namespace Satchel.Game.Settings;
 
 /// <summary>The keys the game keeps in the preference store.</summary>
 public static class PrefKeys

@@ -1,5 +1,5 @@
 using Satchel.Engine.Prefs;
-using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Tests.Game;
 

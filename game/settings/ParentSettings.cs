@@ -1,9 +1,8 @@
 using Satchel.Engine.Audio;
 using Satchel.Engine.Scene;
-using Satchel.Game.Frame;
 using Satchel.Game.Words;
 
-namespace Satchel.Game.Menus;
+namespace Satchel.Game.Settings;
 
 /// <summary>
 /// What a parent sets in the parents' corner, as integers in the preference store: the music and

@@ -6,11 +6,10 @@ using Satchel.Engine.Loading;
 using Satchel.Engine.Logging;
 using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
+using Satchel.Game.Config;
 using Satchel.Game.Frame;
-using Satchel.Game.Menus;
 using Satchel.Game.Settings;
 using Satchel.Game.Words;
-using Satchel.Game.Config;
 using AssetFolder = Satchel.Game.Config.AssetRoot;
 
 namespace Satchel.Game;
@@ -67,20 +66,20 @@ public sealed class GameSetup
         Prefs = prefs,
         Audio = audio,
         App = app,
-        Services = [AdNetworks(adAnswers), w => new WordBook(w)],
+        Services = [AdNetworks(adAnswers), w => new WordBook(w), w => new GameSettings(w)],
         RandomSeed = seed ?? Environment.TickCount,
     };
 
     /// <summary>
     /// Readies a world made from <see cref="Options"/> before its first scene: the configuration it
-    /// sees, the grown-ups' language (the system's, unless <paramref name="language"/> gives one for
-    /// this run), the stored music and effects volumes, and the focus ring's sounds.
+    /// sees, its settings in effect (the grown-ups' language, the volumes, the one-switch scan; a
+    /// <paramref name="language"/> or <paramref name="switchScan"/> pace given for this run stands
+    /// before the stored one), and the focus ring's sounds.
     /// </summary>
-    public void Prepare(World world, int systemLanguage, int? language)
+    public void Prepare(World world, int systemLanguage, int? language, float? switchScan = null)
     {
         BuildConfiguration.Use(world, Config);
-        WordBook.For(world).Choose(systemLanguage, language);
-        ParentSettings.ApplyVolumes(world);
+        GameSettings.For(world).StartRun(systemLanguage, language, switchScan);
         FocusSounds.Attach(world);
     }
 

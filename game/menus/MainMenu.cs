@@ -6,8 +6,8 @@ using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
-using AdSurface = Satchel.Game.Ads.Ads;
 using Satchel.Game.Settings;
+using AdSurface = Satchel.Game.Ads.Ads;
 
 namespace Satchel.Game.Menus;
 

@@ -1,9 +1,9 @@
 using Satchel.AdNetworks;
 using Satchel.AdNetworks.Local;
-using Satchel.Game.Settings;
 using Satchel.Game;
 using Satchel.Game.Ads;
 using Satchel.Game.Menus;
+using Satchel.Game.Settings;
 
 namespace Satchel.Tests.Game;
 

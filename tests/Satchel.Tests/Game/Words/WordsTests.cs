@@ -1,6 +1,6 @@
 using Satchel.Engine.UI;
-using Satchel.Game.Settings;
 using Satchel.Game;
+using Satchel.Game.Settings;
 using Satchel.Game.Words;
 
 namespace Satchel.Tests.Game;
@@ -94,14 +94,10 @@ public class WordsTests
     public void The_language_comes_from_the_command_line_the_stored_choice_or_the_system(int system, int? commandLine, string? stored, int expected, int errors)
     {
         using var g = new GameHarness(stored is null ? null : $"{{\"{PrefKeys.Language}\": {stored}}}");
-        WordBook.For(g.World).Choose(system, commandLine);
-        // A fresh world's book is made at its first use, after the choice.
+        GameSettings.For(g.World).StartRun(system, commandLine);
         Assert.Equal(expected, WordBook.For(g.World).Language);
-        _ = ParentSettingsRead(g);
         Assert.Equal(errors, g.Errors.Count(e => e.Contains(PrefKeys.Language)));
     }
-
-    private static object ParentSettingsRead(GameHarness g) => Satchel.Game.Settings.ParentSettings.Read(g.World);
 
     [Fact]
     public void A_key_missing_in_a_language_shows_the_English_text_and_is_logged_once()

@@ -207,12 +207,13 @@ public static class GameLauncher
         try
         {
             var stats = options.Stats is null ? null : new Satchel.Desktop.Hosting.FrameStats();
+            var adsShown = options.Stats is null ? null : new AdShownLines(world);
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
                 Stats = stats,
-                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs, gated: Satchel.Game.Config.BuildConfiguration.For(world).ParentalGate),
+                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs, gated: Satchel.Game.Config.BuildConfiguration.For(world).ParentalGate, startOfRun: Satchel.Game.Frame.loading.StartOfRun(world)),
                 Title = title,
-                IconFile = Path.Combine(world.Assets.Root, "art", "icon", "satchel.svg"),
+                IconFile = world.Assets.SpriteFile(Satchel.Desktop.Art.ReleaseArt.IconSprite),
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
                 FullScreen = options.FullScreen,
@@ -220,6 +221,7 @@ public static class GameLauncher
                 Unthrottled = options.Unthrottled,
                 SmoothAll = options.SmoothAll,
                 ArtCache = new Satchel.Desktop.Art.ArtDiskCache(Satchel.Desktop.Art.ArtDiskCache.DefaultFolder()),
+                ShippedArt = Satchel.Desktop.Art.ShippedArt.Open(world.Assets.Root),
                 ScreenshotFile = options.Screenshot,
                 ScreenshotAt = options.At,
                 ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,
@@ -228,7 +230,7 @@ public static class GameLauncher
                 AfterStep = () => rules.AfterStep(world, app.QuitRequested),
             });
             host.Run();
-            if (stats is not null && !WriteStats(stats, options.Stats!, world)) return HostFailure;
+            if (stats is not null && !WriteStats(stats, adsShown!, options.Stats!, world)) return HostFailure;
             return host.ExitCode;
         }
         catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or DllNotFoundException
@@ -239,12 +241,12 @@ public static class GameLauncher
         }
     }
 
-    private static bool WriteStats(Satchel.Desktop.Hosting.FrameStats stats, string path, World world)
+    private static bool WriteStats(Satchel.Desktop.Hosting.FrameStats stats, AdShownLines adsShown, string path, World world)
     {
         try
         {
             using var w = new StreamWriter(path, append: false);
-            stats.WriteTo(w);
+            stats.WriteTo(w, adsShown.Lines);
             world.Log.Write("Frame times: " + stats.Summary());
             return true;
         }

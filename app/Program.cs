@@ -13,10 +13,13 @@ if (!outcome.Options.Headless)
     Satchel.Desktop.Audio.AudioLibraryQuiet.Apply();
     Satchel.Desktop.Hosting.NativeHeapTuning.Apply();
     // The art's SVG code warms up on a worker thread while the window opens, unless the art is
-    // likely to be read from the disk cache: then the SVG code is loaded only if a picture is missing,
-    // and the code the last such launch compiled is compiled on another core from the start.
+    // likely to be read ready drawn (shipped with the game, or kept in the disk cache by an earlier
+    // launch): then the SVG code is loaded only if a picture is missing, and the code the last such
+    // launch compiled is compiled on another core from the start.
     var artCache = Satchel.Desktop.Art.ArtDiskCache.DefaultFolder();
-    if (new Satchel.Desktop.Art.ArtDiskCache(artCache).HasPictures())
+    var shipped = Satchel.Game.Config.AssetRoot.Find(Satchel.Game.Config.AssetRoot.ProgramFolder) is { } assets
+                  && Satchel.Desktop.Art.ShippedArt.Open(assets) is not null;
+    if (shipped || new Satchel.Desktop.Art.ArtDiskCache(artCache).HasPictures())
         Satchel.Desktop.Hosting.StartupCodeProfile.Start(Path.GetDirectoryName(artCache)!);
     else
         _ = Satchel.Desktop.Art.SvgRasterizer.WarmUp();

@@ -55,7 +55,7 @@ public sealed class GameSetup
     /// <summary>
     /// The options of a world that runs this game, with the host's log, preferences, audio and app
     /// services. The local ad networks answer as <paramref name="adAnswers"/> say; without answers
-    /// they fill nothing until told to (as tests want them).
+    /// they fill nothing until told to (as tests want them). Their cards open only at a calm moment of play.
     /// </summary>
     public WorldOptions Options(DebugLog log, PreferenceStore prefs, IAudioDevice audio, IAppServices app, LocalAdConfig? adAnswers = null, int? seed = null) => new()
     {
@@ -96,7 +96,8 @@ public sealed class GameSetup
 
     private static Func<World, object> AdNetworks(LocalAdConfig? answers) => w =>
     {
-        var networks = new LocalAdNetworks(w.Clock, w.Log);
+        // A card opens only at a calm moment of play, as the game sees it.
+        var networks = new LocalAdNetworks(w.Clock, w.Log) { MayOpen = () => Ads.CalmMoment.Now(w) };
         answers?.ApplyTo(networks);
         return networks;
     };

@@ -7,6 +7,7 @@
 # Goals: p99 ≤ 16.7 ms, slowest scene change ≤ 50 ms. The per-frame file is left in $STATS (or a temp file).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+source tools/framework.sh
 seconds="${1:-300}"
 dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
 
@@ -17,7 +18,7 @@ source bench/desktop/xvfb.sh
 export ALSOFT_DRIVERS=null
 stats="${STATS:-$work/frames.txt}"
 # A pass takes about 200 s of game time; the run goes on into the next pass until the time is up.
-dotnet app/bin/Release/net10.0/Satchel.dll --autoplay --mute --prefs "$work/prefs.json" --stats "$stats" \
+dotnet "app/bin/Release/$tfm/Satchel.dll" --autoplay --mute --prefs "$work/prefs.json" --stats "$stats" \
   --seconds "$seconds" 2>"$work/stderr.txt" || true
 grep '^scene-change' "$stats" | sort -k2 -n -r | head -5
 tail -1 "$stats"

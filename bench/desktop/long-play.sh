@@ -4,28 +4,33 @@
 # faster than real time under Xvfb, with the peak resident memory of each pass beside the bare
 # window's, so art that is never let go shows as memory that climbs pass after pass.
 #   bench/desktop/long-play.sh [PASSES]      (default 10)
-# Target: every pass's peak ≤ 1.6× the bare window's peak memory.
+# Target: every pass's peak ≤ 1.6× the peak memory of the bare window that draws one picture, built
+# the same way (published by tools/release/publish.sh beside the released game, JIT beside JIT).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+source tools/framework.sh
 passes="${1:-10}"
 build="${BUILD:-aot}"   # aot: the released game (tools/release/build.sh); jit: dotnet Satchel.dll
-
-dotnet build -c Release -v q --nologo bench/desktop/BareWindow/BareWindow.csproj >/dev/null
-if [ "$build" = aot ]; then
-  tools/release/build.sh linux-x64 >/dev/null
-  game=(artifacts/release/satchel-linux-x64/Satchel)
-else
-  dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
-  game=(dotnet app/bin/Release/net10.0/Satchel.dll)
-fi
 
 work=$(mktemp -d)
 cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"; }
 trap cleanup EXIT
+if [ "$build" = aot ]; then
+  source tools/release/publish.sh
+  tools/release/build.sh linux-x64 >/dev/null
+  publish_project bench/desktop/BareWindow/BareWindow.csproj linux-x64 "$work/bare" >/dev/null
+  game=(artifacts/release/satchel-linux-x64/Satchel)
+  bare_window=("$work/bare/BareWindow")
+else
+  dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
+  dotnet build -c Release -v q --nologo bench/desktop/BareWindow/BareWindow.csproj >/dev/null
+  game=(dotnet "app/bin/Release/$tfm/Satchel.dll")
+  bare_window=(dotnet "bench/desktop/BareWindow/bin/Release/$tfm/BareWindow.dll")
+fi
 source bench/desktop/xvfb.sh
 export ALSOFT_DRIVERS=null
 
-bare=$(dotnet bench/desktop/BareWindow/bin/Release/net10.0/BareWindow.dll 60 2>/dev/null | awk '$1 == "peak-rss-mb" { print $2 }')
+bare=$("${bare_window[@]}" 600 2>/dev/null | awk '$1 == "peak-rss-mb" { print $2 }')
 
 # A pass takes about 200 s of game time; two frames' worth of game time a frame, unthrottled.
 seconds=$((passes * 240))

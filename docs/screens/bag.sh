@@ -7,7 +7,8 @@
 #   docs/screens/bag.sh
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-dll="${SATCHEL_DLL:-app/bin/Release/net10.0/Satchel.dll}"
+source tools/framework.sh
+dll="${SATCHEL_DLL:-app/bin/Release/$tfm/Satchel.dll}"
 [ -f "$dll" ] || dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
 dotnet build -c Release -v q --nologo tools/ScreenSheet >/dev/null
 cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"; }
@@ -35,6 +36,6 @@ shot stage8 6 35.6 --autoplay &
 shot final 6 39.3 --autoplay &
 shot gallery Gallery 1 &
 wait
-dotnet tools/ScreenSheet/bin/Release/net10.0/ScreenSheet.dll docs/screens/bag.png 4 576 \
+dotnet "tools/ScreenSheet/bin/Release/$tfm/ScreenSheet.dll" docs/screens/bag.png 4 576 \
   "$work"/stage4.png "$work"/stage5.png "$work"/stage6.png "$work"/stage7.png \
   "$work"/stage8.png "$work"/final.png "$work"/gallery.png

@@ -3,7 +3,8 @@
 # under Xvfb when no display is set.   docs/screens/make.sh
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-dll="${SATCHEL_DLL:-app/bin/Release/net10.0/Satchel.dll}"
+source tools/framework.sh
+dll="${SATCHEL_DLL:-app/bin/Release/$tfm/Satchel.dll}"
 [ -f "$dll" ] || dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
 cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"; }
 work=$(mktemp -d)

@@ -5,8 +5,9 @@ namespace Satchel.Game.Config;
 /// <summary>
 /// One object of config.json, read key by key: every key the game knows is asked for by its own
 /// call, with the value the game takes when the key is absent. Keys match whatever their case.
-/// A key that is missing, null or of the wrong kind takes that value, with one line in
-/// <see cref="Notes"/> naming it; a missing object counts as one line, not one per key in it.
+/// A key that is missing, null, of the wrong kind or out of its range takes that value, with one
+/// line in <see cref="Notes"/> naming the key and the value taken; a missing object counts as one
+/// line, not one per key in it.
 /// </summary>
 public readonly struct ConfigSection
 {
@@ -30,46 +31,52 @@ public readonly struct ConfigSection
     /// <summary>True when the section is in the file (an absent one answers every key with its default).</summary>
     public bool Exists => _element.ValueKind == JsonValueKind.Object;
 
-    public string String(string key, string absent) =>
-        Find(key, absent) is { } v ? v.ValueKind == JsonValueKind.String ? v.GetString()! : Wrong(key, "a text", absent) : absent;
+    /// <summary>A text; an empty <paramref name="absent"/> is named in the line as <paramref name="nothing"/>.</summary>
+    public string String(string key, string absent, string nothing = "nothing")
+    {
+        var named = absent.Length == 0 ? nothing : $"'{absent}'";
+        return Find(key, named) is { } v ? v.ValueKind == JsonValueKind.String ? v.GetString()! : Wrong(key, "a text", absent, named) : absent;
+    }
 
-    public bool Bool(string key, bool absent) =>
-        Find(key, absent ? "true" : "false") is { } v ? v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : Wrong(key, "true or false", absent) : absent;
+    public bool Bool(string key, bool absent)
+    {
+        var named = absent ? "true" : "false";
+        return Find(key, named) is { } v ? v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : Wrong(key, "true or false", absent, named) : absent;
+    }
 
-    public float Number(string key, float absent) =>
-        Find(key, absent.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } v
-            ? v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle()) ? v.GetSingle() : Wrong(key, "a number", absent)
-            : absent;
-
-    /// <summary>A number that must lie from <paramref name="min"/> to <paramref name="max"/>; one outside takes the default, with one line.</summary>
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>; one outside them is refused like one of the wrong kind.</summary>
     public float Number(string key, float absent, float min, float max)
     {
-        var v = Number(key, absent);
-        if (v >= min && v <= max) return v;
-        var c = System.Globalization.CultureInfo.InvariantCulture;
-        return Wrong(key, $"a number from {min.ToString(c)} to {max.ToString(c)}", absent);
+        var named = Show(absent);
+        if (Find(key, named) is not { } v) return absent;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d) || d < min || d > max)
+            return Wrong(key, $"a number from {Show(min)} to {Show(max)}", absent, named);
+        return (float)d;
     }
 
     public string[] Strings(string key, string[] absent)
     {
-        if (Find(key, absent.Length == 0 ? "none" : string.Join(", ", absent)) is not { } v) return absent;
-        if (v.ValueKind != JsonValueKind.Array) return Wrong(key, "a list of texts", absent);
+        var named = absent.Length == 0 ? "none" : string.Join(", ", absent.Select(a => $"'{a}'"));
+        if (Find(key, named) is not { } v) return absent;
+        if (v.ValueKind != JsonValueKind.Array) return Wrong(key, "a list of texts", absent, named);
         var list = new string[v.GetArrayLength()];
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.String) return Wrong(key, "a list of texts", absent);
+            if (item.ValueKind != JsonValueKind.String) return Wrong(key, "a list of texts", absent, named);
             list[i++] = item.GetString()!;
         }
         return list;
     }
+
+    private static string Show(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The object under the key; an absent one (or one of the wrong kind) reads as every default.</summary>
     public ConfigSection Section(string key)
     {
         if (Find(key, "the defaults") is not { } v) return new ConfigSection(default, Name(key), _notes, quiet: true);
         if (v.ValueKind == JsonValueKind.Object) return new ConfigSection(v, Name(key), _notes);
-        Wrong(key, "an object", 0);
+        Wrong(key, "an object", 0, "the defaults");
         return new ConfigSection(default, Name(key), _notes, quiet: true);
     }
 
@@ -84,9 +91,9 @@ public readonly struct ConfigSection
 
     private string Name(string key) => _path.Length == 0 ? key : _path + "." + key;
 
-    private T Wrong<T>(string key, string kind, T absent)
+    private T Wrong<T>(string key, string kind, T absent, string named)
     {
-        _notes.Add($"\"{Name(key)}\" should be {kind}: using the default.");
+        _notes.Add($"\"{Name(key)}\" should be {kind}: using {named}.");
         return absent;
     }
 }

@@ -17,6 +17,9 @@ public sealed class GameConfig
     /// <summary>How the local test networks answer (fill, latency, failures).</summary>
     public LocalAdConfig TestAdNetworks { get; init; } = new();
 
+    /// <summary>How the configuration's notes name an empty address: the link then opens nothing and says so.</summary>
+    private const string NoAddress = "no address (its link opens nothing)";
+
     private static readonly JsonDocumentOptions FileOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>
@@ -37,8 +40,8 @@ public sealed class GameConfig
         return new GameConfig
         {
             AppName = file.String("appName", absent.AppName),
-            StorePageAddress = file.String("storePageAddress", absent.StorePageAddress),
-            PrivacyPolicyAddress = file.String("privacyPolicyAddress", absent.PrivacyPolicyAddress),
+            StorePageAddress = file.String("storePageAddress", absent.StorePageAddress, NoAddress),
+            PrivacyPolicyAddress = file.String("privacyPolicyAddress", absent.PrivacyPolicyAddress, NoAddress),
             ParentalGate = file.Bool("parentalGate", absent.ParentalGate),
             AdIdentifiers = AdIdentifiers.Read(file.Section("adIdentifiers")),
             TestAdNetworks = LocalAdConfig.Read(file.Section("testAdNetworks")),

@@ -51,7 +51,7 @@ public sealed class LocalAdConfig
             Hub = Network(section.Section("hub"), absent.Hub),
             Vendor = Network(section.Section("vendor"), absent.Vendor),
             Spot = Network(section.Section("spot"), absent.Spot),
-            CloseAfter = section.Number("closeAfter", absent.CloseAfter),
+            CloseAfter = section.Number("closeAfter", absent.CloseAfter, 0, LocalAdNetworks.MaxCloseAfter),
             Pacing = section.Number("pacing", absent.Pacing, 0f, LongestPacing),
         };
     }
@@ -64,7 +64,7 @@ public sealed class LocalAdConfig
         return new LocalNetworkSettings
         {
             Fill = section.Bool("fill", plain.Fill),
-            Latency = section.Number("latency", plain.Latency),
+            Latency = section.Number("latency", plain.Latency, 0, LocalNetworkSettings.MaxLatency),
             Fails = section.Bool("fails", plain.Fails),
         };
     }

@@ -19,7 +19,7 @@ namespace Satchel.Game.Frame;
 /// When an address cannot be opened (no browser, the opener fails), the gate's address panel
 /// writes it out for the grown-up to type elsewhere.
 /// </summary>
-public sealed class ParentalGate : Behaviour
+public sealed class ParentalGate : Behaviour, IBackKeyHandler
 {
     public const string ObjectName = "ParentalGate";
 
@@ -51,7 +51,6 @@ public sealed class ParentalGate : Behaviour
     private Action? _onCancelled;
     private string _typed = "";
     private int _wrong;
-    private long _backKeyFrame = -1;
 
     /// <summary>True while the gate is asking.</summary>
     public bool IsShowing { get; private set; }
@@ -66,10 +65,6 @@ public sealed class ParentalGate : Behaviour
 
     /// <summary>The scene's gate, or null when the scene has none.</summary>
     public static ParentalGate? InScene(World world) => world.Find(ObjectName)?.GetComponent<ParentalGate>();
-
-    /// <summary>True when the back key of this frame belongs to a gate: one is showing, or one just closed on it.</summary>
-    public static bool TookBackKey(World world) =>
-        InScene(world) is { } gate && (gate.IsShowing || gate.IsShowingAddress || gate._backKeyFrame == world.Clock.FrameCount);
 
     /// <summary>
     /// Opens a web address for a grown-up: behind the scene's gate, or at once when the build
@@ -190,12 +185,12 @@ public sealed class ParentalGate : Behaviour
         if (!IsShowingAddress) linkPanel?.SetActive(false);
     }
 
-    protected override void OnFrame()
+    /// <summary>The back key, while the gate's panels are up (their layers name this script): cancels the gate or closes the address.</summary>
+    public void OnBackKey(bool pressed)
     {
-        if (!(IsShowing || IsShowingAddress) || !World.Input.KeyDown(Key.Back)) return;
-        _backKeyFrame = World.Clock.FrameCount;
+        if (!pressed) return;
         if (IsShowing) cancel();
-        else closeAddress();
+        else if (IsShowingAddress) closeAddress();
     }
 
     protected override void OnDisabled()

@@ -12,7 +12,7 @@ namespace Satchel.Game.Gallery;
 /// and shows the hint under a frame that is still empty. Home and the back key go back to the
 /// menu through scene 0.
 /// </summary>
-public sealed class Gallery : Behaviour
+public sealed class Gallery : Behaviour, IBackKeyHandler
 {
     // Which frames hold a bag, by page: known once the bags are hung, so the hint needs no look-up.
     private readonly bool[] _hung = new bool[BagGallery.Slots];
@@ -23,13 +23,14 @@ public sealed class Gallery : Behaviour
         for (var slot = 1; slot <= BagGallery.Slots; slot++) _hung[slot - 1] = Hang(slot);
     }
 
+    /// <summary>The back key goes home.</summary>
+    public void OnBackKey(bool pressed)
+    {
+        if (pressed) home();
+    }
+
     protected override void OnFrame()
     {
-        if (World.Input.KeyDown(Key.Back))
-        {
-            home();
-            return;
-        }
         // The hint belongs to the page in view.
         var page = Math.Clamp(Owner.GetComponent<Sel>()?.counter_a ?? 0, 0, BagGallery.Slots - 1);
         if (Find("GalleryHint")?.GetComponent<UIText>() is { } hint) hint.Enabled = !_hung[page];

@@ -22,7 +22,7 @@ namespace Satchel.Game.Menus;
 /// States, by <see cref="exitBoxCheck"/>: Privacy pending (false, panel open), Normal (true) and
 /// Exit shown (false, box in view). Nothing but "Privacy" and "ConsentSet" is stored.
 /// </summary>
-public sealed class MainMenu : Behaviour
+public sealed class MainMenu : Behaviour, IBackKeyHandler
 {
     /// <summary>True in the normal state: the exit box is out of view and the back key may bring it in.</summary>
     public bool exitBoxCheck;
@@ -76,11 +76,9 @@ public sealed class MainMenu : Behaviour
     /// The back key (Escape): brings the exit box in from the normal state and takes it out again, as
     /// its No does, while it is shown; with the privacy panel open it switches the menu's buttons off.
     /// </summary>
-    protected override void OnFrame()
+    public void OnBackKey(bool pressed)
     {
-        if (!World.Input.KeyDown(Key.Back)) return;
-        // The parental gate, when it is up, takes the back key for itself (it closes).
-        if (ParentalGate.TookBackKey(World)) return;
+        if (!pressed) return;
         if (ExitLayer is { IsUp: true })
         {
             btnNo();

@@ -17,9 +17,9 @@ namespace Satchel.Game.Menus;
 /// (stored as the consent screen stores it, used from the next start), clearing the gallery after a
 /// second question, playing without a mouse (one-switch scanning and its pace), the privacy policy
 /// and the store page (behind the gate), and the grown-ups' language. Every choice is stored at once.
-/// Home and the back key go back to the menu.
+/// Home and the back key go home as every way home does, through scene 0's dispatcher (the menu).
 /// </summary>
-public sealed class ParentsCorner : Behaviour
+public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 {
     /// <summary>The level bars' fills and the percentages beside them.</summary>
     public UIImage? musicFill, effectsFill;
@@ -70,16 +70,15 @@ public sealed class ParentsCorner : Behaviour
 
     protected override void OnDestroyed() => WordBook.For(World).Changed -= ShowAll;
 
-    protected override void OnFrame()
+    /// <summary>The back key: the second question closes on it (its layer names this script); otherwise home.</summary>
+    public void OnBackKey(bool pressed)
     {
-        if (!World.Input.KeyDown(Key.Back)) return;
-        // The gate, when it is up, takes the back key for itself (it closes); the second question closes on it.
-        if (ParentalGate.TookBackKey(World)) return;
+        if (!pressed) return;
         if (galleryAsk is { ActiveSelf: true }) clearNo();
         else home();
     }
 
-    public void home() => World.Scenes.Load("HubDemo");
+    public void home() => World.Scenes.Load(0);
 
     public void musicDown() => StepVolume(AudioChannel.Music, -1);
     public void musicUp() => StepVolume(AudioChannel.Music, +1);

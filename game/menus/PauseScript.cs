@@ -11,7 +11,7 @@ namespace Satchel.Game.Menus;
 /// this step runs whatever the time scale. Both ways out leave the time scale at 1, as it is
 /// global and would freeze the next scene too.
 /// </summary>
-public sealed class PauseScript : Behaviour
+public sealed class PauseScript : Behaviour, IBackKeyHandler
 {
     public UIButton? pauseButton;
     public SceneObject? pauseDialog;
@@ -21,9 +21,10 @@ public sealed class PauseScript : Behaviour
 
     protected override void OnStart() => check = true;
 
-    protected override void OnFrame()
+    /// <summary>The back key, on the stage and on the dialog (its layer names this script): toggles the pause.</summary>
+    public void OnBackKey(bool pressed)
     {
-        if (!World.Input.KeyDown(Key.Back)) return;
+        if (!pressed) return;
         World.Log.Write("update in");
         pausDialog();
     }

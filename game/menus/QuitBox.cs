@@ -11,7 +11,7 @@ namespace Satchel.Game.Menus;
 /// quits. Each slide ends by sending "anims" to the box, for an effect of the scene's choosing.
 /// The panel a parent sees is a modal layer, up from the slide in until No.
 /// </summary>
-public sealed class QuitBox : Behaviour
+public sealed class QuitBox : Behaviour, IBackKeyHandler
 {
     /// <summary>The box's panel as a modal layer (scene data); without one the box holds nothing.</summary>
     public ModalLayer? layer;
@@ -23,12 +23,9 @@ public sealed class QuitBox : Behaviour
     private KeyedArgs? _slideIn;
     private KeyedArgs? _slideOut;
 
-    protected override void OnFrame()
+    /// <summary>Every frame the back key is held starts the slide again; it ends in view all the same.</summary>
+    public void OnBackKey(bool pressed)
     {
-        // While the parental gate is up the back key is the gate's: it closes the gate.
-        if (ParentalGate.TookBackKey(World)) return;
-        // Every frame the key is held starts the slide again; it ends in view all the same.
-        if (!World.Input.KeyHeld(Key.Back)) return;
         World.KeyedTweens.MoveTo(Owner, _slideIn ??= Slide(InX));
         if (layer is { IsDestroyed: false }) layer.Enabled = true;
     }

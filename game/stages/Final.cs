@@ -16,9 +16,12 @@ namespace Satchel.Game.Stages;
 /// starts the line again from scene 0; rate opens the store page behind the parental gate. The back
 /// key goes home as the home button does, so the scene always has a way out.
 /// </summary>
-public sealed class Final : Behaviour
+public sealed class Final : Behaviour, IBackKeyHandler
 {
     private TweenEngine Tweens => World.Tweens;
+
+    /// <summary>True from the scene's start until home and rate have arrived beside the made bag.</summary>
+    public bool Revealing { get; private set; } = true;
 
     protected override void OnStart()
     {
@@ -29,12 +32,10 @@ public sealed class Final : Behaviour
             Tweens.Move(boy.Transform, new Vector3(-2.56f, -0.52f, 0f), 0.7f).SetEase(Ease.OutBack).OnComplete(Btns);
     }
 
-    protected override void OnFrame()
+    /// <summary>The back key goes home (while the parental gate is up it is the gate's instead).</summary>
+    public void OnBackKey(bool pressed)
     {
-        if (!World.Input.KeyDown(Key.Back)) return;
-        // While the parental gate is up the back key is the gate's: it closes the gate.
-        if (ParentalGate.TookBackKey(World)) return;
-        home();
+        if (pressed) home();
     }
 
     /// <summary>Slides in home, then rate; rate's arrival starts the celebration.</summary>
@@ -45,6 +46,7 @@ public sealed class Final : Behaviour
         if (Find("rate") is { } rate)
             Tweens.Move(rate.Transform, new Vector3(0.61f, -1.9f, 0f), 0.7f).SetDelay(0.3f).SetEase(Ease.OutBack).OnComplete(() =>
             {
+                Revealing = false;
                 StageFurniture.Celebrate(World, "finaltask");
                 BtnsAnim();
             });

@@ -3,12 +3,13 @@
 # moment, COUNT times, then checks the preference file each time: absent, or a whole JSON object
 # of integers (the old or the new one), never a broken file.
 #   tools/hardening/crash-saves.sh [COUNT]        (default 1000)
-# SATCHEL_DLL names the built game (default: app/bin/Release/net10.0/Satchel.dll, built if missing).
+# SATCHEL_DLL names the built game (default: app/bin/Release/TFM/Satchel.dll, built if missing).
 # Exits 0 when no file was broken, 1 otherwise.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 count="${1:-1000}"
-dll="${SATCHEL_DLL:-app/bin/Release/net10.0/Satchel.dll}"
+source tools/framework.sh
+dll="${SATCHEL_DLL:-app/bin/Release/$tfm/Satchel.dll}"
 if [ ! -f "$dll" ]; then
   dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
 fi

@@ -6,12 +6,13 @@
 # At the end, per scene: how many seeds reached it and the frames they spent there, and the quits
 # the random players caused (refused, so their runs went on).
 #   tools/hardening/monkey.sh [SEEDS] [FRAMES]     (default 100 seeds × 10000 frames)
-# SATCHEL_DLL names the built game (default: app/bin/Release/net10.0/Satchel.dll, built if missing).
+# SATCHEL_DLL names the built game (default: app/bin/Release/TFM/Satchel.dll, built if missing).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 seeds="${1:-100}"
 frames="${2:-10000}"
-dll="${SATCHEL_DLL:-app/bin/Release/net10.0/Satchel.dll}"
+source tools/framework.sh
+dll="${SATCHEL_DLL:-app/bin/Release/$tfm/Satchel.dll}"
 [ -f "$dll" ] || dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

@@ -17,39 +17,20 @@ icons="$repo/artifacts/release/icon"
 # The icon in every size, rendered from the game's own art.
 "$here/icons.sh" "$icons"
 
-# How the game is compiled for one runtime: the one place to change it. Linux is compiled ahead of
-# time to native code (NativeAOT: it starts like a bare window and carries no JIT); the others, which
-# this machine cannot compile natively for, get ReadyToRun code. Nothing of the game is trimmed away:
-# scenes bind their scripts' fields by name, so the game's and the engine's assemblies are kept whole.
-# SATCHEL_READY_TO_RUN=false leaves ReadyToRun out (a quicker build with the same files, for checks).
+# How the game is compiled for one runtime: tools/release/publish.sh, shared with the benchmarks'
+# bare window so both are built the same way.
+source "$here/publish.sh"
 publish() {
   local extra=()
   [ "$rid" = win-x64 ] && extra+=("-p:SatchelWindowsIcon=$icons/Satchel.ico")
-  if [ "$rid" = linux-x64 ]; then
-    native_toolchain
-    extra+=(-p:PublishAot=true -p:StripSymbols=true)
-  else
-    extra+=(-p:PublishReadyToRun="${SATCHEL_READY_TO_RUN:-true}")
-  fi
-  dotnet publish "$repo/app/Satchel.csproj" -c Release -r "$rid" --self-contained \
-    -p:DebugType=none -p:SatelliteResourceLanguages=en \
-    "${extra[@]}" -o "$out" -v q --nologo
-}
-
-# NativeAOT links with clang against zlib: Debian's clang and zlib1g-dev, installed when missing.
-native_toolchain() {
-  local need=()
-  command -v clang >/dev/null 2>&1 || need+=(clang)
-  dpkg -s zlib1g-dev >/dev/null 2>&1 || need+=(zlib1g-dev)
-  [ ${#need[@]} -eq 0 ] && return
-  local sudo=""
-  [ "$(id -u)" -ne 0 ] && sudo="sudo"
-  $sudo apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${need[@]}" >/dev/null
+  publish_project "$repo/app/Satchel.csproj" "$rid" "$out" "${extra[@]}"
 }
 
 rm -rf "$out"
 publish
+# The art of every scene at the reference size and the common window heights, drawn now by the
+# game's own rasteriser into assets/drawn, so a first start reads it instead of drawing SVG.
+dotnet run -c Release --project "$here/ArtBake/ArtBake.csproj" -v q -- "$out/assets"
 # Debugging symbols (the native ones from the packages are larger than the game) are no use to a player.
 find "$out" -maxdepth 1 \( -name '*.pdb' -o -name '*.dbg' \) -delete
 

@@ -3,7 +3,8 @@
 # temporary folder whose path has spaces and non-ASCII letters, and from another working folder
 # runs the unpacked game headless by autoplay from launch to the final scene and home; then
 # through a symbolic link, with that folder mounted read-only, as two copies at once on one preference file, and without its
-# assets folder. Checks that every program and library file shipped has its notice (licence and
+# assets folder; in a window, that a first start draws none of its art from SVG and that damaged
+# drawn art falls back to SVG with one line. Checks that every program and library file shipped has its notice (licence and
 # copyright). Validates the desktop entry and the AppStream file, installs and uninstalls them
 # for a scratch user. Builds the Windows and macOS archives quickly (without ReadyToRun) and checks
 # that each holds the program, the assets, the licences and the read-me, that the icon is in the
@@ -13,9 +14,10 @@ set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
 release="$repo/artifacts/release"
+source "$repo/tools/framework.sh"
 id=example.satchel_game.Satchel
 scratch=$(mktemp -d)
-trap 'rm -rf "$scratch"' EXIT
+trap '[ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$scratch"' EXIT
 fail() { echo "release check: $*" >&2; exit 1; }
 step() { echo "release check: $*"; }
 
@@ -85,6 +87,31 @@ set -e
 [ "$(wc -l <"$scratch/missing.txt")" = 1 ] && grep -qF "$broken/assets" "$scratch/missing.txt" ||
   fail "without its assets the game did not name the folder in one line: $(cat "$scratch/missing.txt")"
 
+step "a first start in the window reads its art ready drawn: no SVG is drawn for the consent screen"
+source "$repo/bench/desktop/xvfb.sh"
+rm -rf "$XDG_CONFIG_HOME" "$scratch/home/.cache"
+export XDG_CACHE_HOME="$scratch/home/.cache"
+# The SVG code draws through Skia's native library, which is loaded only once a picture is drawn.
+LD_DEBUG=libs "$game/Satchel" --frames 90 --mute --log "$scratch/first.log" 2>"$scratch/libraries.txt" ||
+  fail "the first start in the window failed: $(tail -3 "$scratch/first.log")"
+if grep -q 'calling init: .*libSkiaSharp' "$scratch/libraries.txt"; then
+  fail "the first start drew art from SVG: $(ls "$XDG_CACHE_HOME/Satchel/art" 2>/dev/null | head -5)"
+fi
+step "and with its drawn art damaged, draws it from SVG and says so in one line"
+damaged="$scratch/damaged"
+cp -R "$game" "$damaged"
+for f in "$damaged/assets/drawn/"*.px; do printf 'x' | dd of="$f" bs=1 seek=40 conv=notrunc status=none; done
+rm -rf "$XDG_CONFIG_HOME" "$XDG_CACHE_HOME"
+LD_DEBUG=libs "$damaged/Satchel" --frames 90 --mute --log "$scratch/damaged.log" 2>"$scratch/libraries.txt" ||
+  fail "the start with damaged art failed: $(tail -3 "$scratch/damaged.log")"
+[ "$(grep -c 'shipped ready drawn .* is missing or damaged' "$scratch/damaged.log")" = 1 ] ||
+  fail "damaged drawn art was not reported in one line: $(grep -i drawn "$scratch/damaged.log")"
+grep -q 'calling init: .*libSkiaSharp' "$scratch/libraries.txt" || fail "damaged drawn art was not drawn from SVG instead"
+rm -rf "$damaged"
+kill "$xvfb_pid" 2>/dev/null || true
+xvfb_pid=""
+unset DISPLAY
+
 step "the desktop entry, the AppStream file, install and uninstall"
 command -v desktop-file-validate >/dev/null && desktop-file-validate "$game/share/$id.desktop"
 command -v appstreamcli >/dev/null && appstreamcli validate --no-net --pedantic "$game/share/$id.metainfo.xml" >/dev/null
@@ -123,7 +150,7 @@ holds "$archive" satchel-linux-x64/README.txt satchel-linux-x64/assets/scenes/bu
   satchel-linux-x64/libSDL2-2.0.so.0 satchel-linux-x64/libopenal.so satchel-linux-x64/libSkiaSharp.so $(licences satchel-linux-x64/)
 
 step "every shipped program and library file has its notice"
-python3 "$here/notices.py" check "$game" linux-x64 "$repo/app/bin/Release/net10.0/linux-x64/Satchel.deps.json"
+python3 "$here/notices.py" check "$game" linux-x64 "$repo/app/bin/Release/$tfm/linux-x64/Satchel.deps.json"
 # The check itself: a library nobody gave a notice for, or a notice gone, fails it.
 cp -R "$game" "$scratch/unnoticed"
 cp "$game/libopenal.so" "$scratch/unnoticed/libextra.so"

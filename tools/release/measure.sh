@@ -12,6 +12,7 @@ release="$repo/artifacts/release"
 runs="${1:-5}"
 [ -f "$release/satchel-linux-x64.tar.gz" ] || "$here/release.sh" >/dev/null
 cd "$repo"
+source tools/framework.sh
 dotnet build -v q --nologo app/Satchel.csproj >/dev/null
 work=$(mktemp -d)
 cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"; }
@@ -37,7 +38,7 @@ declare -a unpacked=() run=() dll=()
 for _ in $(seq "$runs"); do
   unpacked+=("$(cd "$work" && start_ms "$work/satchel-linux-x64/Satchel" "${menu[@]}")")
   run+=("$(start_ms dotnet run --project app/Satchel.csproj --no-launch-profile -- "${menu[@]}")")
-  dll+=("$(start_ms dotnet app/bin/Debug/net10.0/Satchel.dll "${menu[@]}")")
+  dll+=("$(start_ms dotnet "app/bin/Debug/$tfm/Satchel.dll" "${menu[@]}")")
 done
 u=$(printf '%s\n' "${unpacked[@]}" | median)
 r=$(printf '%s\n' "${run[@]}" | median)

@@ -9,6 +9,9 @@ public sealed class LocalNetworkSettings
     /// <summary>Loads come back with an ad.</summary>
     public bool Fill { get; set; }
 
+    /// <summary>The longest a load may be set to take, in seconds: far beyond any network's patience.</summary>
+    public const float MaxLatency = 60f;
+
     /// <summary>Seconds of real time a load or a start takes.</summary>
     public float Latency { get; set; } = 1f;
 

@@ -61,12 +61,11 @@ public sealed class ArtAhead
     /// </summary>
     public void BeforeFirstScene(BuildEntry scene, RasterJobs jobs, int viewHeight)
     {
-        var view = viewHeight / (float)ReferenceView.Height;
         foreach (var use in Read(Files(scene, includeItself: true)))
         {
             var size = _world.Assets.SpriteSize(use.Sprite);
             if (use.Scale > 0 && size.X > 0 && size.Y > 0)
-                jobs.Start(new RasterKey(use.Sprite, RasterScale.Bucket(view * use.Scale)), _world.Assets.SpriteFile(use.Sprite));
+                jobs.Start(new RasterKey(use.Sprite, RasterScale.BucketInView(use.Scale, viewHeight)), _world.Assets.SpriteFile(use.Sprite));
         }
     }
 
@@ -109,11 +108,10 @@ public sealed class ArtAhead
             _reading = null;
             if (reading.IsCompletedSuccessfully)
             {
-                var view = viewHeight / (float)ReferenceView.Height;
                 foreach (var use in reading.Result)
                 {
                     _ahead.Add(use.Sprite);
-                    if (use.Scale > 0) textures.Prepare(use.Sprite, view * use.Scale);
+                    if (use.Scale > 0) textures.Prepare(use.Sprite, RasterScale.OfBucket(RasterScale.BucketInView(use.Scale, viewHeight)));
                 }
             }
         }

@@ -14,13 +14,20 @@ namespace Satchel.Desktop.Art;
 /// </summary>
 public sealed class ArtDiskCache
 {
-    /// <summary>Changes whenever the rasteriser (its libraries or our drawing of SVG) could draw a picture differently.</summary>
-    public const string RasterVersion = "svg.skia-5.2.3/skiasharp-4.148.0/1";
+    /// <summary>
+    /// Changes whenever the rasteriser could draw a picture differently: its packages' versions, as the
+    /// build resolved them, and the revision of our own drawing of SVG (<see cref="DrawingRevision"/>).
+    /// </summary>
+    public const string RasterVersion = RasterStack.Packages + "/" + DrawingRevision;
+
+    /// <summary>Raised by one whenever <see cref="SvgRasterizer"/> changes how it draws.</summary>
+    public const string DrawingRevision = "1";
 
     /// <summary>The most the folder holds: the whole line's art at two window sizes.</summary>
     public const long CapBytes = 256L << 20;
 
-    private const uint Magic = 0x58505453; // "STPX"
+    private const uint Magic = 0x58505453; // "STPX": the bytes as they are
+    private const uint PackedMagic = 0x52505453; // "STPR": the bytes packed as runs (PixelRuns)
     private const int HeaderBytes = 4 + 4 + 4 + 8 + 8;
     private static readonly ulong VersionKey = Hash(System.Text.Encoding.UTF8.GetBytes(RasterVersion));
 
@@ -57,65 +64,102 @@ public sealed class ArtDiskCache
     public RasterImage? TryRead(ulong key, int bucket)
     {
         var path = PathOf(key, bucket);
+        var (image, damaged) = ReadFile(path, key);
+        if (damaged) Delete(path);
+        return image;
+    }
+
+    /// <summary>
+    /// Reads a picture file written by <see cref="WriteFile"/>: its header, size and checksum are all
+    /// checked before the picture is handed on (a packed one is unpacked by bounds-checked code of
+    /// ours first). Damaged is true when the file is there but is not a whole picture of this key.
+    /// </summary>
+    internal static (RasterImage? Image, bool Damaged) ReadFile(string path, ulong key)
+    {
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             Span<byte> header = stackalloc byte[HeaderBytes];
-            if (file.Read(header) != HeaderBytes) return Damaged(path);
+            if (file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) != HeaderBytes) return (null, true);
             var width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
             var height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
-            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+            var magic = BinaryPrimitives.ReadUInt32LittleEndian(header);
+            var raw = HeaderBytes + (long)width * height * 4;
+            if ((magic != Magic && magic != PackedMagic)
                 || BinaryPrimitives.ReadUInt64LittleEndian(header[12..]) != key
                 || width is <= 0 or > SvgRasterizer.MaxSide || height is <= 0 or > SvgRasterizer.MaxSide
-                || file.Length != HeaderBytes + (long)width * height * 4)
-                return Damaged(path);
+                || (magic == Magic ? file.Length != raw : file.Length > raw * 2))
+                return (null, true);
             var image = RasterImage.ForUpload(width, height);
             var bytes = image.Bytes;
-            var read = 0;
-            while (read < bytes.Length)
-            {
-                var n = file.Read(bytes[read..]);
-                if (n == 0) break;
-                read += n;
-            }
-            if (read != bytes.Length || Hash(bytes) != BinaryPrimitives.ReadUInt64LittleEndian(header[20..]))
+            if (!(magic == Magic ? file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) == bytes.Length : Unpack(file, bytes))
+                || Hash(bytes) != BinaryPrimitives.ReadUInt64LittleEndian(header[20..]))
             {
                 image.Release();
-                return Damaged(path);
+                return (null, true);
             }
-            return image;
+            return (image, false);
         }
-        catch (FileNotFoundException) { return null; }
-        catch (DirectoryNotFoundException) { return null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        catch (FileNotFoundException) { return (null, false); }
+        catch (DirectoryNotFoundException) { return (null, false); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, false); }
+    }
+
+    // The rest of the file, unpacked into the picture's bytes; false when it is not a whole picture.
+    private static bool Unpack(FileStream file, Span<byte> bytes)
+    {
+        var length = (int)(file.Length - file.Position);
+        var packed = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            return file.ReadAtLeast(packed.AsSpan(0, length), length, throwOnEndOfStream: false) == length
+                   && PixelRuns.TryUnpack(packed.AsSpan(0, length), bytes);
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(packed); }
     }
 
     /// <summary>Keeps a picture for later runs: written to a temporary file, then renamed into place.</summary>
     public void Write(ulong key, int bucket, RasterImage image)
     {
-        var path = PathOf(key, bucket);
-        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(_folder);
+            var bytes = WriteFile(PathOf(key, bucket), key, image);
+            if (Interlocked.Add(ref _writtenSinceTrim, bytes) > _cap / 8) Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Writes a picture file (header, premultiplied bytes, checksum) to a temporary file renamed into
+    /// place, so a reader never sees half a file; returns its length. <paramref name="packed"/> packs
+    /// the bytes as runs (smaller, a little slower to read). Throws when the disk does.
+    /// </summary>
+    internal static long WriteFile(string path, ulong key, RasterImage image, bool packed = false)
+    {
+        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
             var bytes = image.Bytes;
             Span<byte> header = stackalloc byte[HeaderBytes];
-            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteUInt32LittleEndian(header, packed ? PackedMagic : Magic);
             BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
             BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
             BinaryPrimitives.WriteUInt64LittleEndian(header[12..], key);
             BinaryPrimitives.WriteUInt64LittleEndian(header[20..], Hash(bytes));
+            var body = packed ? PixelRuns.Pack(bytes) : null;
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {
                 file.Write(header);
-                file.Write(bytes);
+                file.Write(body ?? bytes);
             }
             File.Move(temp, path, overwrite: true);
-            if (Interlocked.Add(ref _writtenSinceTrim, HeaderBytes + bytes.Length) > _cap / 8) Trim();
+            return HeaderBytes + (body?.Length ?? bytes.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            Delete(temp);
+            throw;
         }
     }
 
@@ -141,12 +185,14 @@ public sealed class ArtDiskCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private string PathOf(ulong key, int bucket) => Path.Combine(_folder, $"{key:x16}{(bucket < 0 ? "m" : "p")}{Math.Abs(bucket)}.px");
+    private string PathOf(ulong key, int bucket) => Path.Combine(_folder, FileName(key, bucket));
 
-    private static RasterImage? Damaged(string path)
+    /// <summary>The file a picture of this key and rung is kept in, in a cache folder or the art shipped with the game.</summary>
+    internal static string FileName(ulong key, int bucket) => $"{key:x16}{(bucket < 0 ? "m" : "p")}{Math.Abs(bucket)}.px";
+
+    private static void Delete(string path)
     {
         try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return null;
     }
 
     /// <summary>A 64-bit hash over eight bytes at a time (multiply and rotate), then the tail: fast enough to check a full-screen picture in about a millisecond.</summary>

@@ -13,11 +13,14 @@ public sealed class RasterJobs
     private readonly Dictionary<RasterKey, Task<Result>> _running = new();
     private readonly TaskFactory _factory;
     private readonly ArtDiskCache? _disk;
+    private readonly ShippedArt? _shipped;
 
     /// <param name="disk">Pictures kept between runs: read instead of drawn when there, written once drawn.</param>
-    public RasterJobs(int workers = 0, ArtDiskCache? disk = null)
+    /// <param name="shipped">Pictures shipped ready drawn with the game: read first.</param>
+    public RasterJobs(int workers = 0, ArtDiskCache? disk = null, ShippedArt? shipped = null)
     {
         _disk = disk;
+        _shipped = shipped;
         if (workers <= 0) workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 3);
         _factory = new TaskFactory(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, workers).ConcurrentScheduler);
     }
@@ -78,11 +81,13 @@ public sealed class RasterJobs
         return 1;
     }
 
-    /// <summary>One picture: read from the disk cache when it holds it, else drawn and kept there.</summary>
+    /// <summary>One picture: read from the art shipped with the game or the disk cache when either holds it, else drawn and kept there.</summary>
     private Result Make(string file, int bucket)
     {
         var scale = RasterScale.OfBucket(bucket);
-        if (_disk is null || ArtDiskCache.ContentKey(file) is not { } key) return Make(file, scale);
+        if ((_disk is null && _shipped is null) || ArtDiskCache.ContentKey(file) is not { } key) return Make(file, scale);
+        if (_shipped?.TryRead(key, bucket) is { } shipped) return new Result(shipped, null);
+        if (_disk is null) return Make(file, scale);
         if (_disk.TryRead(key, bucket) is { } kept) return new Result(kept, null);
         var made = Make(file, scale);
         if (made.Image is not null) _disk.Write(key, bucket, made.Image);

@@ -24,6 +24,9 @@ public static class RasterScale
         return (int)MathF.Ceiling(MathF.Log2(wanted) * 2f - 1e-4f);
     }
 
+    /// <summary>The rung of art drawn at <paramref name="scale"/> times its own size in a view this many pixels high.</summary>
+    public static int BucketInView(float scale, int viewHeight) => Bucket(viewHeight / (float)Satchel.Engine.Rendering.ReferenceView.Height * scale);
+
     /// <summary>The scale of a rung.</summary>
     public static float OfBucket(int bucket) => MathF.Pow(2f, bucket / 2f);
 }

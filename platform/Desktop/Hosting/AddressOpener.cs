@@ -10,6 +10,8 @@ namespace Satchel.Desktop.Hosting;
 /// (<see cref="AllowedAddress"/>: only absolute http and https addresses) is refused. The opener is looked up by absolute path in the system's own folders (the absolute
 /// entries of PATH), never in the current folder, where anyone could have left a program of that
 /// name. The opener runs on its own; when it fails (not found, or a non-zero exit) the log says so.
+/// One runs at a time, within a time limit (<see cref="OpenerWatch"/>): one that hangs is stopped
+/// and counts as failed, so the address is shown instead.
 /// </summary>
 public static class AddressOpener
 {
@@ -53,11 +55,11 @@ public static class AddressOpener
     /// report back to the frame thread, where the log is written and <paramref name="failedLater"/> runs
     /// when the opener failed. Without it the outcome is not watched.
     /// </summary>
-    public static bool Open(string address, DebugLog log, Action<Action>? post = null, string? pathVariable = null, Action? failedLater = null) =>
-        Open(address, log, post, pathVariable, failedLater, out _);
+    public static bool Open(string address, DebugLog log, OpenerWatch openers, Action<Action>? post = null, string? pathVariable = null, Action? failedLater = null) =>
+        Open(address, log, openers, post, pathVariable, failedLater, out _);
 
-    /// <summary>As <see cref="Open(string, DebugLog, Action{Action}?, string?, Action?)"/>; <paramref name="watched"/> ends once the opener's outcome is handled (its report posted, or none due).</summary>
-    internal static bool Open(string address, DebugLog log, Action<Action>? post, string? pathVariable, Action? failedLater, out Task watched)
+    /// <summary>As <see cref="Open(string, DebugLog, OpenerWatch, Action{Action}?, string?, Action?)"/>; <paramref name="watched"/> ends once the opener's outcome is handled (its report posted, or none due) and it has ended.</summary>
+    internal static bool Open(string address, DebugLog log, OpenerWatch openers, Action<Action>? post, string? pathVariable, Action? failedLater, out Task watched)
     {
         watched = Task.CompletedTask;
         if (!AllowedAddress.IsAllowed(address, out var uri))
@@ -81,6 +83,12 @@ public static class AddressOpener
         };
         if (OperatingSystem.IsWindows()) psi.ArgumentList.Add("url.dll,FileProtocolHandler");
         psi.ArgumentList.Add(link);
+        if (!openers.TryBegin())
+        {
+            // Each press would otherwise leave one more opener waiting on whatever holds the first.
+            log.Error($"Could not open '{link}': '{opener}' is still busy with the last address.");
+            return false;
+        }
         Process? process;
         try
         {
@@ -88,37 +96,64 @@ public static class AddressOpener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
+            openers.End();
             log.Error($"Could not open '{link}' with '{opener}': {e.Message}");
             return false;
         }
         if (process is null)
         {
+            openers.End();
             log.Error($"Could not open '{link}': '{opener}' did not start.");
             return false;
         }
-        watched = Watch(process, opener, link, log, post, failedLater);
+        watched = Watch(process, opener, link, log, openers, post, failedLater);
         return true;
     }
 
-    private static async Task Watch(Process process, string opener, string link, DebugLog log, Action<Action>? post, Action? failedLater)
+    private static async Task Watch(Process process, string opener, string link, DebugLog log, OpenerWatch openers, Action<Action>? post, Action? failedLater)
     {
-        using (process)
+        try
         {
-            process.StandardInput.Close();
-            var lastError = "";
-            process.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) lastError = e.Data.Trim(); };
-            process.OutputDataReceived += static (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            await process.WaitForExitAsync().ConfigureAwait(false);
-            var code = process.ExitCode;
-            if (code == 0 || post is null) return;
-            var said = lastError.Length > 0 ? $": {lastError}" : "";
-            post(() =>
+            using (process)
             {
-                log.Error($"Could not open '{link}': '{opener}' exited with code {code}{said}");
-                failedLater?.Invoke();
-            });
+                process.StandardInput.Close();
+                var lastError = "";
+                process.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) lastError = e.Data.Trim(); };
+                process.OutputDataReceived += static (_, _) => { };
+                process.BeginErrorReadLine();
+                process.BeginOutputReadLine();
+                // The opener's own end; its output may stay open longer, held by a browser it started.
+                var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                process.EnableRaisingEvents = true;
+                process.Exited += (_, _) => ended.TrySetResult();
+                if (process.HasExited) ended.TrySetResult();
+                var exited = process.WaitForExitAsync();
+                if (await Task.WhenAny(exited, openers.LimitPassed()).ConfigureAwait(false) != exited)
+                {
+                    // Hung: the opener alone is stopped (a browser it started stays), and the address is shown.
+                    try { process.Kill(entireProcessTree: false); }
+                    catch (InvalidOperationException) { } // it ended at this very moment
+                    await ended.Task.ConfigureAwait(false);
+                    Report(post, log, failedLater, $"Could not open '{link}': '{opener}' had not finished after {openers.Limit.TotalSeconds:0.#} s and was stopped.");
+                    return;
+                }
+                var code = process.ExitCode;
+                if (code == 0) return;
+                var said = lastError.Length > 0 ? $": {lastError}" : "";
+                Report(post, log, failedLater, $"Could not open '{link}': '{opener}' exited with code {code}{said}");
+            }
+        }
+        finally
+        {
+            openers.End();
         }
     }
+
+    /// <summary>A late failure, written and acted on on the frame thread; without a way there it is not reported.</summary>
+    private static void Report(Action<Action>? post, DebugLog log, Action? failedLater, string line) =>
+        post?.Invoke(() =>
+        {
+            log.Error(line);
+            failedLater?.Invoke();
+        });
 }

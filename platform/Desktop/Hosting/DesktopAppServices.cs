@@ -12,6 +12,7 @@ public sealed class DesktopAppServices : IAppServices
 {
     private readonly DebugLog _log;
     private readonly Action<Action>? _post;
+    private readonly OpenerWatch _openers = new();
 
     /// <param name="post">Carries the link opener's late report to the frame thread (the world's <c>Post</c>).</param>
     public DesktopAppServices(DebugLog log, Action<Action>? post = null)
@@ -35,5 +36,5 @@ public sealed class DesktopAppServices : IAppServices
 
     public void Quit() => QuitRequested = true;
 
-    public bool OpenAddress(string address, Action? failedLater = null) => AddressOpener.Open(address, _log, _post, failedLater: failedLater);
+    public bool OpenAddress(string address, Action? failedLater = null) => AddressOpener.Open(address, _log, _openers, _post, failedLater: failedLater);
 }

@@ -51,7 +51,7 @@ public sealed class DesktopHost : Game
         _world = world;
         _app = app;
         _options = options;
-        _rasterJobs = new RasterJobs(disk: options.ArtCache);
+        _rasterJobs = new RasterJobs(disk: options.ArtCache, shipped: options.ShippedArt);
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (width, height) = WindowSize.Fit(options.WindowWidth, options.WindowHeight, display.Width, display.Height);
         if ((width, height) != (options.WindowWidth, options.WindowHeight))
@@ -77,7 +77,7 @@ public sealed class DesktopHost : Game
         Window.AllowAltF4 = true;
         Window.Title = options.Title;
         // The icon is drawn on a worker while the window opens and set on the first frame after.
-        if (options.IconFile is { } iconFile) _icon = Task.Run(() => WindowIcon.Draw(iconFile, options.ArtCache));
+        if (options.IconFile is { } iconFile) _icon = Task.Run(() => WindowIcon.Draw(iconFile, options.ArtCache, options.ShippedArt));
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         if (!SdlButtonWatch.TryStart(out var problem))
@@ -128,6 +128,7 @@ public sealed class DesktopHost : Game
         if (_stopping || _exitAfterScreenshot is not null || ScreenshotDue) return;
         _options.Stats?.FrameBegins();
         if (_icon is { IsCompleted: true }) SetIcon();
+        if (_options.ShippedArt?.TakeReport() is { } damaged) _world.Log.Error(damaged);
         ApplyWindowChanges();
         var pp = GraphicsDevice.PresentationParameters;
         var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect);

@@ -36,6 +36,9 @@ public sealed class DesktopHostOptions
     /// <summary>Rasterised art kept on disk between runs; null to draw every picture from its SVG.</summary>
     public Satchel.Desktop.Art.ArtDiskCache? ArtCache { get; init; }
 
+    /// <summary>The art shipped ready drawn with the game, read before the disk cache; null when none is.</summary>
+    public Satchel.Desktop.Art.ShippedArt? ShippedArt { get; init; }
+
     /// <summary>Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).</summary>
     public bool SmoothAll { get; init; }
 

@@ -8,7 +8,7 @@ namespace Satchel.Desktop.Hosting;
 /// steps run to catch up before it) to its presentation,
 /// and each scene change from the start of the frame that asked for the scene to the new scene's
 /// first picture. Written as one line per frame, each scene change, when each scene was first shown
-/// (milliseconds from the start of the process, and how many pictures its first frame had to make
+/// (milliseconds from the start of the process, whose moment is written too, and how many pictures its first frame had to make
 /// that no read-ahead had asked for), how much art each scene let go of and kept, and a summary at the end.
 /// </summary>
 public sealed class FrameStats
@@ -81,14 +81,18 @@ public sealed class FrameStats
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    /// <summary>Writes "frame N ms scene" lines, every scene change, then the summary (prefixed "#").</summary>
-    public void WriteTo(TextWriter w)
+    /// <summary>Writes "frame N ms scene" lines, every scene change, the host's <paramref name="more"/> lines, then the summary (prefixed "#").</summary>
+    public void WriteTo(TextWriter w, IReadOnlyList<string>? more = null)
     {
         var c = CultureInfo.InvariantCulture;
         for (var i = 0; i < _frames.Count; i++) w.WriteLine(string.Format(c, "frame {0} {1:0.000} {2}", i, _frames[i].Ms, _frames[i].Scene));
         foreach (var ch in _changes) w.WriteLine(string.Format(c, "scene-change {0:0.000} {1} -> {2}", ch.Ms, ch.From, ch.To));
         foreach (var sh in _shown) w.WriteLine(string.Format(c, "scene-shown {0:0.0} {1} {2}", sh.Ms, sh.Scene, sh.Unasked));
         foreach (var r in _released) w.WriteLine(string.Format(c, "art-released {0} {1} held {2} bytes {3}", r.Scene, r.Released, r.Held, r.Bytes));
+        // The clock the "scene-shown" times count from, so a command that builds before it runs can be timed to them.
+        w.WriteLine(string.Format(c, "process-start-unix-ms {0}", new DateTimeOffset(_processStart).ToUnixTimeMilliseconds()));
+        if (more is not null)
+            foreach (var line in more) w.WriteLine(line);
         w.WriteLine("# " + Summary());
     }
 }

@@ -15,22 +15,30 @@ public static unsafe class WindowIcon
     // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine.
     private const uint RgbaBytes = 0x16762004;
 
-    // The icon's rung in the art cache: far above the art's ladder, so it never shares a picture with a sprite.
-    private const int CacheRung = 1000 + Side;
+    /// <summary>The icon's rung in the art caches: far above the art's ladder, so it never shares a picture with a sprite.</summary>
+    public const int CacheRung = 1000 + Side;
 
     /// <summary>
     /// Draws the art on the calling thread (a worker): plain RGBA bytes, Side × Side. With a cache,
     /// a returning player's icon is read from it, so a launch whose art is all kept on disk need not
     /// load the SVG code at all; release the picture once it is set.
     /// </summary>
-    public static RasterImage Draw(string svgFile, ArtDiskCache? cache = null)
+    public static RasterImage Draw(string svgFile, ArtDiskCache? cache = null, ShippedArt? shipped = null)
     {
-        var key = cache is null ? null : ArtDiskCache.ContentKey(svgFile);
-        if (key is { } kept && cache!.TryRead(kept, CacheRung) is { } read) return read;
+        var key = cache is null && shipped is null ? null : ArtDiskCache.ContentKey(svgFile);
+        if (key is { } ready && shipped?.TryRead(ready, CacheRung) is { } inRelease) return inRelease;
+        if (key is { } kept && cache?.TryRead(kept, CacheRung) is { } read) return read;
         StartupCodeProfile.Stop();
+        var image = Render(svgFile);
+        if (key is { } made) cache?.Write(made, CacheRung, image);
+        return image;
+    }
+
+    /// <summary>The icon as the window takes it, drawn from its SVG.</summary>
+    public static RasterImage Render(string svgFile)
+    {
         var image = SvgRasterizer.RasterizeToSide(svgFile, Side);
         Unpremultiply(image.Bytes);
-        if (key is { } made) cache!.Write(made, CacheRung, image);
         return image;
     }
 

@@ -39,6 +39,21 @@ public sealed class InputState
     public bool MouseHeld => _mouseHeld && !HeldBack;
     public bool MouseUp => _mouseUp && !HeldBack;
 
+    /// <summary>
+    /// True while a press is held this frame, whatever covers the game: the mouse button, a finger
+    /// on the screen, or keys holding a control or carrying a piece.
+    /// </summary>
+    public bool PressHeld
+    {
+        get
+        {
+            if (_mouseHeld) return true;
+            for (var i = 0; i < _touches.Count; i++)
+                if (_touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+            return false;
+        }
+    }
+
     /// <summary>True this frame when something covers the game whole (a modal layer that holds the keys) and has the input.</summary>
     public bool HeldBack { get; private set; }
 

@@ -6,15 +6,14 @@ namespace Satchel.Engine.Loading;
 /// Loads scenes by build index or name. A load asked for during a frame takes effect at the start
 /// of the next one and replaces the whole scene except the objects kept across loads. A scene
 /// missing from the build list, or one whose file is faulty, is logged and the running scene stays.
-/// Nothing opens frozen: the time scale is global, so a scene that a load opens starts at time scale
-/// 1, unless whoever asked for the load set the time scale after asking (their own say stands).
+/// Nothing opens frozen: the time scale is global, so every scene a load opens starts at time scale
+/// 1, whatever any script set between the asking and the load (a pause in the same frame included).
 /// </summary>
 public sealed class SceneDirector
 {
     private readonly World _world;
     private readonly SceneLoader _loader;
     private BuildEntry? _pending;
-    private long _timeScaleSetsWhenAsked;
 
     internal SceneDirector(World world, BuildList buildList, SceneLoader loader)
     {
@@ -91,7 +90,6 @@ public sealed class SceneDirector
             return false;
         }
         _pending = e;
-        _timeScaleSetsWhenAsked = _world.Clock.TimeScaleSets;
         return true;
     }
 
@@ -102,7 +100,7 @@ public sealed class SceneDirector
         _pending = null;
         try
         {
-            LoadNow(e, keepTimeScale: _world.Clock.TimeScaleSets != _timeScaleSetsWhenAsked);
+            LoadNow(e);
         }
         catch (SceneLoadException ex)
         {
@@ -134,14 +132,12 @@ public sealed class SceneDirector
     }
 
     /// <summary>Loads at once, throwing when the file is faulty (the running scene then stays); the new scene starts at time scale 1.</summary>
-    public void LoadNow(BuildEntry e) => LoadNow(e, keepTimeScale: false);
-
-    private void LoadNow(BuildEntry e, bool keepTimeScale)
+    public void LoadNow(BuildEntry e)
     {
         var path = BuildList.FullPath(e) ?? throw new SceneLoadException(e.Name, null, null, "the scene has no file");
         var built = _loader.Build(path);
         _world.ClearScene();
-        if (!keepTimeScale) _world.Clock.TimeScale = 1;
+        _world.Clock.TimeScale = 1;
         _world.RegisterScene(built);
         ActiveIndex = e.Index;
         ActiveName = e.Name;

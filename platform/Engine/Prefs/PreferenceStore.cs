@@ -163,9 +163,10 @@ public sealed class PreferenceStore
             return;
         }
         if (ThisSystem.Paths.Of(Target!) == PathKind.Link) Target = ResolveLink(Target!)!.FullName;
+        // Before anything else: a kill during the first save leaves its unfinished write and no file.
+        DropStaleTemporaries(Target!);
         var info = new FileInfo(Target!);
         if (!info.Exists) return; // a file still to be written (through a link, to its target)
-        DropStaleTemporaries(Target!);
 
         byte[] bytes;
         List<string> dropped;

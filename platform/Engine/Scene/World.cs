@@ -27,7 +27,8 @@ namespace Satchel.Engine.Scene;
 ///  4. Input: the host's raw input becomes this frame's state; the focus ring turns keys into
 ///     presses of the focused control; presses, drags and releases go to UI buttons, else to the
 ///     behaviours of the nearest collider under the pointer that can react; while a modal layer is
-///     up only the controls inside the top one do (<see cref="ModalLayers"/>).
+///     up only the controls inside the top one do (<see cref="ModalLayers"/>); the back key goes to
+///     the handlers of the top layer by the same rule, or to the scene's while none is up.
 ///  5. Per-frame steps of all enabled behaviours on active objects.
 ///  6. Timed routines whose wait is over resume.
 ///  7. Tweens and keyed tweens advance and run their completions; animators and particles advance.
@@ -80,6 +81,7 @@ public sealed class World
         Scenes = new SceneDirector(this, options.BuildList, new SceneLoader(this, options.Components));
         Modal = new ModalLayers();
         Pointer = new PointerRouter(this);
+        BackKey = new BackKeyRouter(this);
         FocusRing = new FocusRing(this);
         Triggers = new TriggerContacts(this);
         Services = new WorldServices();
@@ -107,6 +109,8 @@ public sealed class World
     /// <summary>The modal layers up now, and the rule that holds every control outside the top one.</summary>
     public ModalLayers Modal { get; }
     internal PointerRouter Pointer { get; }
+
+    internal BackKeyRouter BackKey { get; }
 
     /// <summary>The controls on offer for keys and a switch, and the one that has the focus.</summary>
     public FocusRing FocusRing { get; }
@@ -218,6 +222,7 @@ public sealed class World
         Input.HoldBack(Modal.HoldsKeys);
         FocusRing.Step();
         Pointer.Step();
+        BackKey.Step(_behaviours);
         // 5. Frame steps.
         var count = _behaviours.Count;
         for (var i = 0; i < count; i++)

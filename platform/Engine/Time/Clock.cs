@@ -27,15 +27,8 @@ public sealed class Clock
     public float TimeScale
     {
         get => _timeScale;
-        set
-        {
-            _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
-            TimeScaleSets++;
-        }
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
-
-    /// <summary>How many times the time scale was set; tells a scene load whether its asker set one after asking.</summary>
-    internal long TimeScaleSets { get; private set; }
 
     internal void Advance(float realDelta)
     {

@@ -23,6 +23,12 @@ public sealed class ModalLayer : Component
     /// </summary>
     public SceneObject? FirstFocus;
 
+    /// <summary>
+    /// The object whose back-key handlers answer the back key while this layer is on top (the
+    /// script that closes it), beside any inside it; with neither, the back key does nothing here.
+    /// </summary>
+    public SceneObject? Back;
+
     /// <summary>True while the layer is up.</summary>
     public bool IsUp { get; private set; }
 

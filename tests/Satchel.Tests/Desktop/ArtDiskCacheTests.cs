@@ -69,6 +69,16 @@ public sealed class ArtDiskCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_version_key_names_the_rasteriser_packages_the_game_runs_with()
+    {
+        foreach (var assembly in new[] { typeof(SkiaSharp.SKSurface).Assembly, typeof(Svg.Skia.SKSvg).Assembly, typeof(ShimSkiaSharp.SKPicture).Assembly })
+        {
+            var version = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)!.InformationalVersion.Split('+', '-')[0];
+            Assert.Contains($"{assembly.GetName().Name}-{version}/", ArtDiskCache.RasterVersion);
+        }
+    }
+
+    [Fact]
     public void A_changed_svg_is_another_picture()
     {
         var file = _scratch.File("a.svg");

@@ -73,6 +73,39 @@ public class PreferenceStoreTests : IDisposable
     }
 
     /// <summary>
+    /// Unfinished writes a killed game left beside the file it was saving are dropped at the next
+    /// start, whether the file itself got written or not (a kill during the very first save leaves
+    /// no file), and beside the file a link leads to.
+    /// </summary>
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("no file yet")]
+    [InlineData("a link to a file elsewhere")]
+    public void Unfinished_writes_of_a_killed_game_are_dropped_at_the_next_start(string stands)
+    {
+        var folder = Path.GetDirectoryName(PrefsFile)!;
+        Directory.CreateDirectory(folder);
+        var written = PrefsFile;
+        if (stands == "a link to a file elsewhere")
+        {
+            written = Path.Combine(_dir, "real", "prefs.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(written)!);
+            File.CreateSymbolicLink(PrefsFile, Path.Combine("..", "real", "prefs.json"));
+        }
+        if (stands != "no file yet") File.WriteAllText(written, "{\"Privacy\": 1}");
+        var left = Enumerable.Range(0, 3).Select(_ => written + "." + Guid.NewGuid().ToString("N") + ".tmp").ToList();
+        foreach (var t in left)
+        {
+            File.WriteAllText(t, "{ \"Privacy\": ");
+            File.SetLastWriteTimeUtc(t, DateTime.UtcNow.AddHours(-1));
+        }
+
+        var store = new PreferenceStore(PrefsFile, new DebugLog());
+        Assert.All(left, t => Assert.False(File.Exists(t), $"'{Path.GetFileName(t)}' was left"));
+        Assert.Equal(stands == "no file yet" ? 0 : 1, store.GetInt("Privacy"));
+    }
+
+    /// <summary>
     /// Files beside the preference file that are not the store's own unfinished writes, however
     /// close their names come: all left alone, long untouched as they are, while a stale write of
     /// the store's own beside them is dropped in the same start.

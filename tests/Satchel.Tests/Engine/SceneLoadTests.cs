@@ -58,15 +58,16 @@ public class SceneLoadTests
 
     /// <summary>
     /// The time scale is global: the scene a load opens starts at 1 whatever froze the one before,
-    /// unless the asker set a time scale after asking; a load that fails leaves it alone.
+    /// also a time scale set after the asking; a load that fails leaves it alone.
     /// </summary>
     [Theory]
     [InlineData(0f, float.NaN, "B", 1f)]     // asked for while paused: opens running
     [InlineData(0.5f, float.NaN, "B", 1f)]   // slowed: opens at normal speed
     [InlineData(0f, 1f, "B", 1f)]            // the pause dialog's restart: asks, then sets 1
-    [InlineData(1f, 0.25f, "B", 0.25f)]      // the asker's own say after asking stands
+    [InlineData(1f, 0.25f, "B", 1f)]         // set after asking: the next scene still opens at 1
+    [InlineData(1f, 0f, "B", 1f)]            // paused in the frame the load was asked for
     [InlineData(0f, float.NaN, "Missing", 0f)] // nothing opened: the running scene keeps its scale
-    public void The_scene_a_load_opens_starts_at_time_scale_1_unless_its_asker_set_one_after(float before, float after, string scene, float expected)
+    public void The_scene_a_load_opens_starts_at_time_scale_1(float before, float after, string scene, float expected)
     {
         using var _ = TwoScenes(out var t);
         t.World.Scenes.Load("A");

@@ -42,6 +42,8 @@ public class AdCardInputTests
         using var t = new GameHarness().Filling(0f);
         t.StartManager();
         var networks = t.Networks();
+        // The game's cards wait for a calm moment; this one opens whatever the moment, as a card that had to would.
+        networks.MayOpen = null;
         Probe.Journal.Clear();
         var cam = t.World.CreateObject("Main Camera");
         cam.Tag = "MainCamera";

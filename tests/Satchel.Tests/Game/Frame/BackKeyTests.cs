@@ -1,4 +1,5 @@
 using Satchel.AdNetworks;
+using Satchel.AdNetworks.Local;
 using Satchel.Engine.Input;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;
@@ -30,6 +31,7 @@ public class BackKeyTests
             { "HubDemo", Gate, "-GatePanel gate cancelled" },
             { "HubDemo", Exit + " under the " + Gate, "-GatePanel gate cancelled" },
             { "HubDemo", Privacy, "update" }, // the panel stays; the menu's buttons stay off
+            { "HubDemo", Privacy + " under the " + Gate, "-GatePanel gate cancelled" },
             { "HubDemo", Card, "" },
             { "Final", None, "scene HubDemo" },
             { "Final", Gate, "-GatePanel gate cancelled" },
@@ -52,7 +54,7 @@ public class BackKeyTests
     [MemberData(nameof(Cases))]
     public void Exactly_one_answers_the_back_key(string scene, string up, string answer)
     {
-        var privacyAnswered = up == Privacy ? "" : ", \"Privacy\": 1";
+        var privacyAnswered = up.Contains(Privacy) ? "" : ", \"Privacy\": 1";
         // The networks fill only where the card is wanted: stage 1 and the final scene show their own.
         using var g = new GameHarness($"{{\"result_gdpr\": 1, \"result_gdpr_sdk\": 1{privacyAnswered}}}");
         if (up.Contains(Card)) g.Filling(latency: 0f);
@@ -101,7 +103,8 @@ public class BackKeyTests
                 g.Prefs.SetInt(PrefKeys.CustomAds, 0);
                 Ads.Live!.Show_Mediation_Ads();
             }
-            Assert.NotNull(g.Display().FullScreen);
+            // A card opens at the first calm moment: in the final scene, once its reveal and cheer are over.
+            g.Until(() => g.Display().FullScreen is not null, LocalAdNetworks.LongestWait, "the card at a calm moment");
         }
         g.Host.Advance(1.2f);
         var expected = new[] { Pause, Exit, Quit, Gate, Card, Privacy }.Count(up.Contains);

@@ -38,6 +38,29 @@ public class LoadTimeScaleTests
         Assert.Empty(g.Errors);
     }
 
+    /// <summary>
+    /// A pause (or any other time scale) set in the frame between a scene's way out and the load
+    /// does not follow into the next scene, which has no pause dialog of its own to undo it.
+    /// </summary>
+    [Theory]
+    [InlineData(8, "s8_Decor", "next", 9, 0f)]
+    [InlineData(5, "s5_Assemble", "next", 6, 0f)]
+    [InlineData(8, "s8_Decor", "next", 9, 0.25f)]
+    [InlineData(8, "PauseScript", "restartGame", 8, 0f)]
+    public void A_time_scale_set_after_the_load_was_asked_for_does_not_follow(int from, string script, string operation, int opens, float setAfter)
+    {
+        using var g = new GameHarness("{\"result_gdpr\": 1, \"Privacy\": 1}");
+        g.Open(from);
+        g.Host.Step(2);
+        g.Get(script).SendMessage(operation);
+        Assert.True(g.World.Scenes.LoadPending);
+        if (setAfter == 0f) g.Get("PauseScript").SendMessage("pauseGame");
+        else g.World.Clock.TimeScale = setAfter;
+        g.Until(() => g.World.Scenes.ActiveIndex == opens && !g.World.Scenes.LoadPending, 2f, $"scene {opens}");
+        Assert.Equal(1f, g.World.Clock.TimeScale);
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void The_final_scene_goes_home_on_the_back_key_as_its_home_button_does()
     {

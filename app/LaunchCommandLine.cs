@@ -62,7 +62,7 @@ public static class LaunchCommandLine
         new("--size", "WIDTHxHEIGHT", $"Window size in pixels ({ReferenceView.Width}x{ReferenceView.Height} by default).", (r, v) => Size(v, (w, h) => r.Options = r.Options with { WindowWidth = w, WindowHeight = h })),
         new("--monkey", "SEED", "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", (r, v) => Whole(v, "--monkey", 0, n => r.Options = r.Options with { Monkey = n })),
         Value("--stats", "FILE", "Write frame times to this file: one line per frame, each full-screen ad shown, then a summary.", (r, v) => r.Options = r.Options with { Stats = v }),
-        new("--lang", "CODE", "Show the grown-ups' texts in this language for this run: en, de or es (a locale such as de_AT also does).", (r, v) => Language(v, l => r.Options = r.Options with { Language = l })),
+        new("--lang", "CODE", "Show the grown-ups' texts in this language for this run: en, de, es, fr, it, pt-BR, nl or pl (a locale such as de_AT also does).", (r, v) => Language(v, l => r.Options = r.Options with { Language = l })),
         Switch("--smooth-all", "Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).", r => r.Options = r.Options with { SmoothAll = true }),
         Switch("--unthrottled", "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks).", r => r.Options = r.Options with { Unthrottled = true }),
     ];

@@ -47,7 +47,7 @@ public sealed class CommandLineTests
     [InlineData("--switch-scan 600", "--switch-scan")]
     [InlineData("--autoplay --autoplay-input joystick", "--autoplay-input")]
     [InlineData("--autoplay-input keys", "--autoplay-input goes with --autoplay")]
-    [InlineData("--lang fr", "--lang takes en, de, es")]
+    [InlineData("--lang sv", "--lang takes en, de, es, fr, it, pt-BR, nl, pl")]
     [InlineData("--lang C", "--lang")]
     [InlineData("--lang", "--lang")]
     public void Bad_input_is_refused_with_a_message_naming_it(string line, string named)
@@ -95,6 +95,12 @@ public sealed class CommandLineTests
     [InlineData("DE", 1)]
     [InlineData("de_AT.UTF-8", 1)]
     [InlineData("es-419", 2)]
+    [InlineData("fr", 3)]
+    [InlineData("it_IT.UTF-8", 4)]
+    [InlineData("pt-BR", 5)]
+    [InlineData("pt_PT", 5)]     // the one Portuguese the game has: Brazil's words
+    [InlineData("nl_BE", 6)]
+    [InlineData("pl", 7)]
     public void The_language_of_a_run_is_read_as_a_code_or_a_locale(string given, int language) =>
         Assert.Equal(language, Parse("--lang", given).Outcome.Options!.Language);
 

@@ -42,7 +42,7 @@ public class GameSettingsTests
         { PrefKeys.EffectsVolume, -1, 100, true },
         { PrefKeys.Language, null, null, false },
         { PrefKeys.Language, 2, 2, false },
-        { PrefKeys.Language, 3, null, true },
+        { PrefKeys.Language, Languages.Count, null, true },
     };
 
     [Theory]

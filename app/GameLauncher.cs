@@ -128,7 +128,7 @@ public static class GameLauncher
         var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
         world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
         // One switch: as this run asks, else as the grown-ups' setting says.
-        setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, options.SwitchScan);
+        setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, () => Satchel.Os.ThisSystem.Motion.ReducedMotion, options.SwitchScan);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.

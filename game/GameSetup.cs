@@ -74,12 +74,14 @@ public sealed class GameSetup
     /// Readies a world made from <see cref="Options"/> before its first scene: the configuration it
     /// sees, its settings in effect (the grown-ups' language, the volumes, the one-switch scan; a
     /// <paramref name="language"/> or <paramref name="switchScan"/> pace given for this run stands
-    /// before the stored one), and the focus ring's sounds.
+    /// before the stored one), calm motion (the system's wish, asked through <paramref name="systemCalm"/>
+    /// only while no choice is stored), and the focus ring's sounds.
     /// </summary>
-    public void Prepare(World world, int systemLanguage, int? language, float? switchScan = null)
+    public void Prepare(World world, int systemLanguage, int? language, Func<bool?>? systemCalm = null, float? switchScan = null)
     {
         BuildConfiguration.Use(world, Config);
         GameSettings.For(world).StartRun(systemLanguage, language, switchScan);
+        CalmSetting.Apply(world, systemCalm);
         FocusSounds.Attach(world);
     }
 

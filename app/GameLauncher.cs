@@ -211,7 +211,7 @@ public static class GameLauncher
             using var host = new DesktopHost(world, app, new DesktopHostOptions
             {
                 Stats = stats,
-                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs, gated: Satchel.Game.Config.BuildConfiguration.For(world).ParentalGate),
+                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs, gated: Satchel.Game.Config.BuildConfiguration.For(world).ParentalGate, startOfRun: Satchel.Game.Frame.loading.StartOfRun(world)),
                 Title = title,
                 IconFile = world.Assets.SpriteFile(Satchel.Desktop.Art.ReleaseArt.IconSprite),
                 WindowWidth = options.WindowWidth,

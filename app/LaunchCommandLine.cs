@@ -62,7 +62,7 @@ public static class LaunchCommandLine
         new("--size", "WIDTHxHEIGHT", $"Window size in pixels ({ReferenceView.Width}x{ReferenceView.Height} by default).", (r, v) => Size(v, (w, h) => r.Options = r.Options with { WindowWidth = w, WindowHeight = h })),
         new("--monkey", "SEED", "Let a seeded random player tap, drag and press everywhere (with --frames and --headless for a quick check).", (r, v) => Whole(v, "--monkey", 0, n => r.Options = r.Options with { Monkey = n })),
         Value("--stats", "FILE", "Write frame times to this file: one line per frame, each full-screen ad shown, then a summary.", (r, v) => r.Options = r.Options with { Stats = v }),
-        new("--lang", "CODE", "Show the grown-ups' texts in this language for this run: en, de or es (a locale such as de_AT also does).", (r, v) => Language(v, l => r.Options = r.Options with { Language = l })),
+        new("--lang", "CODE", "Show the grown-ups' texts in this language for this run: en, de, es, fr, it, pt-BR, nl or pl (a locale such as de_AT also does).", (r, v) => Language(v, l => r.Options = r.Options with { Language = l })),
         Switch("--smooth-all", "Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).", r => r.Options = r.Options with { SmoothAll = true }),
         Switch("--unthrottled", "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks).", r => r.Options = r.Options with { Unthrottled = true }),
     ];
@@ -98,7 +98,7 @@ public static class LaunchCommandLine
             var entry = Find(name);
             if (entry is null)
             {
-                errors.Add($"Unrecognized command or argument '{arg}'.");
+                errors.Add($"Unrecognized command or argument '{Echo.Of(arg)}'.");
                 continue;
             }
             if (!reading.Given.Add(entry.Name))
@@ -108,7 +108,7 @@ public static class LaunchCommandLine
             }
             if (entry.HelpName is null)
             {
-                if (inline is not null) errors.Add($"{entry.Name} is a switch and takes no value, not '{inline}'.");
+                if (inline is not null) errors.Add($"{entry.Name} is a switch and takes no value, not '{Echo.Of(inline)}'.");
                 else entry.Take(reading, "");
                 continue;
             }
@@ -137,7 +137,7 @@ public static class LaunchCommandLine
         var o = r.Options;
         var shot = o.Screenshot;
         if (shot is not null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            errors.Add($"--screenshot needs a file ending in .png, not '{shot}'.");
+            errors.Add($"--screenshot needs a file ending in .png, not '{Echo.Of(shot)}'.");
         if (shot is not null && o.Headless)
             errors.Add("--screenshot needs the window; it cannot be combined with --headless.");
         if (r.Given.Contains("--at") && shot is null)
@@ -205,14 +205,14 @@ public static class LaunchCommandLine
     private static string? Whole(string text, string name, int min, Action<int> set)
     {
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) { set(n); return null; }
-        return $"{name} takes a whole number of at least {min}, not '{text}'.";
+        return $"{name} takes a whole number of at least {min}, not '{Echo.Of(text)}'.";
     }
 
     private static readonly string[] InputModes = ["pointer", "keys", "switch"];
 
     private static string? InputMode(string text, Action<string> set)
     {
-        if (Array.IndexOf(InputModes, text) < 0) return $"--autoplay-input takes {string.Join(", ", InputModes)}, not '{text}'.";
+        if (Array.IndexOf(InputModes, text) < 0) return $"--autoplay-input takes {string.Join(", ", InputModes)}, not '{Echo.Of(text)}'.";
         set(text);
         return null;
     }
@@ -224,7 +224,7 @@ public static class LaunchCommandLine
             set(v);
             return null;
         }
-        return $"--switch-scan takes seconds from 0.1 to 60, not '{text}'.";
+        return $"--switch-scan takes seconds from 0.1 to 60, not '{Echo.Of(text)}'.";
     }
 
     private static string? Seconds(string text, string name, bool allowZero, Action<double> set)
@@ -234,26 +234,26 @@ public static class LaunchCommandLine
             set(v);
             return null;
         }
-        return $"{name} takes a number of seconds {(allowZero ? "of 0 or more" : "above 0")}, not '{text}'.";
+        return $"{name} takes a number of seconds {(allowZero ? "of 0 or more" : "above 0")}, not '{Echo.Of(text)}'.";
     }
 
     private static string? Step(string text, Action<float> set)
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= MinFixedStep && v <= 1) { set(v); return null; }
-        return $"--fixed-step takes seconds per frame from {MinFixedStep.ToString(CultureInfo.InvariantCulture)} to 1, not '{text}'.";
+        return $"--fixed-step takes seconds per frame from {MinFixedStep.ToString(CultureInfo.InvariantCulture)} to 1, not '{Echo.Of(text)}'.";
     }
 
     private static string? AdMode(string text, Action<string> set)
     {
         if (Satchel.Game.Config.LocalAdConfig.ForMode(text) is not null) { set(text); return null; }
-        return $"--ads takes {string.Join(", ", Satchel.Game.Config.LocalAdConfig.Modes)}, not '{text}'.";
+        return $"--ads takes {string.Join(", ", Satchel.Game.Config.LocalAdConfig.Modes)}, not '{Echo.Of(text)}'.";
     }
 
     private static string? Language(string text, Action<int> set)
     {
         var language = Satchel.Game.Words.Languages.OfLocale(text);
         if (language >= 0) { set(language); return null; }
-        return $"--lang takes {string.Join(", ", Satchel.Game.Words.Languages.Codes)}, not '{text}'.";
+        return $"--lang takes {string.Join(", ", Satchel.Game.Words.Languages.Codes)}, not '{Echo.Of(text)}'.";
     }
 
     private static string? Size(string text, Action<int, int> set)
@@ -267,6 +267,6 @@ public static class LaunchCommandLine
             set(w, h);
             return null;
         }
-        return $"--size takes WIDTHxHEIGHT in pixels (64 to 16384 each), such as {ReferenceView.Width}x{ReferenceView.Height}, not '{text}'.";
+        return $"--size takes WIDTHxHEIGHT in pixels (64 to 16384 each), such as {ReferenceView.Width}x{ReferenceView.Height}, not '{Echo.Of(text)}'.";
     }
 }

@@ -26,14 +26,14 @@ public static class SceneChoice
             var full = Path.GetFullPath(text);
             if (!File.Exists(full))
             {
-                problem = $"The scene file '{text}' does not exist.";
+                problem = $"The scene file '{Echo.Of(text)}' does not exist.";
                 return null;
             }
             var name = Path.GetFileNameWithoutExtension(full);
             list.Add(list.ByName(name) is null ? name : full, full);
             return list.Entries[^1];
         }
-        problem = $"There is no scene named '{text}'. Scenes: {Names(list)}.";
+        problem = $"There is no scene named '{Echo.Of(text)}'. Scenes: {Names(list)}.";
         return null;
     }
 

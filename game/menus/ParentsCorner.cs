@@ -16,8 +16,9 @@ namespace Satchel.Game.Menus;
 /// parental gate: the music and effects volumes (heard at once), the answer about personalised ads
 /// (stored as the consent screen stores it, used from the next start), clearing the gallery after a
 /// second question, playing without a mouse (one-switch scanning and its pace), the privacy policy
-/// and the store page (behind the gate), and the grown-ups' language. Every choice is stored at once.
-/// Home and the back key go back to the menu.
+/// and the store page (the corner is behind the gate, so they ask no second sum), the privacy notice of
+/// the first start, and the grown-ups' language, stepped through one at a time. Every choice is stored
+/// at once. Home and the back key go home as every way home does, through scene 0's dispatcher (the menu).
 /// </summary>
 public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 {
@@ -42,11 +43,8 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     public UIText? galleryLabel;
     public SceneObject? galleryAsk;
 
-    /// <summary>The language buttons, by language index; the one shown is drawn full.</summary>
-    public UIImage[] languageButtons = Array.Empty<UIImage>();
-
-    /// <summary>Their labels: each language's name in that language.</summary>
-    public UIText[] languageLabels = Array.Empty<UIText>();
+    /// <summary>The name of the language shown, in that language, between the controls that step through the languages.</summary>
+    public UIText? languageName;
 
     /// <summary>The level bars' fills are this wide at 100 %.</summary>
     public float fillWidth = 200f;
@@ -73,7 +71,7 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
         else home();
     }
 
-    public void home() => World.Scenes.Load("HubDemo");
+    public void home() => World.Scenes.Load(0);
 
     public void musicDown() => StepVolume(AudioChannel.Music, -1);
     public void musicUp() => StepVolume(AudioChannel.Music, +1);
@@ -129,7 +127,13 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 
     public void store() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).StorePageAddress);
 
-    /// <summary>A language button: the grown-ups' texts in that language from now on, and at every start.</summary>
+    /// <summary>The next language in the list (after the last, the first again).</summary>
+    public void languageNext() => language((WordBook.For(World).Language + 1) % Languages.Count);
+
+    /// <summary>The previous language in the list (before the first, the last).</summary>
+    public void languagePrev() => language((WordBook.For(World).Language + Languages.Count - 1) % Languages.Count);
+
+    /// <summary>The grown-ups' texts in this language from now on, and at every start.</summary>
     public void language(int n)
     {
         if (n < 0 || n >= Languages.Count) return;
@@ -239,9 +243,7 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 
     private void ShowLanguage()
     {
-        var words = WordBook.For(World);
-        for (var i = 0; i < languageButtons.Length; i++) Fade(languageButtons[i], i == words.Language);
-        for (var i = 0; i < languageLabels.Length && i < Languages.Count; i++) languageLabels[i].Text = words.Text(i, "language.name");
+        if (languageName is not null) languageName.Text = WordBook.For(World)["language.name"];
     }
 
     private bool HasBags()

@@ -35,6 +35,11 @@ public static class SystemLanguage
     {
         0x07 => Languages.IndexOf("de"),
         0x0A => Languages.IndexOf("es"),
+        0x0C => Languages.IndexOf("fr"),
+        0x10 => Languages.IndexOf("it"),
+        0x16 => Languages.IndexOf("pt"),
+        0x13 => Languages.IndexOf("nl"),
+        0x15 => Languages.IndexOf("pl"),
         _ => Languages.English,
     };
 }

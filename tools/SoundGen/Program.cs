@@ -25,6 +25,8 @@ internal static class Program
         Console.WriteLine(espeak != null
             ? $"cheers: spoken with {espeak.Version}"
             : "cheers: espeak-ng not used, synthesised ta-da fallback");
+        if (espeak != null && !espeak.Version.Contains($": {CheerRecipe.SpokenWith} ", StringComparison.Ordinal))
+            Console.WriteLine($"cheers: the committed ones were spoken by espeak-ng {CheerRecipe.SpokenWith}; these will differ from them");
 
         IRecipe[] recipes =
         {

@@ -9,7 +9,8 @@ namespace Satchel.Desktop.Art;
 /// file's contents, its raster rung and the rasteriser's version; the file holds a header, the
 /// premultiplied RGBA bytes and a checksum. A damaged or foreign file is ignored and written anew;
 /// writes go to a temporary file that is renamed into place; the folder is kept under
-/// <see cref="CapBytes"/>, oldest files out first. Every method is safe on worker threads, and a
+/// <see cref="CapBytes"/>, oldest files out first: a write that takes it past the cap trims it at
+/// once, and the first use in a launch trims a folder left larger, on a worker (<see cref="Counted"/>). Every method is safe on worker threads, and a
 /// failing disk only means pictures are drawn from SVG as without the cache.
 /// </summary>
 public sealed class ArtDiskCache
@@ -33,7 +34,10 @@ public sealed class ArtDiskCache
 
     private readonly string _folder;
     private readonly long _cap;
-    private long _writtenSinceTrim;
+    // What the folder holds, as counted at the last trim plus every write since (an overwrite counts
+    // again, so this only errs on the large side); below zero until the first trim has counted it.
+    private long _held = -1;
+    private Task? _counted;
 
     public ArtDiskCache(string folder, long capBytes = CapBytes)
     {
@@ -45,6 +49,22 @@ public sealed class ArtDiskCache
     public static string DefaultFolder() => Path.Combine(Satchel.Os.PlayerFolders.Current().CacheFolder, "art");
 
     public string Folder => _folder;
+
+    /// <summary>
+    /// The launch's first trim, started by the first read or write: it counts what the folder holds
+    /// (trimming it to the cap when an earlier launch left more), so later writes can keep the count.
+    /// </summary>
+    public Task Counted
+    {
+        get
+        {
+            if (Volatile.Read(ref _counted) is { } started) return started;
+            var task = new Task(Trim);
+            if (Interlocked.CompareExchange(ref _counted, task, null) is { } other) return other;
+            task.Start(TaskScheduler.Default);
+            return task;
+        }
+    }
 
     /// <summary>True when the folder holds at least one picture: a launch that will likely read its art instead of drawing it.</summary>
     public bool HasPictures()
@@ -63,6 +83,7 @@ public sealed class ArtDiskCache
     /// <summary>The cached picture for this key and rung, or null when there is none or it is damaged (it is then removed).</summary>
     public RasterImage? TryRead(ulong key, int bucket)
     {
+        _ = Counted;
         var path = PathOf(key, bucket);
         var (image, damaged) = ReadFile(path, key);
         if (damaged) Delete(path);
@@ -124,8 +145,10 @@ public sealed class ArtDiskCache
         try
         {
             Directory.CreateDirectory(_folder);
+            _ = Counted;
             var bytes = WriteFile(PathOf(key, bucket), key, image);
-            if (Interlocked.Add(ref _writtenSinceTrim, bytes) > _cap / 8) Trim();
+            // Until the launch's count is in, it will count this picture itself.
+            if (Interlocked.Read(ref _held) >= 0 && Interlocked.Add(ref _held, bytes) > _cap) Trim();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
@@ -166,21 +189,32 @@ public sealed class ArtDiskCache
     /// <summary>Removes the oldest pictures until the folder is under its cap.</summary>
     public void Trim()
     {
-        Interlocked.Exchange(ref _writtenSinceTrim, 0);
         try
         {
-            if (!Directory.Exists(_folder)) return;
+            if (!Directory.Exists(_folder))
+            {
+                Interlocked.Exchange(ref _held, 0);
+                return;
+            }
             var files = new DirectoryInfo(_folder).GetFiles("*.px");
             long total = 0;
             foreach (var f in files) total += f.Length;
-            if (total <= _cap) return;
-            Array.Sort(files, static (a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
-            foreach (var f in files)
+            if (total > _cap)
             {
-                if (total <= _cap) break;
-                total -= f.Length;
-                try { f.Delete(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                Array.Sort(files, static (a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
+                foreach (var f in files)
+                {
+                    if (total <= _cap) break;
+                    var length = f.Length; // read before: a deleted file's info reads afresh, and finds nothing
+                    try
+                    {
+                        f.Delete();
+                        total -= length;
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
             }
+            Interlocked.Exchange(ref _held, total);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -138,8 +138,9 @@ public sealed class DesktopHost : Game
         _world.Screen.PixelDensity = density;
 
         _input.Poll(_world.Input, view, density, IsActive);
-        if (_input.MuteToggled) _world.Audio.Muted = !_world.Audio.Muted;
-        if (_input.FullScreenToggled) _app.SetFullScreenByPlayer(!_app.FullScreen);
+        // Each press toggles: an even number of them in one frame leaves things as they were.
+        if (_input.MutePresses % 2 == 1) _world.Audio.Muted = !_world.Audio.Muted;
+        if (_input.FullScreenPresses % 2 == 1) _app.SetFullScreenByPlayer(!_app.FullScreen);
 
         _world.SetFocus(IsActive);
         _options.BeforeStep?.Invoke();

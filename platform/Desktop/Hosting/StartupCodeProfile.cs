@@ -1,5 +1,6 @@
 using System.Runtime;
 using System.Runtime.CompilerServices;
+using Satchel.Os;
 
 namespace Satchel.Desktop.Hosting;
 
@@ -13,7 +14,8 @@ namespace Satchel.Desktop.Hosting;
 /// picture missing from the cache is drawn from SVG all the same (one the last launch did not get
 /// to keep): the recording ends just before, so the profile never names the SVG code.
 /// A build compiled ahead of time has nothing to compile and skips it; a profile that is missing,
-/// stale or damaged only means compiling as without one.
+/// stale or damaged only means compiling as without one. Only a plain file (or none yet) is handed
+/// to the runtime: it reads the profile to its end, which a named pipe or a device never has.
 /// </summary>
 public static class StartupCodeProfile
 {
@@ -22,7 +24,7 @@ public static class StartupCodeProfile
 
     private static int _recording;
 
-    /// <summary>Starts playing back the last launch's profile and recording this one's; false when nothing is compiled at run time or the folder cannot be made.</summary>
+    /// <summary>Starts playing back the last launch's profile and recording this one's; false when nothing is compiled at run time, the folder cannot be made, or the profile's place holds something other than a plain file.</summary>
     public static bool Start(string folder)
     {
         if (!RuntimeFeature.IsDynamicCodeCompiled) return false;
@@ -32,12 +34,16 @@ public static class StartupCodeProfile
             return false;
         }
         var name = FileName;
+        if (!IsPlainFileOrNone(Path.Combine(folder, name))) return false;
         ForgetOtherBuilds(folder, name);
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(name);
         Volatile.Write(ref _recording, 1);
         return true;
     }
+
+    /// <summary>Whether the runtime may read and write the profile at this path: a plain file, through any links, or nothing yet.</summary>
+    public static bool IsPlainFileOrNone(string path) => ThisSystem.Paths.OfTarget(path) is PathKind.Missing or PathKind.Regular;
 
     // Another build's profile names methods this one does not have; one not launched for a day
     // (an older version's, a developer's former build) only takes room.

@@ -11,7 +11,7 @@ namespace Satchel.Desktop.Input;
 /// with every press and release heard since the last frame (<see cref="PointerFeed"/>); the keys
 /// likewise (<see cref="KeyFeed"/>). Keys are passed only when they change, so a driver that feeds
 /// the same input (autoplay) is not overwritten. Escape is the back key and never quits. M and F11
-/// are the host's own keys and are reported through <see cref="MuteToggled"/> and <see cref="FullScreenToggled"/>.
+/// are the host's own keys and are reported through <see cref="MutePresses"/> and <see cref="FullScreenPresses"/>.
 /// </summary>
 public sealed class InputFeed
 {
@@ -30,8 +30,8 @@ public sealed class InputFeed
     /// <summary>When false the mouse is left alone (autoplay drives the pointer); keys still pass.</summary>
     public bool FeedPointer { get; set; } = true;
 
-    public bool MuteToggled => _keys.MuteToggled;
-    public bool FullScreenToggled => _keys.FullScreenToggled;
+    public int MutePresses => _keys.MutePresses;
+    public int FullScreenPresses => _keys.FullScreenPresses;
 
     /// <summary>Reads the devices and writes the engine's raw input. <paramref name="pixelsPerWindowUnit"/> turns mouse units into back-buffer pixels.</summary>
     public void Poll(InputState input, Letterbox view, float pixelsPerWindowUnit, bool windowActive)

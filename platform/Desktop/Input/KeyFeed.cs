@@ -28,17 +28,18 @@ public sealed class KeyFeed
 
     private static readonly int RoleCount = Enum.GetValues<Role>().Length;
     private readonly bool[] _held = new bool[RoleCount];
-    private readonly bool[] _pressed = new bool[RoleCount];
+    // Presses since the last frame, per role: two in one frame are two (a host key toggles twice).
+    private readonly int[] _presses = new int[RoleCount];
     // The keys with no role of their own held now, by key code, as their events told; the rest unused.
     private const int MaxOtherKeys = 16;
     private readonly int[] _otherHeld = new int[MaxOtherKeys];
     private int _otherCount;
 
-    /// <summary>True when the mute key went down since the last frame.</summary>
-    public bool MuteToggled => _pressed[(int)Role.Mute];
+    /// <summary>How many times the mute key went down since the last frame.</summary>
+    public int MutePresses => _presses[(int)Role.Mute];
 
-    /// <summary>True when the full-screen key went down since the last frame.</summary>
-    public bool FullScreenToggled => _pressed[(int)Role.FullScreen];
+    /// <summary>How many times the full-screen key went down since the last frame.</summary>
+    public int FullScreenPresses => _presses[(int)Role.FullScreen];
 
     /// <summary>The role of a window key code, or null for a key the game does not hear.</summary>
     public static Role? RoleOf(int keyCode) => keyCode switch
@@ -64,7 +65,7 @@ public sealed class KeyFeed
     /// </summary>
     public void Feed(InputState input, bool windowActive, IReadOnlyList<KeyEvent> events, ReadOnlySpan<bool> heldNow)
     {
-        Array.Clear(_pressed);
+        Array.Clear(_presses);
         for (var i = 0; i < events.Count; i++)
         {
             if (RoleOf(events[i].KeyCode) is not { } role) continue;
@@ -107,7 +108,7 @@ public sealed class KeyFeed
         var r = (int)role;
         if (down == _held[r] || (down && !windowActive)) return;
         _held[r] = down;
-        if (down) _pressed[r] = true;
+        if (down) _presses[r]++;
         switch (role)
         {
             case Role.Back: input.SetKey(Key.Back, down); break;

@@ -18,6 +18,13 @@ public sealed class TextPainter : IDisposable
     /// <summary>The side of the texture the glyphs are drawn into; a glyph larger than it cannot be drawn.</summary>
     public const int AtlasSide = 512;
 
+    /// <summary>
+    /// Glyphs are never made smaller than this. A text that a small window asks for smaller is made at
+    /// this size and drawn shrunk, so it breaks into the lines of a readable size instead of those of
+    /// glyphs rounded up to a few pixels, which would run out of its box.
+    /// </summary>
+    public const int SmallestGlyphPixels = 12;
+
     private FontSystem? _regular;
     private FontSystem? _bold;
     private Action<string> _logError;
@@ -102,17 +109,25 @@ public sealed class TextPainter : IDisposable
     {
         var system = bold ? _bold : _regular;
         if (system is null) return null;
-        var font = system.GetFont(PixelSize(fontSize, scale));
-        var lines = WordWrap.Lines(text, boxSize.X, s => font.MeasureString(s).X);
+        var (pixels, shrink) = Raster(fontSize, scale);
+        var font = system.GetFont(pixels);
+        var width = boxSize.X / shrink;
+        var lines = WordWrap.Lines(text, width, s => font.MeasureString(s).X);
         var widest = 0f;
         foreach (var line in lines) widest = MathF.Max(widest, font.MeasureString(line).X);
         var cut = false;
         foreach (var word in text.Split(' ', '\n'))
-            if (word.Length > 0 && font.MeasureString(word).X > boxSize.X) cut = true;
-        return new TextMeasure(lines.Count, widest, lines.Count * font.LineHeight, boxSize.X, boxSize.Y, cut);
+            if (word.Length > 0 && font.MeasureString(word).X > width) cut = true;
+        return new TextMeasure(lines.Count, widest * shrink, lines.Count * font.LineHeight * shrink, boxSize.X, boxSize.Y, cut);
     }
 
-    private static int PixelSize(float fontSize, float scale) => Math.Clamp((int)MathF.Round(fontSize * scale), 4, 512);
+    /// <summary>The size the glyphs are made at, and how much smaller they are drawn (1: as made).</summary>
+    private static (int Pixels, float Shrink) Raster(float fontSize, float scale)
+    {
+        var wanted = fontSize * scale;
+        if (wanted < SmallestGlyphPixels) return (SmallestGlyphPixels, MathF.Max(wanted, 0.01f) / SmallestGlyphPixels);
+        return (Math.Min((int)MathF.Round(wanted), 512), 1f);
+    }
 
     /// <summary>Draws the text inside a box given in window pixels (centre and size).</summary>
     public void Draw(SpriteBatch batch, UIText text, Vector2 centre, Vector2 boxSize, float canvasScale, Color color)
@@ -120,15 +135,15 @@ public sealed class TextPainter : IDisposable
         if (string.IsNullOrEmpty(text.Text)) return;
         var system = text.Bold ? _bold : _regular;
         if (system is null) return;
-        var pixelSize = PixelSize(text.FontSize, canvasScale);
+        var (pixelSize, shrink) = Raster(text.FontSize, canvasScale);
         var font = system.GetFont(pixelSize);
-        var layout = LayoutOf(text, font, pixelSize, boxSize.X);
-        var lineHeight = font.LineHeight;
+        var layout = LayoutOf(text, font, pixelSize, boxSize.X / shrink);
+        var lineHeight = font.LineHeight * shrink;
         var top = centre.Y - layout.Lines.Count * lineHeight * 0.5f;
         var left = centre.X - boxSize.X * 0.5f;
         for (var i = 0; i < layout.Lines.Count; i++)
         {
-            var w = layout.LineWidths[i];
+            var w = layout.LineWidths[i] * shrink;
             var x = text.Align switch
             {
                 TextAlign.Left => left,
@@ -137,7 +152,7 @@ public sealed class TextPainter : IDisposable
             };
             // A glyph the font code cannot make (a damaged face the check let through) must not take
             // the game down: the face is dropped and its texts go to the other one from the next frame.
-            try { font.DrawText(batch, layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), color); }
+            try { font.DrawText(batch, layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), color, scale: shrink < 1f ? new Vector2(shrink) : null); }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Drop(system, e.Message);

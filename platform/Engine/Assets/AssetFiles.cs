@@ -16,12 +16,57 @@ public static class AssetFiles
     /// <summary>Far beyond any picture of the game (the largest is a few tens of kilobytes).</summary>
     public const long MaxArtBytes = 8L << 20;
 
-    /// <summary>Whether the path, made whole, lies in the folder or below it (by name: "..", absolute paths and all).</summary>
-    public static bool IsInside(string file, string folder)
+    /// <summary>
+    /// Whether the path lies in the folder or below it: by name ("..", absolute paths and all), and
+    /// where it really leads, so a link inside the folder to a file elsewhere on the disk is outside.
+    /// </summary>
+    public static bool IsInside(string file, string folder) =>
+        IsBelow(Path.GetFullPath(file), Path.GetFullPath(folder))
+        && RealPath(file) is { } real && RealPath(folder) is { } realFolder && IsBelow(real, realFolder);
+
+    private static bool IsBelow(string full, string folder)
     {
-        var full = Path.GetFullPath(file);
-        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        var root = Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar;
         return full.StartsWith(root, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+    }
+
+    /// <summary>Most links followed on the way to one file; more is a loop.</summary>
+    private const int MaxLinks = 40;
+
+    /// <summary>
+    /// The path with every link on the way followed (a relative target from the link's own folder);
+    /// parts that do not exist stay as named. Null for a loop of links or a path that cannot be looked at.
+    /// </summary>
+    public static string? RealPath(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var links = 0;
+            while (true)
+            {
+                var root = Path.GetPathRoot(full)!;
+                var parts = full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+                var current = root;
+                var followed = false;
+                for (var i = 0; i < parts.Length && !followed; i++)
+                {
+                    var next = Path.Combine(current, parts[i]);
+                    if (new FileInfo(next).LinkTarget is { } target)
+                    {
+                        if (++links > MaxLinks) return null;
+                        full = Path.GetFullPath(Path.Combine([Path.GetFullPath(target, current), .. parts[(i + 1)..]]));
+                        followed = true;
+                    }
+                    else current = next;
+                }
+                if (!followed) return current;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Opens a plain file of at most <paramref name="maxBytes"/> to read; throws <see cref="IOException"/> saying why not.</summary>
@@ -42,6 +87,26 @@ public static class AssetFiles
             throw new IOException($"it is {length} bytes, more than the {maxBytes} a game file may be");
         }
         return stream;
+    }
+
+    /// <summary>The bytes of a plain file of at most <paramref name="maxBytes"/>; throws <see cref="IOException"/> saying why not.</summary>
+    public static byte[] ReadBytes(string file, int maxBytes)
+    {
+        using var stream = OpenCapped(file, maxBytes);
+        var buffer = new byte[(int)stream.Length + 1];
+        var total = 0;
+        int n;
+        // The size was checked at opening; a file that grows while it is read is cut off here.
+        while ((n = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += n;
+            if (total == buffer.Length)
+            {
+                if (total > maxBytes) throw new IOException($"it grew past the {maxBytes} bytes a game file may be while it was read");
+                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, maxBytes + 1));
+            }
+        }
+        return buffer.AsSpan(0, total).ToArray();
     }
 
     /// <summary>The text of a plain file of at most <paramref name="maxBytes"/>; throws <see cref="IOException"/> saying why not.</summary>

@@ -40,7 +40,7 @@ internal sealed class FocusMembers
             var b = buttons[i];
             if (!b.Interactable || !b.IsActiveAndEnabled || b.IsDestroyPending || b.Owner.IsDestroyPending) continue;
             if (!TryButtonArea(b, out var area) || !inLayer(b.Owner, b)) continue;
-            _list.Add(new FocusMember(b.Owner, b, FocusKind.Press, area));
+            _list.Add(new FocusMember(b.Owner, b, FocusKind.Press, area, FocusMark.Of(b.Owner)));
         }
         var colliders = _world.Colliders;
         for (var i = 0; i < colliders.Count; i++)
@@ -49,7 +49,7 @@ internal sealed class FocusMembers
             var o = c.Owner;
             if (!c.IsActiveAndEnabled || c.IsDestroyPending || o.IsDestroyPending || !World.ReactsToPointer(o)) continue;
             if (IndexOf(o) >= 0 || !TryObjectArea(o, out var area) || !inLayer(o, null)) continue;
-            _list.Add(new FocusMember(o, null, KindOf(o), area));
+            _list.Add(new FocusMember(o, null, KindOf(o), area, FocusMark.Of(o)));
         }
         Order(_list);
         _camera = null;

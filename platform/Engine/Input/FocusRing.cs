@@ -62,6 +62,8 @@ public sealed class FocusRing
     // Back in a layer where nothing was chosen: until then its biggest control has the focus.
     private bool _pickLargest;
     private const float BiggerBy = 1.25f;
+    // Last frame something other than a control aside was on offer.
+    private bool _hadOffer;
     // A layer just up that names where its ring starts: that control has the focus whenever it is on
     // offer (it can drop out for a frame while the layer moves in) until the child chooses.
     private SceneObject? _startOn;
@@ -141,6 +143,7 @@ public sealed class FocusRing
             _used = null;
             _chosen = false;
             _pickLargest = false;
+            _hadOffer = false;
             _startOn = null;
             _slot = 0;
             _scan.Restart();
@@ -211,18 +214,25 @@ public sealed class FocusRing
         _next.End();
         _used = null;
         _layer = layer;
+        // A layer's coming or going is no new offer: a focus it gives back stays, also one aside.
+        _hadOffer = true;
         _scan.Settle();
     }
 
     /// <summary>
-    /// Gathers the controls on offer. When the focused one is no longer among them, the one that took
-    /// its place has the focus, unless it was the one the keys just used: then the focus follows the line (<see cref="NextInLine"/>).
+    /// Gathers the controls on offer and places the focus. Until the child chooses, it is on the
+    /// layer's named start, else the main control (followed in when it arrives). When the focused
+    /// control is no longer on offer, the one that took its place has it, unless it was the one the
+    /// keys just used: then the focus follows the line (<see cref="NextInLine"/>). The ring never
+    /// lands by itself on a control aside: with nothing else on offer it rests, and the next offer
+    /// to come takes it, also from a control aside that a key moved it to meanwhile.
     /// </summary>
     private void Gather()
     {
         _members.Collect(_inLayer);
         var list = _members.List;
         var index = _focused is null ? -1 : _members.IndexOf(_focused);
+        var offer = FocusPlaces.AnyOffer(list);
         if (index < 0 && _focused is not null && ReferenceEquals(_focused, _used) && !NextInLine.AnyPiece(list)) _next.Begin(list);
         if (_next.Waiting && _next.Newcomer(list) is var joined and >= 0)
         {
@@ -231,35 +241,32 @@ public sealed class FocusRing
             _focused = list[joined].Control;
         }
         if (!ReferenceEquals(_focused, _used)) _used = null;
+        var started = false;
         if (_startOn is not null)
         {
             if (_chosen) _startOn = null;
             else
-                for (var i = 0; i < list.Count; i++)
+                for (var i = 0; i < list.Count && !started; i++)
                 {
                     if (!ReferenceEquals(list[i].Object, _startOn)) continue;
                     index = i;
-                    _focused = list[i].Control;
-                    break;
+                    started = true;
                 }
         }
-        if (_pickLargest && !_chosen && list.Count > 0)
+        if (!_chosen && !started)
         {
-            // A clearly bigger one only, so two of a size that pulse do not pass the focus to and fro.
-            var big = Largest(list);
-            if (index < 0 || Size(list[big]) > BiggerBy * Size(list[index]))
-            {
+            var main = FocusPlaces.Main(list);
+            if (main >= 0) index = main;
+            else if (_pickLargest && FocusPlaces.Largest(list) is var big and >= 0
+                     // A clearly bigger one only, so two of a size that pulse do not pass the focus to and fro.
+                     && (index < 0 || FocusPlaces.Size(list[big]) > BiggerBy * FocusPlaces.Size(list[index])))
                 index = big;
-                _focused = list[big].Control;
-            }
         }
-        if (index < 0 && list.Count > 0)
-        {
-            index = Math.Min(_slot, list.Count - 1);
-            _focused = list[index].Control;
-        }
-        if (list.Count == 0) _focused = null;
-        _slot = Math.Max(index, 0);
+        if (offer && !_hadOffer && !started && index >= 0 && list[index].Aside) index = -1;
+        if (index < 0) index = FocusPlaces.Fallback(list, Math.Min(_slot, list.Count - 1));
+        _focused = index < 0 ? null : list[index].Control;
+        if (index >= 0) _slot = index;
+        _hadOffer = offer;
     }
 
     /// <summary>A key moved the focus: the child's choice, kept while a layer is over it, and the line's wait is over.</summary>
@@ -268,17 +275,6 @@ public sealed class FocusRing
         _chosen = true;
         _next.End();
     }
-
-    /// <summary>The biggest control on offer (the first of equals): the main thing to do, as the play button is on the menu.</summary>
-    private static int Largest(List<FocusMember> list)
-    {
-        var best = 0;
-        for (var i = 1; i < list.Count; i++)
-            if (Size(list[i]) > Size(list[best])) best = i;
-        return best;
-    }
-
-    private static float Size(in FocusMember m) => m.Area.Width * m.Area.Height;
 
     private void StepKeys()
     {
@@ -394,9 +390,15 @@ public sealed class FocusRing
     {
         if (!Scanning || !Visible) return;
         var list = _members.List;
+        // Nothing on offer in the scene (a ride, a roll on its way): the scan rests with the ring,
+        // and the offer that comes next is shown a whole step. A layer's controls are all scanned.
+        if (_layer is null && !_hadOffer)
+        {
+            _scan.Restart();
+            return;
+        }
         if (!_scan.Due(list)) return;
-        var i = _focused is null ? -1 : _members.IndexOf(_focused);
-        i = (i + 1) % list.Count;
+        var i = FocusPlaces.NextInScan(list, _focused is null ? -1 : _members.IndexOf(_focused));
         _focused = list[i].Control;
         _slot = i;
         _chosen = true;

@@ -2,9 +2,9 @@ namespace Satchel.Engine.Input;
 
 /// <summary>
 /// The focus following the line. When the control the keys just used leaves the ring (a roll put on
-/// the truck, a part chosen) and no other piece is on offer, what takes its place is usually the
-/// pause button, while the child's next step is what the scene offers next (the next roll, the tool,
-/// "next"): the first control that joins the ring takes the focus, unless a key has moved it since.
+/// the truck, a part chosen) and no other piece is on offer, the child's next step is what the scene
+/// offers next (the next roll, the tool, "next"): the first offer that joins the ring takes the
+/// focus, unless a key has moved it since. A control aside (pause) joining is no offer.
 /// The list is kept, so nothing is allocated.
 /// </summary>
 internal sealed class NextInLine
@@ -28,11 +28,12 @@ internal sealed class NextInLine
         _before.Clear();
     }
 
-    /// <summary>The first control in <paramref name="now"/> that was not on offer when the wait began; -1 when none.</summary>
+    /// <summary>The first offer in <paramref name="now"/> that was not on offer when the wait began; -1 when none.</summary>
     public int Newcomer(List<FocusMember> now)
     {
         for (var i = 0; i < now.Count; i++)
         {
+            if (now[i].Aside) continue;
             var known = false;
             for (var j = 0; j < _before.Count && !known; j++) known = ReferenceEquals(_before[j], now[i].Control);
             if (!known) return i;

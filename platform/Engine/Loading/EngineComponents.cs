@@ -1,4 +1,5 @@
 using Satchel.Engine.Audio;
+using Satchel.Engine.Input;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.UI;
@@ -16,6 +17,7 @@ internal static class EngineComponents
         .Add<Camera>()
         .Add<Canvas>()
         .Add<CircleCollider2D>()
+        .Add<FocusMark>()
         .Add<ModalLayer>()
         .Add<ParticleEmitter>()
         .Add<SpriteRenderer>()

@@ -13,6 +13,39 @@ public sealed class CommandLineTests
         return (outcome, output.ToString(), error.ToString());
     }
 
+    /// <summary>A value thousands of characters long, or one holding line breaks, is repeated cut and on one line.</summary>
+    [Theory]
+    [InlineData("--lang")]
+    [InlineData("--ads")]
+    [InlineData("--frames")]
+    [InlineData("--size")]
+    [InlineData("--switch-scan")]
+    [InlineData("--mute=")]
+    [InlineData("")]
+    public void A_bad_value_is_echoed_cut_and_on_one_line(string option)
+    {
+        var value = "x\nInjected line " + new string('z', 5000);
+        var args = option.Length == 0 ? new[] { value } : option.EndsWith('=') ? new[] { option + value } : new[] { option, value };
+        var (outcome, _, error) = Parse(args);
+        Assert.Equal(LaunchCommandLine.UsageError, outcome.ExitCode);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length); // the one complaint, and the pointer to --help
+        Assert.Contains("x?Injected line zzz", lines[0]);
+        Assert.Contains($"… ({value.Length} characters)", lines[0]);
+        Assert.True(lines[0].Length < Echo.MaxLength + 200, $"{lines[0].Length} characters: {lines[0][..100]}");
+    }
+
+    [Fact]
+    public void A_scene_name_that_is_not_there_is_echoed_cut_and_on_one_line()
+    {
+        var list = Satchel.Engine.Loading.BuildList.Load(Path.Combine(Satchel.Game.GameSetup.DefaultAssetRoot, "scenes", "build.json"));
+        var name = "x\nInjected line " + new string('z', 5000);
+        Assert.Null(SceneChoice.Resolve(list, name, allowFile: false, out var problem));
+        Assert.DoesNotContain('\n', problem);
+        Assert.Contains($"'x?Injected line zzz", problem);
+        Assert.Contains($"… ({name.Length} characters)'", problem);
+    }
+
     [Theory]
     [InlineData("--no-such-option", "--no-such-option")]
     [InlineData("--frames abc", "--frames")]
@@ -47,7 +80,7 @@ public sealed class CommandLineTests
     [InlineData("--switch-scan 600", "--switch-scan")]
     [InlineData("--autoplay --autoplay-input joystick", "--autoplay-input")]
     [InlineData("--autoplay-input keys", "--autoplay-input goes with --autoplay")]
-    [InlineData("--lang fr", "--lang takes en, de, es")]
+    [InlineData("--lang sv", "--lang takes en, de, es, fr, it, pt-BR, nl, pl")]
     [InlineData("--lang C", "--lang")]
     [InlineData("--lang", "--lang")]
     public void Bad_input_is_refused_with_a_message_naming_it(string line, string named)
@@ -95,6 +128,12 @@ public sealed class CommandLineTests
     [InlineData("DE", 1)]
     [InlineData("de_AT.UTF-8", 1)]
     [InlineData("es-419", 2)]
+    [InlineData("fr", 3)]
+    [InlineData("it_IT.UTF-8", 4)]
+    [InlineData("pt-BR", 5)]
+    [InlineData("pt_PT", 5)]     // the one Portuguese the game has: Brazil's words
+    [InlineData("nl_BE", 6)]
+    [InlineData("pl", 7)]
     public void The_language_of_a_run_is_read_as_a_code_or_a_locale(string given, int language) =>
         Assert.Equal(language, Parse("--lang", given).Outcome.Options!.Language);
 

@@ -133,6 +133,34 @@ public sealed class ArtDiskCacheTests : IDisposable
         Assert.True(Directory.GetFiles(folder, "*.px").Sum(f => new FileInfo(f).Length) <= size * 3);
     }
 
+    /// <summary>
+    /// Writes that take the folder past its cap trim it then, however little past it they go; and a
+    /// folder left larger than the cap (by an earlier launch with more room, or copied in) is trimmed
+    /// by the next launch once it first reads a picture, even when it writes none.
+    /// </summary>
+    [Theory]
+    [InlineData("a few writes just past the cap", 19, 2)]
+    [InlineData("writes far past the cap", 19, 30)]
+    [InlineData("a folder left larger, read back, no writes", 26, 0)]
+    public async Task The_folder_never_stays_over_its_cap(string what, int left, int written)
+    {
+        var folder = _scratch.File("capped");
+        var drawn = SvgRasterizer.Rasterize(Art("common/play"), 1f);
+        var size = 28 + drawn.ByteCount;
+        var earlier = new ArtDiskCache(folder, capBytes: size * 100);
+        for (ulong k = 1; k <= (ulong)left; k++) earlier.Write(k, 0, drawn);
+        await earlier.Counted;
+        // Twenty pictures' room: a rule that waits for an eighth of the cap to be written before it trims never would here.
+        var cap = size * 20L;
+        var cache = new ArtDiskCache(folder, capBytes: cap);
+        Assert.NotNull(cache.TryRead((ulong)left, 0)); // the newest, which no trim takes
+        await cache.Counted;
+        for (ulong k = 1; k <= (ulong)written; k++) cache.Write(100 + k, 0, drawn);
+        var held = Directory.GetFiles(folder, "*.px").Sum(f => new FileInfo(f).Length);
+        Assert.True(held <= cap, $"{what}: the folder holds {held} bytes, more than its cap of {cap}");
+        if (written > 0) Assert.NotNull(cache.TryRead(100 + (ulong)written, 0));
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_made_means_drawing_as_without_a_cache()
     {

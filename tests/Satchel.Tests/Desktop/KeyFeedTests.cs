@@ -48,18 +48,23 @@ public sealed class KeyFeedTests
         Assert.True(seen == presses, $"{what}: {seen} back presses seen, expected {presses}");
     }
 
+    /// <summary>Each press of a host key inside one frame is counted, so each toggles.</summary>
     [Theory]
-    [InlineData(KeyFeed.LetterM, true, false)]
-    [InlineData(KeyFeed.F11, false, true)]
-    [InlineData(KeyFeed.Escape, false, false)]
-    public void A_host_key_pressed_inside_one_frame_still_toggles(int code, bool mute, bool fullScreen)
+    [InlineData(KeyFeed.LetterM, 1, 1, 0)]
+    [InlineData(KeyFeed.F11, 1, 0, 1)]
+    [InlineData(KeyFeed.LetterM, 2, 2, 0)]
+    [InlineData(KeyFeed.F11, 2, 0, 2)]
+    [InlineData(KeyFeed.LetterM, 3, 3, 0)]
+    [InlineData(KeyFeed.Escape, 2, 0, 0)]
+    public void Every_press_of_a_host_key_inside_one_frame_is_counted(int code, int presses, int mute, int fullScreen)
     {
         using var t = new TestWorld();
         var feed = new KeyFeed();
-        feed.Feed(t.World.Input, true, new[] { Down(code), Up(code) }, new bool[5]);
-        Assert.Equal((mute, fullScreen), (feed.MuteToggled, feed.FullScreenToggled));
+        var events = Enumerable.Range(0, presses).SelectMany(_ => new[] { Down(code), Down(code), Up(code) }).ToArray(); // with a repeat each
+        feed.Feed(t.World.Input, true, events, new bool[5]);
+        Assert.Equal((mute, fullScreen), (feed.MutePresses, feed.FullScreenPresses));
         feed.Feed(t.World.Input, true, new KeyEvent[0], new bool[5]);
-        Assert.Equal((false, false), (feed.MuteToggled, feed.FullScreenToggled));
+        Assert.Equal((0, 0), (feed.MutePresses, feed.FullScreenPresses));
     }
 
     private const int KeyA = 97, KeyB = 98, KeyF5 = 0x4000003E;
@@ -159,6 +164,6 @@ public sealed class KeyFeedTests
         Assert.True(selects == pressed.Count > 0, $"key {code:X}, scanning {scanning}: pressed [{string.Join(", ", pressed)}]");
         Assert.Equal(focused, t.World.FocusRing.Focused?.Name);
         Assert.False(t.World.FocusRing.Carrying);
-        Assert.Equal((false, false), (feed.MuteToggled, feed.FullScreenToggled));
+        Assert.Equal((0, 0), (feed.MutePresses, feed.FullScreenPresses));
     }
 }

@@ -35,6 +35,21 @@ public sealed class AssetFileTests
             case "link to /dev/zero":
                 File.CreateSymbolicLink(local, "/dev/zero");
                 break;
+            case "link to a file elsewhere":
+                File.WriteAllText(elsewhere, content);
+                File.CreateSymbolicLink(local, elsewhere);
+                break;
+            case "link to a file elsewhere, by a relative target":
+                File.WriteAllText(elsewhere, content);
+                File.CreateSymbolicLink(local, Path.GetRelativePath(Path.GetDirectoryName(local)!, elsewhere));
+                break;
+            case "dangling link leading elsewhere":
+                File.CreateSymbolicLink(local, outside.File("gone" + ext));
+                break;
+            case "a folder link leading elsewhere":
+                File.WriteAllText(elsewhere, content);
+                Directory.CreateSymbolicLink(Path.Combine(t.Root, inAssets, "linked"), outside.Path);
+                return Path.Combine("linked", "thing" + ext);
             case "pipe":
                 SpecialFiles.Pipe(local);
                 break;
@@ -64,7 +79,11 @@ public sealed class AssetFileTests
         { "beside, its name starting the same", "outside" },
         { "absolute path", "outside" },
         { "/dev/zero", "outside" },
-        { "link to /dev/zero", "not a plain file" },
+        { "link to /dev/zero", "outside" },
+        { "link to a file elsewhere", "outside" },
+        { "link to a file elsewhere, by a relative target", "outside" },
+        { "dangling link leading elsewhere", "outside" },
+        { "a folder link leading elsewhere", "outside" },
         { "pipe", "not a plain file" },
         { "too large", "more than" },
     };
@@ -82,6 +101,21 @@ public sealed class AssetFileTests
         var ex = await Assert.ThrowsAsync<SceneLoadException>(() => build.WaitAsync(TimeSpan.FromSeconds(WaitFor.HungAfterSeconds)));
         Assert.Contains(problem, ex.Message);
         Assert.Contains(Path.GetFileName(include), ex.Message);
+    }
+
+    /// <summary>A link that stays inside the assets is followed, whether its target is named absolutely or relatively.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_include_through_a_link_that_stays_inside_is_read(bool absolute)
+    {
+        using var t = new TestWorld(b => b.Add("S", "s.json"));
+        t.Write("parts/real.json", """{ "objects": [ { "name": "part" } ] }""");
+        var target = absolute ? Path.Combine(t.Root, "parts", "real.json") : Path.Combine("parts", "real.json");
+        File.CreateSymbolicLink(Path.Combine(t.Root, "part.json"), target);
+        t.Write("s.json", """{ "include": ["part.json"], "objects": [ { "name": "own" } ] }""");
+        var built = t.World.Scenes.Loader.Build(Path.Combine(t.Root, "s.json"));
+        Assert.Equal(new[] { "part", "own" }, built.Select(o => o.Name));
     }
 
     [Fact]

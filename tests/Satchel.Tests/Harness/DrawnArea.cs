@@ -4,7 +4,7 @@ using Satchel.Engine.Scene;
 
 namespace Satchel.Tests.Harness;
 
-/// <summary>Where a piece's art is drawn: its art's size times its scale, centred on the object.</summary>
+/// <summary>Where a piece's art is drawn: its art's size times its scale, placed on the object by its pivot.</summary>
 internal static class DrawnArea
 {
     /// <summary>
@@ -17,8 +17,9 @@ internal static class DrawnArea
         var scale = piece.Transform.LossyScale;
         var size = world.Assets.SpriteSize(sprite.Sprite) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         Assert.True(size.X > 0 && size.Y > 0, $"'{piece.Name}' draws nothing");
-        var centre = piece.Transform.Position;
-        return new Vector3(centre.X + (u - 0.5f) * size.X, centre.Y + (v - 0.5f) * size.Y, 0);
+        var origin = piece.Transform.Position;
+        var pivot = sprite.Pivot;
+        return new Vector3(origin.X + (u - pivot.X) * size.X, origin.Y + (v - pivot.Y) * size.Y, 0);
     }
 
     /// <summary>

@@ -3,8 +3,8 @@ namespace Satchel.Tests.Harness;
 /// <summary>
 /// The built game in a scratch folder, with some of its asset files replaced, so a test can run it
 /// on damaged files without touching the build. Everything is linked to the build but the program
-/// itself (the runtime finds the game's folder, and so its assets, through it) and the folders on
-/// the way to a replaced file.
+/// itself (the runtime finds the game's folder, and so its assets, through it) and the assets,
+/// which are copied: the game follows no link out of its assets folder.
 /// </summary>
 internal sealed class GameCopy
 {
@@ -33,10 +33,10 @@ internal sealed class GameCopy
             var rel = relative.Length == 0 ? name : relative + "/" + name;
             var target = Path.Combine(to, name);
             var assetPath = rel.StartsWith("assets/", StringComparison.Ordinal) ? rel["assets/".Length..] : null;
-            if (Directory.Exists(entry) && (rel == "assets" || (assetPath is not null && replaced.Keys.Any(k => k.StartsWith(assetPath + "/", StringComparison.Ordinal)))))
-                Mirror(entry, target, rel, replaced);
+            if (Directory.Exists(entry) && (rel == "assets" || assetPath is not null)) Mirror(entry, target, rel, replaced);
+            else if (assetPath is not null) { if (!replaced.ContainsKey(assetPath)) File.Copy(entry, target); }
             else if (relative.Length == 0 && Copied.Contains(name)) File.Copy(entry, target);
-            else if (assetPath is null || !replaced.ContainsKey(assetPath)) File.CreateSymbolicLink(target, entry);
+            else File.CreateSymbolicLink(target, entry);
         }
     }
 }

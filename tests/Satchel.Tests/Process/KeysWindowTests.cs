@@ -51,15 +51,13 @@ public sealed class KeysWindowTests
 
     /// <summary>
     /// Real key presses from the display, as short as xdotool makes them: the first Tab shows the
-    /// ring on stage 1's pause button, Return presses it, and the pause dialog opens ("in").
-    /// Every step waits for the game to answer: the back key sent right after the Tab opens and
-    /// closes the dialog ("in", "out"), so the Tab has been taken (the ring goes first in a frame),
-    /// and the dialog keeps the stage's focus. Return then waits for the end of the stage's loading
-    /// ("done"), which the pause held back, so it never shares a frame with the Tab (there the Tab
-    /// alone counts) nor with the dialog's going (a key held then is spent).
+    /// ring (at rest: stage 1 offers nothing while it loads, and the ring never lands on pause by
+    /// itself), the back key opens the pause dialog ("in") with the ring on resume, and Return
+    /// presses resume ("out"). Every step waits for the game to answer, so no two keys share a
+    /// frame. Once the loading is over ("done"), the same again.
     /// </summary>
     [WindowFact(Needs = "xdotool")]
-    public void Tab_and_Return_from_the_keyboard_press_the_pause_button()
+    public void Tab_and_Return_from_the_keyboard_reach_the_ring_which_starts_the_pause_dialog_on_resume()
     {
         using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
@@ -81,13 +79,15 @@ public sealed class KeysWindowTests
 
             Assert.Equal(0, GameWindow.Input("key", "Tab", "Escape"));
             Answered("in", 1, "the back key after the Tab to pause stage 1");
-            Assert.Equal(0, GameWindow.Input("key", "Escape"));
-            Answered("out", 1, "the back key to resume stage 1");
-            Assert.True(!Lines().Contains("done"), "stage 1's loading ended before the first keys came: nothing marks the frames after the dialog went");
-            Answered("done", 1, "stage 1's loading to end");
             Assert.Equal(0, GameWindow.Input("key", "Return"));
-            Answered("in", 2, "Return on the ringed pause button to open the pause dialog");
-            Assert.Single(Lines(), l => l == "out");
+            Answered("out", 1, "Return on the ringed resume button to resume stage 1");
+            Assert.True(!Lines().Contains("done"), "stage 1's loading ended before the first keys came");
+            Answered("done", 1, "stage 1's loading to end");
+            Assert.Equal(0, GameWindow.Input("key", "Escape"));
+            Answered("in", 2, "the back key to pause stage 1 again");
+            Assert.Equal(0, GameWindow.Input("key", "Return"));
+            Answered("out", 2, "Return on the ringed resume button to resume stage 1 again");
+            Assert.Equal(2, Lines().Count(l => l == "in"));
         }
         finally
         {

@@ -56,6 +56,45 @@ public sealed class StartupCodeProfileTests : IDisposable
         Assert.True(File.Exists(recent), "another build's recent profile was removed");
     }
 
+    /// <summary>What can stand where the profile goes; only a plain file, or nothing yet, is the runtime's to read and write.</summary>
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("a plain file", true)]
+    [InlineData("a link to a plain file", true)]
+    [InlineData("a dangling link", true)]
+    [InlineData("a named pipe", false)]
+    [InlineData("a link to a named pipe", false)]
+    [InlineData("a device", false)]
+    [InlineData("a folder", false)]
+    public void Only_a_plain_file_or_none_is_handed_to_the_runtime_as_the_profile(string stands, bool handed)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Profile)!);
+        var elsewhere = _scratch.File("elsewhere");
+        switch (stands)
+        {
+            case "a plain file": File.WriteAllBytes(Profile, [1, 2, 3]); break;
+            case "a link to a plain file": File.WriteAllBytes(elsewhere, [1, 2, 3]); File.CreateSymbolicLink(Profile, elsewhere); break;
+            case "a dangling link": File.CreateSymbolicLink(Profile, elsewhere); break;
+            case "a named pipe": SpecialFiles.Pipe(Profile); break;
+            case "a link to a named pipe": File.CreateSymbolicLink(Profile, SpecialFiles.Pipe(elsewhere)); break;
+            case "a device": File.CreateSymbolicLink(Profile, "/dev/zero"); break;
+            case "a folder": Directory.CreateDirectory(Profile); break;
+        }
+        Assert.Equal(handed, Satchel.Desktop.Hosting.StartupCodeProfile.IsPlainFileOrNone(Profile));
+    }
+
+    /// <summary>A named pipe where the profile goes (the runtime would wait on it for ever): the launch runs without a profile, and the pipe stays.</summary>
+    [WindowFact]
+    public void A_launch_with_a_named_pipe_for_its_profile_runs_without_one()
+    {
+        using var display = TestDisplay.Claim();
+        Launch("the first launch, drawing its art");
+        Directory.CreateDirectory(Path.GetDirectoryName(Profile)!);
+        SpecialFiles.Pipe(Profile);
+        Launch("a launch reading its art from the cache, with a pipe for its profile");
+        Assert.Equal(Satchel.Os.PathKind.Fifo, Satchel.Os.ThisSystem.Paths.Of(Profile));
+    }
+
     /// <summary>
     /// A cache that keeps only some of the pictures (the last launch ended before it had kept the
     /// art it was making ahead): the launch still records, and draws what is missing from SVG

@@ -6,6 +6,13 @@ namespace SoundGen.Recipes;
 /// </summary>
 internal sealed class CheerRecipe : IRecipe
 {
+    /// <summary>
+    /// The espeak-ng that spoke the committed cheers, as its --version names it: Debian 12's package
+    /// espeak-ng 1.51+dfsg-10+deb12u2 (with espeak-ng-data and libespeak-ng1 of the same version).
+    /// Another version speaks the words a little differently, so the cheers it makes differ.
+    /// </summary>
+    public const string SpokenWith = "1.51";
+
     private readonly string _words;
     private readonly int _speed;
     private readonly double[] _tadaNotes;

@@ -30,6 +30,7 @@ public class AdCalmTests
                 g.Open("Stage1");
                 g.Until(() => g.World.Find("roll1")?.GetComponent<s1_drag>() is { IsStarted: true }, 30f, "the first roll");
                 g.Until(() => g.Showing() is null, 10f, "stage 1's own card gone");
+                g.Host.PressKey(Key.Tab);
                 for (var i = 0; i < 10 && g.World.FocusRing.Focused?.Name != "roll1"; i++) g.Host.PressKey(Key.Tab);
                 g.Host.PressKey(Key.Enter);
                 break;

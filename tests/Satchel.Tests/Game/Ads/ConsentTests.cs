@@ -118,6 +118,11 @@ public class ConsentTests
     [InlineData(Languages.English, "What is ", " plus ")]
     [InlineData(1, "Wie viel ist ", " plus ")]
     [InlineData(2, "¿Cuánto es ", " más ")]
+    [InlineData(3, "Combien font ", " plus ")]
+    [InlineData(4, "Quanto fa ", " più ")]
+    [InlineData(5, "Quanto é ", " mais ")]
+    [InlineData(6, "Hoeveel is ", " plus ")]
+    [InlineData(7, "Ile to jest ", " plus ")]
     public void Gate_questions_are_sums_in_words_with_two_digit_answers_in_every_language(int language, string start, string plus)
     {
         using var g = new GameHarness();

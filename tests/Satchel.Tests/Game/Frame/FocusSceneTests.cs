@@ -101,7 +101,8 @@ public class FocusSceneTests
         using var g = StageOneWithItsFirstRoll();
         var roll = g.Get("roll1");
         var rest = roll.Transform.LocalPosition;
-        g.Host.PressKey(Key.Tab);
+        // The ring is on the roll on offer, not on pause: Tab shows it there.
+        Assert.Equal("roll1", g.World.FocusRing.Focused?.Name);
         g.Host.PressKey(Key.Tab);
         Assert.Equal("roll1", g.World.FocusRing.Focused?.Name);
         // Picked up, carried a little by the arrows, dropped short of the truck: back where it rested.
@@ -151,7 +152,9 @@ public class FocusSceneTests
         g.World.CreateObject("AdManager").AddComponent<Ads>();
         g.Open(scene);
         g.Until(() => g.World.FocusRing.Members.Any(m => m.Name == "roll1"), 30f, "the first roll");
-        while (g.World.FocusRing.Focused?.Name != "roll1") g.Host.PressKey(Key.Tab);
+        // Tab shows the ring, already on the first roll: the ring starts on the piece on offer.
+        g.Host.PressKey(Key.Tab);
+        Assert.Equal("roll1", g.World.FocusRing.Focused?.Name);
         for (var roll = 1; roll <= 5; roll++)
         {
             // No Tab to find the next roll: it has the focus as soon as it is offered.
@@ -171,7 +174,6 @@ public class FocusSceneTests
         using var g = StageOneWithItsFirstRoll();
         var roll = g.Get("roll1");
         var rest = roll.Transform.LocalPosition;
-        g.Host.PressKey(Key.Tab);
         g.Host.PressKey(Key.Tab);
         g.Host.PressKey(Key.Enter);
         g.World.Input.SetKey(Key.Down, true);

@@ -37,8 +37,9 @@ public class FocusSoundsTests
         // what, scan seconds (0 = off), the keys, then: focus steps heard, picks, put-downs
         { "Tab shows the ring, then moves it", 0f, g => { g.Host.PressKey(Key.Tab); g.Host.PressKey(Key.Tab); }, 2, 0, 0 },
         { "an arrow moves it, Shift+Tab back", 0f, g => { g.Host.PressKey(Key.Tab); g.Host.PressKey(Key.Right); g.World.Input.SetKey(Key.Shift, true); g.Host.PressKey(Key.Tab); }, 3, 0, 0 },
-        { "picked up, carried, put down short", 0f, g => { g.Host.PressKey(Key.Tab); g.Host.PressKey(Key.Tab); g.Host.PressKey(Key.Enter); Hold(g, Key.Right, 0.3f); g.Host.PressKey(Key.Enter); }, 2, 1, 1 },
-        { "picked up and glided onto the truck", 0f, g => { g.Host.PressKey(Key.Tab); g.Host.PressKey(Key.Tab); g.Host.PressKey(Key.Enter); g.Host.PressKey(Key.Tab); g.Host.Advance(3f); }, 2, 1, 0 },
+        // The ring starts on the roll on offer: Tab shows it there, Enter picks the roll up.
+        { "picked up, carried, put down short", 0f, g => { g.Host.PressKey(Key.Tab); g.Host.PressKey(Key.Enter); Hold(g, Key.Right, 0.3f); g.Host.PressKey(Key.Enter); }, 1, 1, 1 },
+        { "picked up and glided onto the truck", 0f, g => { g.Host.PressKey(Key.Tab); g.Host.PressKey(Key.Enter); g.Host.PressKey(Key.Tab); g.Host.Advance(3f); }, 1, 1, 0 },
         { "the scan steps by itself", 0.3f, g => g.Host.Advance(3f), 0, 0, 0 },
         { "the switch sends the roll onto the truck", 0.3f, g => { g.Host.RunUntil(() => g.World.FocusRing.Focused?.Name == "roll1", 3f); Hold(g, Key.Other, 2f); }, 0, 1, 0 },
     };

@@ -13,17 +13,18 @@ public sealed class LineOrderTests
     [InlineData("GDPR", 0, "HubDemo")]
     [InlineData("HubDemo", 1, "Stage1,Gallery")] // the corner is behind the gate: its art waits for the gate
     [InlineData("HubDemo", 1, "Stage1,Gallery,ParentsCorner", false)] // without a gate the shield opens it at once
-    [InlineData("ParentsCorner", 1, "HubDemo")]
+    [InlineData("ParentsCorner", 1, "Startup,HubDemo")]
     [InlineData("Stage4", 1, "Stage5")]
     [InlineData("Stage8", 1, "Final")]
     [InlineData("Final", 1, "Startup,HubDemo")]
     [InlineData("Gallery", 1, "Startup,HubDemo")]
-    public void The_scenes_that_can_follow(string scene, int consentAnswered, string expected, bool gated = true)
+    [InlineData("Startup", 0, "HubDemo", true, false)] // on the way home consent is never asked
+    public void The_scenes_that_can_follow(string scene, int consentAnswered, string expected, bool gated = true, bool startOfRun = true)
     {
         var list = GameSetup.LoadBuildList(GameSetup.DefaultAssetRoot);
         var prefs = new PreferenceStore();
         if (consentAnswered != 0) prefs.SetInt(PrefKeys.ResultGdpr, consentAnswered);
-        var after = LineOrder.ScenesAfter(list, list.ByName(scene)!, prefs, gated).Select(e => e.Name);
+        var after = LineOrder.ScenesAfter(list, list.ByName(scene)!, prefs, gated, startOfRun).Select(e => e.Name);
         Assert.Equal(expected, string.Join(",", after));
     }
 }

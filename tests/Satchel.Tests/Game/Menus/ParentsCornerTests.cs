@@ -182,12 +182,13 @@ public class ParentsCornerTests
     {
         using var g = Corner();
         Assert.Equal("Parents' corner", TextOf(g, "CornerTitle"));
-        g.TapUi("Lang1");
+        Assert.Equal("English", TextOf(g, "LangName"));
+        g.TapUi("LangNext");
         Assert.Equal(1, g.Prefs.GetInt(PrefKeys.Language));
         Assert.Equal("Elternbereich", TextOf(g, "CornerTitle"));
         Assert.Equal("Jetzt: nicht erlaubt", TextOf(g, "AdsStatus"));
         Assert.Equal("100 %", TextOf(g, "MusicValue"));
-        Assert.Equal("Deutsch", TextOf(g, "Lang1Label"));
+        Assert.Equal("Deutsch", TextOf(g, "LangName"));
         g.TapUi("CornerHome");
         g.Host.Step(2);
         Assert.Equal("HubDemo", g.World.Scenes.ActiveName);
@@ -198,6 +199,28 @@ public class ParentsCornerTests
         using var forRun = Corner(language: 2, previous: g);   // --lang es for one run
         Assert.Equal("Rincón de los padres", TextOf(forRun, "CornerTitle"));
         Assert.Equal(1, forRun.Prefs.GetInt(PrefKeys.Language));
+    }
+
+    /// <summary>The two arrows step through every language, each named in its own words, round at both ends.</summary>
+    [Fact]
+    public void The_language_arrows_step_through_every_language_and_round_at_both_ends()
+    {
+        using var g = Corner();
+        g.TapUi("LangPrev");
+        Assert.Equal(Languages.Count - 1, g.Prefs.GetInt(PrefKeys.Language));
+        Assert.Equal("Polski", TextOf(g, "LangName"));
+        Assert.Equal("Kącik rodzica", TextOf(g, "CornerTitle"));
+        var names = new List<string>();
+        for (var i = 0; i < Languages.Count; i++)
+        {
+            g.TapUi("LangNext");
+            Assert.Equal(i, g.Prefs.GetInt(PrefKeys.Language));
+            names.Add(TextOf(g, "LangName"));
+        }
+        Assert.Equal(new[] { "English", "Deutsch", "Español", "Français", "Italiano", "Português", "Nederlands", "Polski" }, names);
+        g.TapUi("LangNext");
+        Assert.Equal("Parents' corner", TextOf(g, "CornerTitle"));
+        Assert.Empty(g.Errors);
     }
 
     [Fact]
@@ -215,7 +238,8 @@ public class ParentsCornerTests
         for (var i = 0; i < 8; i++) g.TapUi("PaceDown");
         Assert.Equal(500, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
         Assert.False(g.UiOn("PaceDown"));
-        g.TapUi("Lang2");
+        g.TapUi("LangNext");
+        g.TapUi("LangNext");
         Assert.Equal("cada 0,5 s", TextOf(g, "PaceValue"));
         g.TapUi("SwitchOff");
         Assert.Equal(0, g.Prefs.GetInt(SwitchScanSetting.PrefKey));

@@ -25,7 +25,7 @@ public class HitBurstTests
     }
 
     [Theory]
-    [InlineData(1, "truck/Hit_01", "-2.1 -0.4 -1", "star dot confetti2 confetti4 | 42 | life 0.5-0.9 | speed 2-4.5 | aim 90±100 | fall 4 | size 0.196-0.364>0.3 | reach 0 | " + Paint + " | 120", true)]
+    [InlineData(1, "truckLane/truck/Hit_01", "-2.1 -0.4 -1", "star dot confetti2 confetti4 | 42 | life 0.5-0.9 | speed 2-4.5 | aim 90±100 | fall 4 | size 0.196-0.364>0.3 | reach 0 | " + Paint + " | 120", true)]
     [InlineData(3, "s3_Unloading/Hit_01", "-3.06 -2.1 -1", "star dot confetti2 confetti4 | 42 | life 0.5-0.9 | speed 2-4.5 | aim 90±100 | fall 4 | size 0.196-0.364>0.3 | reach 0 | " + Paint + " | 120", true)]
     [InlineData(4, "dotset1/Hit_01", "-2.685 1.42 -1", "star confetti2 confetti4 | 38 | life 0.5-0.9 | speed 2-4.5 | aim 90±180 | fall 3 | size 0.196-0.364>0.3 | reach 0 | " + Paint + " | 120", true)]
     [InlineData(4, "dotset1/Hit_02", "-2.685 1.42 -1", "dot | 48 | life 0.4-0.7 | speed 3-5 | aim 90±180 | fall 0 | size 0.112-0.196>0.2 | reach 0 | " + Paint + " | 121", false)]

@@ -136,6 +136,33 @@ public class Stage1Tests
         Assert.Empty(g.Errors);
     }
 
+    /// <summary>
+    /// A roll laid on the truck's bed as it is drawn, under the arrow, its drawn underside on the
+    /// planks, is taken: the bed lies inside the cargo box. The bed and the roll's underside are
+    /// found from their art's opaque pixels.
+    /// </summary>
+    [Fact]
+    public void A_roll_laid_on_the_drawn_bed_under_the_arrow_is_taken()
+    {
+        using var g = Stage1();
+        WaitForOffer(g, "roll1");
+        var truck = g.Get("truck");
+        var x = g.Get("arrw").Transform.Position.X;
+        var (min, max) = ArtPixels.Bounds(g.World, truck);
+        var bedTop = max.Y;
+        while (bedTop > min.Y && !ArtPixels.Drawn(g.World, truck, new Vector3(x, bedTop, 0))) bedTop -= 0.005f;
+        Assert.True(bedTop > min.Y, "no bed drawn under the arrow");
+
+        var roll = g.Get("roll1");
+        var centre = roll.Transform.Position;
+        var underside = 0f;
+        while (ArtPixels.Drawn(g.World, roll, centre - new Vector3(0, underside, 0))) underside += 0.005f;
+
+        g.Drag("roll1", new Vector3(x, bedTop + underside, 0));
+        Assert.Same(truck.Transform, roll.Transform.Parent);
+        Assert.Equal(1, g.Audio.Played.Count(p => p.Clip.StartsWith("cheer")));
+    }
+
     [Theory]
     [InlineData(-0.7f, 0.3f, false)]   // on the left edge
     [InlineData(2.9f, 0.3f, false)]    // on the right edge

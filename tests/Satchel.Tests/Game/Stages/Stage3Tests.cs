@@ -29,7 +29,7 @@ public class Stage3Tests
 
     private static float ArrowAlpha(GameHarness g) => g.Get("arrw").GetComponent<SpriteRenderer>()!.Color.A;
 
-    /// <summary>The rolls in the crate lie over each other; a press anywhere on the drawn roll on offer grabs it.</summary>
+    /// <summary>The rolls on the lift lie over each other; a press anywhere on the drawn roll on offer grabs it.</summary>
     [Fact]
     public void A_press_anywhere_on_the_drawn_roll_on_offer_grabs_it()
     {
@@ -85,6 +85,37 @@ public class Stage3Tests
         Assert.Equal(new[] { "pallet", "roll1", "roll2", "roll3", "roll4", "roll5" }, pile);
         for (var n = 2; n <= 5; n++) Assert.True(g.PositionOf("roll" + n).Y > g.PositionOf("roll" + (n - 1)).Y, $"roll{n} lies on roll{n - 1}");
         Assert.Empty(g.Errors);
+    }
+
+    /// <summary>
+    /// The pile reads as five rolls: of each roll's drawn art (its opaque pixels) at least a third
+    /// shows past the rolls drawn over it, its spiral end (the right-hand tenth) included.
+    /// </summary>
+    [Fact]
+    public void Each_of_the_five_rolls_on_the_pile_shows_a_good_part_of_itself_and_its_spiral_end()
+    {
+        using var g = OpenWithAds();
+        for (var n = 1; n <= 5; n++)
+        {
+            WaitForOffer(g, n);
+            g.Drag("roll" + n, OverPile, frames: 30);
+        }
+        g.Until(() => g.World.Scenes.ActiveIndex == 3 && GameManager.Instance.rollCount == 6, 8f, "the truck to leave");
+
+        var pile = Drawn(g).Where(o => o.StartsWith("roll")).Select(g.Get).ToList();
+        var shares = new List<string>();
+        for (var i = 0; i < pile.Count; i++)
+        {
+            var roll = pile[i];
+            var points = ArtPixels.OpaquePoints(g.World, roll, 0.02f);
+            bool Shows(Vector3 p) => !pile.Skip(i + 1).Any(over => ArtPixels.Drawn(g.World, over, p));
+            var share = points.Count(Shows) / (float)points.Count;
+            var (min, max) = ArtPixels.Bounds(g.World, roll);
+            var end = points.Where(p => p.X > max.X - (max.X - min.X) * 0.1f).ToList();
+            var endShare = end.Count(Shows) / (float)end.Count;
+            shares.Add($"{roll.Name} {share:P0} (end {endShare:P0})");
+            Assert.True(share >= 1 / 3f && endShare >= 0.9f, "shown on the pile: " + string.Join(", ", shares));
+        }
     }
 
     [Fact]

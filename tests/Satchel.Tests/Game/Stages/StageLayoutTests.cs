@@ -93,14 +93,11 @@ public class StageLayoutTests
     }
 
 
-    private static readonly Dictionary<string, Satchel.Desktop.Art.RasterImage> Masks = new(StringComparer.Ordinal);
-
     /// <summary>World points spread over where the piece's art is drawn (its opaque pixels), through its pivot, rotation, scale and flip.</summary>
     private static IEnumerable<Vector3> DrawnPoints(World world, SceneObject piece)
     {
         var sprite = piece.GetComponent<SpriteRenderer>()!;
-        if (!Masks.TryGetValue(sprite.Sprite, out var mask))
-            Masks[sprite.Sprite] = mask = Satchel.Desktop.Art.SvgRasterizer.Rasterize(world.Assets.SpriteFile(sprite.Sprite), 0.25f);
+        var mask = ArtPixels.Image(world, sprite.Sprite);
         var size = world.Assets.SpriteSize(sprite.Sprite);
         const int columns = 15, rows = 13;
         for (var r = 0; r < rows; r++)
@@ -112,7 +109,7 @@ public class StageLayoutTests
                 var mv = sprite.FlipY ? 1 - v : v;
                 var px = Math.Clamp((int)(mu * mask.Width), 0, mask.Width - 1);
                 var py = Math.Clamp((int)((1 - mv) * mask.Height), 0, mask.Height - 1);
-                if (mask.Bytes[(py * mask.Width + px) * 4 + 3] < 160) continue;
+                if (mask.Bytes[(py * mask.Width + px) * 4 + 3] < ArtPixels.Opaque) continue;
                 var local = new Vector3((u - sprite.Pivot.X) * size.X, (v - sprite.Pivot.Y) * size.Y, 0);
                 yield return piece.Transform.TransformPoint(local);
             }

@@ -9,7 +9,8 @@ using Satchel.Game.Words;
 namespace Satchel.Tests.Game;
 
 /// <summary>
-/// Every grown-up text fits its box in every language at the reference size (1152 × 768), measured
+/// Every grown-up text fits its box in every language at the reference size (1152 × 768) and in the
+/// smallest window, measured
 /// with the game's own font and line breaking: a text that would run out of its panel, or a glyph the
 /// font does not have, fails here instead of being clipped on screen.
 /// </summary>
@@ -39,7 +40,7 @@ public sealed class TextFitTests : IDisposable
         { "ParentsCorner", "AdsStatus", "every answer" },
         { "ParentsCorner", "GalleryLabel", "full and empty" },
         { "ParentsCorner", "MusicValue", "every volume" },
-        { "ParentsCorner", "Lang0Label", "every language name" },
+        { "ParentsCorner", "LangName", "every language name" },
         { "HubDemo", "AdNetwork", "every network" },
     };
 
@@ -133,11 +134,40 @@ public sealed class TextFitTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>Every letter of every text in every language, including those no scene shows at its start, is drawn by both faces.</summary>
+    [Fact]
+    public void Every_letter_of_every_text_is_in_both_faces()
+    {
+        var catalogue = Catalogue.Load(GameSetup.DefaultAssetRoot, e => throw new InvalidOperationException(e));
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        var letters = 0;
+        for (var l = 0; l < Languages.Count; l++)
+            foreach (var key in catalogue.KeysOf(l))
+                foreach (var c in catalogue.Find(l, key)!)
+                {
+                    letters++;
+                    foreach (var face in new[] { _regular, _bold })
+                        if (c != ' ' && !face.ContainsGlyph(c)) missing.Add($"{Languages.Codes[l]}/{key}: '{c}' (U+{(int)c:X4}) in {face.Typeface.FamilyName} {face.Typeface.FontWeight}");
+                }
+        Assert.True(letters > 10_000, $"only {letters} letters");
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
+    /// <summary>The reference size, and the smallest window (its 3:2 view as wide as the window): window pixels per canvas pixel.</summary>
+    private static readonly (string Window, float Scale)[] Windows =
+    {
+        ("1152×768", 1f),
+        ($"{Satchel.Desktop.Hosting.WindowSize.Smallest}×{Satchel.Desktop.Hosting.WindowSize.Smallest}", Satchel.Desktop.Hosting.WindowSize.Smallest / 1152f),
+    };
+
     private void Check(UIText text, string shown, List<string> problems)
     {
         var scaleY = MathF.Abs(text.Transform.LossyScale.Y);
-        var m = _painter.Measure(shown, text.FontSize * scaleY, text.Bold, new System.Numerics.Vector2(text.ScaledSize.X, text.ScaledSize.Y))!.Value;
-        if (!m.Fits) problems.Add($"'{text.Owner.Name}' does not fit: {m}: \"{shown}\"");
+        foreach (var (window, scale) in Windows)
+        {
+            var m = _painter.Measure(shown, text.FontSize * scaleY, text.Bold, new System.Numerics.Vector2(text.ScaledSize.X, text.ScaledSize.Y) * scale, scale)!.Value;
+            if (!m.Fits) problems.Add($"'{text.Owner.Name}' does not fit at {window}: {m}: \"{shown}\"");
+        }
         var face = text.Bold ? _bold : _regular;
         foreach (var c in shown)
             if (!char.IsWhiteSpace(c) && !face.ContainsGlyph(c)) problems.Add($"'{text.Owner.Name}': the font has no '{c}' (U+{(int)c:X4}) in \"{shown}\"");

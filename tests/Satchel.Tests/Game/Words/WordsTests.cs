@@ -49,7 +49,15 @@ public class WordsTests
         { null, null, "es_MX.UTF-8", 2 },
         { null, null, "de_DE@euro", 1 },
         { null, null, "en_GB.UTF-8", 0 },
-        { null, null, "fr_FR.UTF-8", 0 },   // no French texts: English
+        { null, null, "fr_FR.UTF-8", 3 },
+        { null, null, "fr_CA.UTF-8", 3 },
+        { null, null, "it_CH.UTF-8", 4 },
+        { null, null, "pt_BR.UTF-8", 5 },
+        { null, null, "pt_PT.UTF-8", 5 },   // Portugal: the game's one Portuguese, Brazil's words
+        { null, null, "nl_NL.UTF-8", 6 },
+        { null, null, "nl_BE.UTF-8", 6 },   // Flemish: Dutch
+        { null, null, "pl_PL.UTF-8", 7 },
+        { null, null, "sv_SE.UTF-8", 0 },   // no Swedish texts: English
         { null, null, "C.UTF-8", 0 },
         { null, null, null, 0 },            // nothing set
         { "", "", "es_ES.UTF-8", 2 },       // empty variables do not count
@@ -73,7 +81,14 @@ public class WordsTests
     [InlineData(0x0C0A, 2)] // es-ES
     [InlineData(0x580A, 2)] // es-419
     [InlineData(0x0809, 0)] // en-GB
-    [InlineData(0x040C, 0)] // fr-FR: no French texts
+    [InlineData(0x040C, 3)] // fr-FR
+    [InlineData(0x0410, 4)] // it-IT
+    [InlineData(0x0416, 5)] // pt-BR
+    [InlineData(0x0816, 5)] // pt-PT: Brazil's words
+    [InlineData(0x0413, 6)] // nl-NL
+    [InlineData(0x0813, 6)] // nl-BE
+    [InlineData(0x0415, 7)] // pl-PL
+    [InlineData(0x041D, 0)] // sv-SE: no Swedish texts
     [InlineData(0, 0)]
     public void The_Windows_display_language_maps_to_a_language(int languageId, int language) =>
         Assert.Equal(language, SystemLanguage.FromWindowsLanguageId(languageId));
@@ -85,7 +100,8 @@ public class WordsTests
         { 1, 2, null, 2, 0 },         // --lang wins for the run
         { 1, null, "2", 2, 0 },       // the corner's stored choice beats the system's
         { 2, 0, "1", 0, 0 },          // --lang beats the stored choice too
-        { 2, null, "7", 2, 1 },       // out of range: the system's, one line
+        { 1, null, "7", 7, 0 },       // the last language
+        { 2, null, "8", 2, 1 },       // out of range: the system's, one line
         { 0, null, "-1", 0, 1 },
     };
 
@@ -111,6 +127,7 @@ public class WordsTests
         t.Write("words/en.json", "{\"a\": \"Hello {app}\", \"b\": \"Bye\"}");
         t.Write("words/de.json", "// only one\n{\"a\": \"Hallo {app}\",}");
         t.Write("words/es.json", "{\"a\": 3}");
+        foreach (var code in Languages.Codes[3..]) t.Write($"words/{code}.json", "{}");
         // The configuration this world sees, as the game's setup reads it for a world it makes.
         BuildConfiguration.Use(t.World, GameSetup.LoadConfig(t.Root));
         var book = WordBook.For(t.World);

@@ -4,6 +4,7 @@ using Satchel.Engine.App;
 using Satchel.Os;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Hosting;
+using Satchel.Engine.Input;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Logging;
 using Satchel.Engine.Prefs;
@@ -137,10 +138,10 @@ public static class GameLauncher
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.
-        var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, _ => AutoplayInput.Pointer };
+        var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, "gamepad" => AutoplayInput.Gamepad, _ => AutoplayInput.Pointer };
         // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
         if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Input.FocusRing.DefaultScanSeconds;
-        Action? player = options.Autoplay ? new Autoplayer(world, input).BeforeFrame : null;
+        Action? player = options.Autoplay ? new Autoplayer(world, input, options.Headless ? null : () => WindowController(world)).BeforeFrame : null;
         Monkey? monkey = null;
         if (options.Monkey is { } seed)
         {
@@ -239,6 +240,17 @@ public static class GameLauncher
             world.Log.Error($"The window could not be opened: {e.Message}");
             return HostFailure;
         }
+    }
+
+    /// <summary>
+    /// The autoplayer's controller in the window: one made in the window library, so its presses
+    /// take the way a real controller's take; the game's own when the library cannot make one.
+    /// </summary>
+    private static IVirtualController WindowController(World world)
+    {
+        if (Satchel.Desktop.Input.SdlVirtualController.TryAttach(out var problem) is { } made) return made;
+        world.Log.Error($"The autoplayer's controller is the game's own, not the window's: {problem}.");
+        return new VirtualController(world.Controllers, AutoplayHand.ControllerId, AutoplayHand.ControllerName);
     }
 
     private static bool WriteStats(Satchel.Desktop.Hosting.FrameStats stats, AdShownLines adsShown, string path, World world)

@@ -56,7 +56,7 @@ public static class LaunchCommandLine
         Switch("--fullscreen", "Start in full screen (F11 toggles).", r => r.Options = r.Options with { FullScreen = true }),
         Switch("--mute", "Start with the sound muted (M toggles).", r => r.Options = r.Options with { Mute = true }),
         Switch("--autoplay", "Let the built-in player play the game.", r => r.Options = r.Options with { Autoplay = true }),
-        new("--autoplay-input", "MODE", "How autoplay plays: pointer (a mouse), keys (Tab, Enter and the arrows) or switch (one switch, with the scan on).", (r, v) => InputMode(v, m => r.Options = r.Options with { AutoplayInput = m })),
+        new("--autoplay-input", "MODE", "How autoplay plays: pointer (a mouse), keys (Tab, Enter and the arrows), switch (one switch, with the scan on) or gamepad (a game controller's shoulder, A and D-pad).", (r, v) => InputMode(v, m => r.Options = r.Options with { AutoplayInput = m })),
         new("--switch-scan", "SECONDS", "Turn on one-switch scanning for this run: the focus moves on every SECONDS (0.1 to 60) and Space or any other key selects.", (r, v) => ScanPace(v, s => r.Options = r.Options with { SwitchScan = s })),
         new("--ads", "MODE", "How the local test ad networks answer: fill, no-fill, slow or failing (config.json by default).", (r, v) => AdMode(v, m => r.Options = r.Options with { Ads = m })),
         new("--size", "WIDTHxHEIGHT", $"Window size in pixels ({ReferenceView.Width}x{ReferenceView.Height} by default).", (r, v) => Size(v, (w, h) => r.Options = r.Options with { WindowWidth = w, WindowHeight = h })),
@@ -208,7 +208,7 @@ public static class LaunchCommandLine
         return $"{name} takes a whole number of at least {min}, not '{Echo.Of(text)}'.";
     }
 
-    private static readonly string[] InputModes = ["pointer", "keys", "switch"];
+    private static readonly string[] InputModes = ["pointer", "keys", "switch", "gamepad"];
 
     private static string? InputMode(string text, Action<string> set)
     {

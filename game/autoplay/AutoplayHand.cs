@@ -11,7 +11,8 @@ namespace Satchel.Game.Autoplay;
 /// through the same raw input a mouse or keyboard feeds. Points can be given in world units
 /// (through the main camera), canvas pixels or screen pixels. By keys or by one switch, a tap is
 /// the focus brought to the control there and a press of it, and a drag is the piece picked up and
-/// sent to its place, as a child who cannot use a mouse plays.
+/// sent to its place, as a child who cannot use a mouse plays. By gamepad the keys are the
+/// controller's buttons that stand for them, pressed on a controller of the hand's own.
 /// </summary>
 public sealed class AutoplayHand
 {
@@ -28,15 +29,39 @@ public sealed class AutoplayHand
     private double _focusSince = double.NaN;
     private FocusMember? _target;
 
-    internal AutoplayHand(World world, AutoplayInput input = AutoplayInput.Pointer)
+    /// <summary>The number and name the hand's own controller is connected by when the host gives none.</summary>
+    public const int ControllerId = -1;
+    public const string ControllerName = "Autoplay controller";
+
+    private readonly Func<IVirtualController>? _makeController;
+    private IVirtualController? _controller;
+
+    /// <summary>By gamepad the hand plugs in the controller <paramref name="controller"/> makes at its first press (the game's own when null).</summary>
+    internal AutoplayHand(World world, AutoplayInput input = AutoplayInput.Pointer, Func<IVirtualController>? controller = null)
     {
         World = world;
         Input = input;
+        _makeController = controller;
     }
 
     public World World { get; }
 
     public AutoplayInput Input { get; }
+
+    /// <summary>By keys or by a controller's buttons for them: the ring is moved step by step, a piece sent to its place.</summary>
+    private bool ByKeys => Input is AutoplayInput.Keys or AutoplayInput.Gamepad;
+
+    /// <summary>A key the hand presses or lets go: on the keyboard, or by gamepad the button that stands for it.</summary>
+    private void SetKey(Key key, bool held)
+    {
+        if (Input != AutoplayInput.Gamepad || ControllerMapping.ButtonFor(key) is not { } button)
+        {
+            World.Input.SetKey(key, held);
+            return;
+        }
+        _controller ??= _makeController?.Invoke() ?? new VirtualController(World.Controllers, ControllerId, ControllerName);
+        _controller.SetButton(button, held);
+    }
 
     /// <summary>True while queued actions remain.</summary>
     public bool Busy => _steps.Count > 0 || World.Clock.RealTime < _waitUntil;
@@ -85,7 +110,7 @@ public sealed class AutoplayHand
     /// <summary>The same drag between screen points.</summary>
     public void DragScreen(Vector2 a, Vector2 b, int frames = 24, bool release = true)
     {
-        if (Input == AutoplayInput.Keys)
+        if (ByKeys)
         {
             // Pick it up, send it to its place with Tab, and drop it there if it is still in hand.
             _steps.Enqueue(new(AutoplayStepKind.FocusOn, a));
@@ -122,7 +147,7 @@ public sealed class AutoplayHand
     {
         switch (Input)
         {
-            case AutoplayInput.Keys: _steps.Enqueue(new(AutoplayStepKind.Drop)); break;
+            case AutoplayInput.Keys or AutoplayInput.Gamepad: _steps.Enqueue(new(AutoplayStepKind.Drop)); break;
             case AutoplayInput.Switch: _steps.Enqueue(new(AutoplayStepKind.SelectUp)); break;
             default: _steps.Enqueue(new(AutoplayStepKind.ButtonUp, World.Input.PointerPosition)); break;
         }
@@ -141,11 +166,11 @@ public sealed class AutoplayHand
     {
         _steps.Clear();
         _waitUntil = double.NegativeInfinity;
-        if (_tabDown) World.Input.SetKey(Key.Tab, false);
+        if (_tabDown) SetKey(Key.Tab, false);
         _tabDown = false;
         _tabs = 0;
         _focusSince = double.NaN;
-        if (Input != AutoplayInput.Pointer) World.Input.SetKey(_selectKey, false);
+        if (Input != AutoplayInput.Pointer) SetKey(_selectKey, false);
     }
 
     /// <summary>
@@ -159,14 +184,14 @@ public sealed class AutoplayHand
         if (s.Kind == AutoplayStepKind.WaitGlide) return !ring.Gliding;
         if (_tabDown)
         {
-            World.Input.SetKey(Key.Tab, false);
+            SetKey(Key.Tab, false);
             _tabDown = false;
             return false;
         }
         var wanted = MemberAt(s.Point);
         _target = wanted;
         // A control a key of its own holds needs no focus: its key holds it wherever the focus is.
-        if (wanted is { Kind: FocusKind.Hold } && Input == AutoplayInput.Keys) return Done();
+        if (wanted is { Kind: FocusKind.Hold } && ByKeys) return Done();
         if (ring.Visible && wanted is { } w && ring.Focused is { } f && ReferenceEquals(f.Control, w.Control)) return Done();
         if (Input == AutoplayInput.Switch)
         {
@@ -175,7 +200,7 @@ public sealed class AutoplayHand
             return World.Clock.RealTime - _focusSince > MaxScanWait && Done();
         }
         if (_tabs++ >= MaxTabs) return Done();
-        World.Input.SetKey(Key.Tab, true);
+        SetKey(Key.Tab, true);
         _tabDown = true;
         return false;
     }
@@ -190,7 +215,7 @@ public sealed class AutoplayHand
     // The first key after a mouse press only shows the ring.
     private void PressOnce()
     {
-        World.Input.SetKey(Key.Tab, true);
+        SetKey(Key.Tab, true);
         _tabDown = true;
     }
 
@@ -235,23 +260,23 @@ public sealed class AutoplayHand
         {
             case AutoplayStepKind.SelectDown:
                 _selectKey = SelectKey();
-                input.SetKey(_selectKey, true);
+                SetKey(_selectKey, true);
                 break;
-            case AutoplayStepKind.SelectUp: input.SetKey(_selectKey, false); break;
+            case AutoplayStepKind.SelectUp: SetKey(_selectKey, false); break;
             case AutoplayStepKind.Drop:
                 if (ring.Carrying)
                 {
                     // Enter down now, up on the next step.
                     _selectKey = Key.Enter;
-                    input.SetKey(Key.Enter, true);
+                    SetKey(Key.Enter, true);
                     _steps.Enqueue(new(AutoplayStepKind.SelectUp));
                 }
                 break;
             case AutoplayStepKind.MovePointer: input.SetPointer(s.Point); break;
             case AutoplayStepKind.ButtonDown: input.SetPointer(s.Point); input.SetMouseButton(true); break;
             case AutoplayStepKind.ButtonUp: input.SetPointer(s.Point); input.SetMouseButton(false); break;
-            case AutoplayStepKind.KeyDown: input.SetKey(s.Key, true); break;
-            case AutoplayStepKind.KeyUp: input.SetKey(s.Key, false); break;
+            case AutoplayStepKind.KeyDown: SetKey(s.Key, true); break;
+            case AutoplayStepKind.KeyUp: SetKey(s.Key, false); break;
             case AutoplayStepKind.WaitRealSeconds: _waitUntil = World.Clock.RealTime + s.Seconds; break;
         }
         return true;

@@ -1,6 +1,6 @@
 namespace Satchel.Game.Autoplay;
 
-/// <summary>How the autoplayer's hand reaches the game: as a mouse, by keys only, or by one switch.</summary>
+/// <summary>How the autoplayer's hand reaches the game: as a mouse, by keys only, by one switch, or by a game controller.</summary>
 public enum AutoplayInput
 {
     Pointer,
@@ -8,4 +8,6 @@ public enum AutoplayInput
     Keys,
     /// <summary>Wait for the scan to reach the control, then press the one switch (Space).</summary>
     Switch,
+    /// <summary>As by keys, on a game controller: the right shoulder to the control, A to press it, the D-pad for a held control.</summary>
+    Gamepad,
 }

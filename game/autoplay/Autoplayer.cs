@@ -1,3 +1,4 @@
+using Satchel.Engine.Input;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
@@ -17,10 +18,11 @@ public sealed class Autoplayer
     private int _seenLoads = -1;
     private ScenePlayer? _current;
 
-    public Autoplayer(World world, AutoplayInput input = AutoplayInput.Pointer)
+    /// <summary>By gamepad, <paramref name="controller"/> makes the controller the hand plays on (the game's own when null).</summary>
+    public Autoplayer(World world, AutoplayInput input = AutoplayInput.Pointer, Func<IVirtualController>? controller = null)
     {
         _world = world;
-        _hand = new AutoplayHand(world, input);
+        _hand = new AutoplayHand(world, input, controller);
         foreach (var p in DefaultPlayers()) Add(p);
     }
 

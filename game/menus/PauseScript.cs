@@ -7,7 +7,7 @@ namespace Satchel.Game.Menus;
 
 /// <summary>
 /// Pauses a stage by the global time scale and shows its pause dialog; restarts the stage or goes
-/// home. The back key toggles the pause every frame it goes down, also while paused, because
+/// home. The back key (and a controller's Start) toggles the pause every frame it goes down, also while paused, because
 /// this step runs whatever the time scale. Both ways out leave the time scale at 1, as it is
 /// global and would freeze the next scene too.
 /// </summary>
@@ -20,6 +20,17 @@ public sealed class PauseScript : Behaviour, IBackKeyHandler
     public bool check;
 
     protected override void OnStart() => check = true;
+
+    /// <summary>
+    /// A controller's Start toggles the pause as the back key does, and where the back key would
+    /// reach this script: on the stage with nothing over it, or on its own dialog.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (!World.Input.KeyDown(Key.Pause)) return;
+        if (World.Modal.Top is { } top && !ReferenceEquals(top.Back, Owner) && !top.Contains(Owner)) return;
+        OnBackKey(true);
+    }
 
     /// <summary>The back key, on the stage and on the dialog (its layer names this script): toggles the pause.</summary>
     public void OnBackKey(bool pressed)

@@ -13,7 +13,7 @@ namespace Satchel.Desktop.Hosting;
 /// <summary>
 /// The game's window: a MonoGame game that steps the world once per frame and draws it.
 /// One frame: size changes asked for since the last frame are applied (never inside the window's
-/// own resize event, which can recurse); the devices are read into the engine's raw input; the world
+/// own resize event, which can recurse); the devices (mouse, keys, game controllers) are read into the engine's raw input; the world
 /// steps (<see cref="World.Step"/>); then the scene is drawn letterboxed to the camera's aspect and,
 /// when asked, saved as a screenshot. Runs at a fixed 60 frames a second with vsync where the display
 /// gives it, and sleeps between frames while the window is in the background or minimised.
@@ -25,6 +25,7 @@ public sealed class DesktopHost : Game
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputFeed _input = new();
+    private readonly ControllerFeed _controllers = new();
     private readonly Stopwatch _drawWatch = new();
     private ScenePainter? _painter;
     private bool _resizePending;
@@ -82,6 +83,8 @@ public sealed class DesktopHost : Game
         ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         if (!SdlButtonWatch.TryStart(out var problem))
             world.Log.Error($"Clicks shorter than a frame may be missed: {problem}.");
+        if (!_controllers.TryStart(out var padProblem))
+            world.Log.Error($"Game controllers are not heard: {padProblem}.");
         // The fonts load while the window opens.
         _text = TextPainter.LoadInBackground(Path.Combine(world.Assets.Root, "fonts"));
         // So is the art of the first scene and of the scenes that can follow it. The launcher
@@ -138,6 +141,7 @@ public sealed class DesktopHost : Game
         _world.Screen.PixelDensity = density;
 
         _input.Poll(_world.Input, view, density, IsActive);
+        _controllers.Poll(_world.Controllers, IsActive);
         // Each press toggles: an even number of them in one frame leaves things as they were.
         if (_input.MutePresses % 2 == 1) _world.Audio.Muted = !_world.Audio.Muted;
         if (_input.FullScreenPresses % 2 == 1) _app.SetFullScreenByPlayer(!_app.FullScreen);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Satchel.Engine.Input;
 
 /// <summary>
-/// Pointer, touches and keys for the current frame. The host (window or test harness) writes the
+/// Pointer, touches and keys (the keyboard's and those the game controllers stand for) for the current frame. The host (window or test harness) writes the
 /// raw state at any time; <see cref="BeginFrame"/> turns it into this frame's edges ("went down this
 /// frame"), so every script in one frame sees the same answers.
 /// Screen space is the scene's view in pixels, origin at the bottom left, y up.
@@ -19,6 +19,8 @@ public sealed class InputState
     // pointer's place at that moment (a window's own button event).
     private readonly Queue<(bool Held, Vector2 At, bool HasAt)> _buttonChanges = new();
     private readonly bool[] _rawKeys = new bool[KeyCount];
+    // The keys the game controllers hold (see Controllers), beside the keyboard's own: a key is held while either holds it.
+    private readonly bool[] _rawControllerKeys = new bool[KeyCount];
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysDown = new bool[KeyCount];
     // Presses since the last frame, per key; one is published per frame so that two short presses
@@ -103,10 +105,17 @@ public sealed class InputState
         _buttonChanges.Enqueue((held, at, hasAt));
     }
 
-    public void SetKey(Key key, bool held)
+    public void SetKey(Key key, bool held) => ChangeKey(key, held, _rawKeys, _rawControllerKeys);
+
+    /// <summary>The game controllers together hold a key or let go of it.</summary>
+    internal void SetControllerKey(Key key, bool held) => ChangeKey(key, held, _rawControllerKeys, _rawKeys);
+
+    /// <summary>One source of keys changes a key; it is a press only when neither source held it.</summary>
+    private void ChangeKey(Key key, bool held, bool[] source, bool[] other)
     {
-        if (held && !_rawKeys[(int)key] && _pendingKeyDown[(int)key] < 8) _pendingKeyDown[(int)key]++;
-        _rawKeys[(int)key] = held;
+        var k = (int)key;
+        if (held && !source[k] && !other[k] && _pendingKeyDown[k] < 8) _pendingKeyDown[k]++;
+        source[k] = held;
     }
 
     public void SetTouches(IReadOnlyList<Touch> touches)
@@ -160,7 +169,7 @@ public sealed class InputState
         {
             _keysDown[i] = _pendingKeyDown[i] > 0;
             if (_keysDown[i]) _pendingKeyDown[i]--;
-            _keys[i] = _rawKeys[i] || _keysDown[i];
+            _keys[i] = _rawKeys[i] || _rawControllerKeys[i] || _keysDown[i];
         }
 
         _touches.Clear();

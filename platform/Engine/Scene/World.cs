@@ -68,6 +68,7 @@ public sealed class World
         Log = options.Log;
         Clock = new Clock();
         Input = new InputState();
+        Controllers = new Controllers(Input, Log);
         Screen = new Screen();
         Prefs = options.Prefs ?? new PreferenceStore(null, Log);
         Audio = new AudioMixer(options.Audio);
@@ -91,6 +92,8 @@ public sealed class World
     public DebugLog Log { get; }
     public Clock Clock { get; }
     public InputState Input { get; }
+    /// <summary>The game controllers connected now; what they press reaches <see cref="Input"/> as keys.</summary>
+    public Controllers Controllers { get; }
     public Screen Screen { get; }
     public PreferenceStore Prefs { get; }
     /// <summary>The sound: the host's device behind the mixer's music and effects levels.</summary>

@@ -7,7 +7,8 @@ namespace Satchel.Tests.Game;
 
 /// <summary>
 /// The whole line played without a mouse, headless, through the raw keys a window feeds: by the
-/// keyboard (Tab, Enter, the arrows) and by one switch with the scan on.
+/// keyboard (Tab, Enter, the arrows), by a game controller (its shoulder, A and D-pad, through the
+/// same keys) and by one switch with the scan on.
 /// </summary>
 [Collection("Game")]
 public class KeyLineTests
@@ -15,6 +16,7 @@ public class KeyLineTests
     public static TheoryData<AutoplayInput, float> Ways => new()
     {
         { AutoplayInput.Keys, 0f },
+        { AutoplayInput.Gamepad, 0f },
         { AutoplayInput.Switch, 0.3f },
         { AutoplayInput.Switch, FocusRing.DefaultScanSeconds },
     };

@@ -46,6 +46,9 @@ public sealed class GameManager
     /// </summary>
     public int madeSeam;
 
+    /// <summary>The parents' corner asked for the privacy notice: the menu opens with it, once.</summary>
+    public bool privacyNoticeOnMenu;
+
     /// <summary>A new decoration begins: the colour it is painted in, no face yet.</summary>
     public void BeginMadeBag(int paint)
     {

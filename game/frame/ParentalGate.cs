@@ -68,16 +68,19 @@ public sealed class ParentalGate : Behaviour, IBackKeyHandler
 
     /// <summary>
     /// Opens a web address for a grown-up: behind the scene's gate, or at once when the build
-    /// configuration turns the gate off. Without a gate in the scene nothing is opened.
+    /// configuration turns the gate off or <paramref name="gatePassed"/> says the grown-up answered it
+    /// on the way into this scene (the parents' corner: one sum a visit). Without a gate in the scene
+    /// nothing is opened.
     /// </summary>
-    public static void OpenAddress(World world, string? address)
+    public static void OpenAddress(World world, string? address, bool gatePassed = false)
     {
         if (string.IsNullOrWhiteSpace(address))
         {
             world.Log.Error("No address is configured for this link; nothing was opened.");
             return;
         }
-        Then(world, $"'{address}' was not opened", () => Open(world, address));
+        if (gatePassed) Open(world, address);
+        else Then(world, $"'{address}' was not opened", () => Open(world, address));
     }
 
     /// <summary>

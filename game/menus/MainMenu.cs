@@ -69,6 +69,12 @@ public sealed class MainMenu : Behaviour, IBackKeyHandler
             SetUiButton("PrivacyPolicy", false);
         }
         AdSurface.Live?.CacheSpot();
+        // The parents' corner's way back to the notice of the first start.
+        if (GameManager.Instance.privacyNoticeOnMenu)
+        {
+            GameManager.Instance.privacyNoticeOnMenu = false;
+            PP();
+        }
     }
 
     /// <summary>

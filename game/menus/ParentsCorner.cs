@@ -31,6 +31,9 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     public UIButton? paceDownButton, paceUpButton;
     public UIText? paceValue;
 
+    /// <summary>Says in words whether one-switch scanning is on or off.</summary>
+    public UIText? switchState;
+
     /// <summary>One press of a pace control, in seconds.</summary>
     public const float PaceStep = 0.5f;
 
@@ -123,9 +126,17 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     /// <summary>The second question's No (and the back key): nothing changes.</summary>
     public void clearNo() => galleryAsk?.SetActive(false);
 
-    public void policy() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).PrivacyPolicyAddress);
+    // The corner is reached past the gate: its links ask no second sum in the same visit.
+    public void policy() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).PrivacyPolicyAddress, gatePassed: true);
 
-    public void store() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).StorePageAddress);
+    public void store() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).StorePageAddress, gatePassed: true);
+
+    /// <summary>The privacy notice of the first start, again: the menu opens with it, as its privacy operation opens it.</summary>
+    public void privacyNotice()
+    {
+        GameManager.Instance.privacyNoticeOnMenu = true;
+        home();
+    }
 
     /// <summary>The next language in the list (after the last, the first again).</summary>
     public void languageNext() => language((WordBook.For(World).Language + 1) % Languages.Count);
@@ -183,6 +194,7 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
         var on = pace > 0;
         Fade(switchOffArt, !on);
         Fade(switchOnArt, on);
+        if (switchState is not null) switchState.Text = WordBook.For(World)[on ? "corner.switch.on" : "corner.switch.off"];
         SetButton(paceDownButton, on && pace > SwitchScanSetting.MinSeconds);
         SetButton(paceUpButton, on && pace < SwitchScanSetting.MaxSeconds);
         if (paceValue is not null) paceValue.Text = Pace(WordBook.For(World), WordBook.For(World).Language, on ? pace : SwitchScanSetting.DefaultSeconds);

@@ -281,7 +281,6 @@ public class ParentsCornerTests
         using var g = Corner();
         g.App.Opener = opener;
         g.TapUi("PolicyButton");
-        g.AnswerGate();
         g.App.FailLastOpen();
         var gate = ParentalGate.InScene(g.World)!;
         var address = GameSetup.LoadConfig(GameSetup.DefaultAssetRoot).PrivacyPolicyAddress;
@@ -301,10 +300,60 @@ public class ParentsCornerTests
         Assert.False(g.Shown("GateLinkPanel"));
         Assert.Equal("ParentsCorner", g.World.Scenes.ActiveName);
         g.TapUi("StoreButton");
-        g.AnswerGate();
         g.App.FailLastOpen();
         g.TapUi("GateLinkOK");
         Assert.False(g.Shown("GateLinkPanel"));
+    }
+
+    /// <summary>The corner is reached past the gate: its links open at once, with no second sum in the same visit.</summary>
+    [Theory]
+    [InlineData("PolicyButton", false)]
+    [InlineData("StoreButton", true)]
+    public void The_corners_links_ask_no_second_sum(string button, bool store)
+    {
+        using var g = Corner();
+        var config = GameSetup.LoadConfig(GameSetup.DefaultAssetRoot);
+        g.TapUi(button);
+        Assert.False(ParentalGate.InScene(g.World)!.IsShowing);
+        Assert.Equal(store ? config.StorePageAddress : config.PrivacyPolicyAddress, Assert.Single(g.App.OpenedAddresses));
+        Assert.Empty(g.Errors);
+    }
+
+    /// <summary>The notice of the first start can be read again: the corner opens the menu with it, accepting it leaves the menu as it was, and the next visit to the menu shows no notice.</summary>
+    [Fact]
+    public void The_privacy_notice_opens_again_from_the_corner_and_only_once()
+    {
+        using var g = Corner();
+        g.TapUi("NoticeButton");
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 2f, "the menu");
+        g.Host.Step();
+        Assert.True(g.Shown("PrivacyPanel"));
+        Assert.False(g.UiOn("PrivacyPolicy"));
+        g.TapUi("PrivacyOK");
+        Assert.False(g.Shown("PrivacyPanel"));
+        Assert.Equal(1, g.Prefs.GetInt(PrefKeys.Privacy));
+        g.WaitForEntrance();
+        Assert.True(g.UiOn("PrivacyPolicy"));
+
+        g.Open("ParentsCorner");
+        g.TapUi("CornerHome");
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 2f, "the menu");
+        g.Host.Step();
+        Assert.False(g.Shown("PrivacyPanel"));
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void The_scan_row_says_on_or_off_in_words()
+    {
+        using var g = Corner();
+        Assert.Equal("Off", TextOf(g, "SwitchState"));
+        g.TapUi("SwitchOn");
+        Assert.Equal("On", TextOf(g, "SwitchState"));
+        g.TapUi("LangNext");
+        Assert.Equal("Ein", TextOf(g, "SwitchState"));
+        g.TapUi("SwitchOff");
+        Assert.Equal("Aus", TextOf(g, "SwitchState"));
     }
 
     [Fact]

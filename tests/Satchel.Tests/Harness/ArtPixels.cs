@@ -32,15 +32,20 @@ internal static class ArtPixels
     /// <summary>The art's pixel (RGBA, not premultiplied back) at a world point, or null off the art.</summary>
     public static (byte R, byte G, byte B, byte A)? PixelAt(World world, SceneObject o, Vector3 worldPoint)
     {
-        var sprite = o.GetComponent<SpriteRenderer>() ?? throw new Xunit.Sdk.XunitException($"'{o.Name}' has no sprite");
-        var size = world.Assets.SpriteSize(sprite.Sprite);
-        var local = o.Transform.InverseTransformPoint(worldPoint);
-        var u = local.X / size.X + sprite.Pivot.X;
-        var v = local.Y / size.Y + sprite.Pivot.Y;
-        if (sprite.FlipX) u = 1 - u;
-        if (sprite.FlipY) v = 1 - v;
+        var art = Art(o);
+        var size = world.Assets.SpriteSize(art.Sprite);
+        var local = Local(o, worldPoint);
+        var u = local.X / size.X + art.Pivot.X;
+        var v = local.Y / size.Y + art.Pivot.Y;
+        if (art.FlipX) u = 1 - u;
+        if (art.FlipY) v = 1 - v;
+        return PixelAt(Image(world, art.Sprite), u, v);
+    }
+
+    /// <summary>The pixel at fractions (u, v) of an image, 0..1 from its bottom left, or null off it.</summary>
+    public static (byte R, byte G, byte B, byte A)? PixelAt(RasterImage image, float u, float v)
+    {
         if (u < 0 || u >= 1 || v < 0 || v >= 1) return null;
-        var image = Image(world, sprite.Sprite);
         var px = Math.Clamp((int)(u * image.Width), 0, image.Width - 1);
         var py = Math.Clamp((int)((1 - v) * image.Height), 0, image.Height - 1);
         var i = (py * image.Width + px) * 4;
@@ -72,16 +77,31 @@ internal static class ArtPixels
     /// <summary>The world rectangle round the object's art (its four corners through its transform).</summary>
     public static (Vector2 Min, Vector2 Max) Bounds(World world, SceneObject o)
     {
-        var sprite = o.GetComponent<SpriteRenderer>()!;
-        var size = world.Assets.SpriteSize(sprite.Sprite);
+        var art = Art(o);
+        var size = world.Assets.SpriteSize(art.Sprite);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var (u, v) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) })
         {
-            var w = o.Transform.TransformPoint(new Vector3((u - sprite.Pivot.X) * size.X, (v - sprite.Pivot.Y) * size.Y, 0));
+            var w = o.Transform.TransformPoint(new Vector3((u - art.Pivot.X) * size.X, (v - art.Pivot.Y) * size.Y, 0));
             min = Vector2.Min(min, new Vector2(w.X, w.Y));
             max = Vector2.Max(max, new Vector2(w.X, w.Y));
         }
         return (min, max);
+    }
+
+    /// <summary>The picture an object draws: a sprite renderer's, or a toolkit sprite's (centred, unflipped).</summary>
+    private static (string Sprite, Vector2 Pivot, bool FlipX, bool FlipY) Art(SceneObject o) =>
+        o.GetComponent<SpriteRenderer>() is { } r ? (r.Sprite, r.Pivot, r.FlipX, r.FlipY)
+        : o.GetComponent<ToolkitSprite>() is { } t ? (t.CurrentSprite, new Vector2(0.5f, 0.5f), false, false)
+        : throw new Xunit.Sdk.XunitException($"'{o.Name}' draws no picture");
+
+    /// <summary>A world point in the object's own plane (x, y), also while its z scale is 0.</summary>
+    public static Vector2 Local(SceneObject o, Vector3 worldPoint)
+    {
+        var m = o.Transform.WorldMatrix;
+        var plane = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+        if (!Matrix3x2.Invert(plane, out var inverse)) throw new Xunit.Sdk.XunitException($"'{o.Name}' is drawn at no size");
+        return Vector2.Transform(new Vector2(worldPoint.X, worldPoint.Y), inverse);
     }
 }

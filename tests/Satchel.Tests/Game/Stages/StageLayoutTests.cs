@@ -6,6 +6,7 @@ using Satchel.Engine.UI;
 using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
 using Satchel.Game.Frame;
+using Satchel.Game.Gallery;
 
 namespace Satchel.Tests.Game;
 
@@ -161,5 +162,59 @@ public class StageLayoutTests
         Assert.True(g.World.Scenes.ActiveIndex != stage || g.World.Scenes.LoadPending, $"stage {stage} did not play through");
         Assert.Contains("next", checkedControls);
         Assert.True(faults.Count == 0, $"stage {stage}, controls seen: {string.Join(", ", checkedControls.Order())}\n" + string.Join("\n", faults.Select(f => $"{f.Key} {f.Value}")));
+    }
+
+    /// <summary>The bags that wear a face: the scene, the bag, its eyes and smile, and the button that grows in beside it (or "").</summary>
+    public static TheoryData<string, string, string, string, string> FacedBags => new()
+    {
+        { "stage8", "bag", "eye", "smile", "next" },
+        { "final", "madeBag", "madeEyes", "madeSmile", "" },
+        { "gallery", "bag1", "eyes1", "smile1", "" },
+    };
+
+    /// <summary>
+    /// On the red bag wearing its face, every pair of eyes and every smile keeps off the strap,
+    /// and the "next" grown in beside it keeps off the bow: where their opaque pixels meet is at
+    /// most 2 % of the smaller one's.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FacedBags))]
+    public void The_face_keeps_off_the_strap_and_next_off_the_bow(string scene, string bagName, string eyesName, string smileName, string button)
+    {
+        using var g = new GameHarness("{ \"result_gdpr\": 1, \"Privacy\": 1, \"Gallery1\": 111 }");
+        GameManager.Instance.bagColor = 1;
+        GameManager.Instance.madeColor = 1;
+        GameManager.Instance.madeEyes = 1;
+        GameManager.Instance.madeSmile = 1;
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        if (scene == "gallery") g.Open("Gallery");
+        else g.Open(scene == "stage8" ? 8 : 9);
+        if (button != "")
+            g.PlayUntil(new Autoplayer(g.World), () => new[] { button, eyesName, smileName }.All(n => g.World.Find(n)?.Transform.LocalScale.X >= 0.999f), 60f, "the face on and " + button + " grown in");
+        else g.Host.Advance(1f);
+        var bag = g.Get(bagName);
+        Assert.Equal("s7_Color/color1", bag.GetComponent<SpriteRenderer>()!.Sprite);
+
+        var faults = new List<string>();
+        const float step = 0.01f;
+        void Check(SceneObject part, string pieceName)
+        {
+            var piece = BagPieces.Mask(g.World, bag, pieceName);
+            var points = ArtPixels.OpaquePoints(g.World, part, step);
+            Assert.NotEmpty(points);
+            var share = points.Count(piece) / (float)Math.Min(points.Count, BagPieces.Area(g.World, bag, pieceName, step));
+            if (share > 0.02f) faults.Add($"{part.GetComponent<SpriteRenderer>()?.Sprite ?? part.Name} lies {share:P0} on the {pieceName}");
+        }
+        var eyes = g.Get(eyesName);
+        var smile = g.Get(smileName);
+        for (var n = 1; n <= 6; n++)
+        {
+            eyes.GetComponent<SpriteRenderer>()!.Sprite = BagArt.EyesSprite(n);
+            smile.GetComponent<SpriteRenderer>()!.Sprite = BagArt.SmileSprite(n);
+            Check(eyes, "strap");
+            Check(smile, "strap");
+        }
+        if (button != "") Check(g.Get(button), "bow");
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
 }

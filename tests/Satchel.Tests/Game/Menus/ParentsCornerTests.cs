@@ -149,6 +149,39 @@ public class ParentsCornerTests
         Assert.Contains("result_gdpr_sdk: " + sdk, next.Log);
     }
 
+    /// <summary>
+    /// The consent question closed unanswered at launch: the corner says so in the grown-ups'
+    /// language, its home goes through scene 0 to the menu (never to the question), and its answer
+    /// is stored as the consent screen's would be.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "Not answered yet")]
+    [InlineData(1, "Noch nicht beantwortet")]
+    [InlineData(2, "Aún sin responder")]
+    public void With_the_question_unanswered_the_corner_says_so_goes_home_to_the_menu_and_can_answer_it(int language, string unanswered)
+    {
+        using var g = new GameHarness("{\"Privacy\": 1}", language: language);
+        var scenes = new List<string>();
+        g.World.Scenes.SceneLoaded += e => scenes.Add(e.Name);
+        g.Open(0);
+        g.Until(() => g.World.Scenes.ActiveName == "GDPR", 1f, "the consent screen at launch");
+        g.TapUi("CloseButton");
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo", 1f, "the menu");
+        g.Open("ParentsCorner");
+        Assert.Equal(unanswered, TextOf(g, "AdsStatus"));
+
+        g.TapUi("CornerHome");
+        g.Until(() => g.World.Scenes.ActiveName == "HubDemo" && !g.World.Scenes.LoadPending, 1f, "the menu");
+        Assert.Equal(new[] { "Startup", "GDPR", "HubDemo", "ParentsCorner", "Startup", "HubDemo" }, scenes);
+        Assert.Equal(0, g.Prefs.GetInt(PrefKeys.ResultGdpr, 0));
+
+        g.Open("ParentsCorner");
+        g.TapUi("AdsYes");
+        Assert.Equal((1, 1), (g.Prefs.GetInt(PrefKeys.ResultGdpr), g.Prefs.GetInt(PrefKeys.ResultGdprSdk)));
+        Assert.NotEqual(unanswered, TextOf(g, "AdsStatus"));
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void The_gallery_is_cleared_only_after_the_second_question()
     {

@@ -188,8 +188,7 @@ public sealed class ScenePainter : IDisposable
         var scale = view.Height / (float)Math.Max(1, world.Screen.Height);
         // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused).
         var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % FocusRingBreathSeconds / FocusRingBreathSeconds) * MathF.Tau);
-        // In a small window the ring keeps most of its thickness: a thin ring is easy to miss.
-        var artPerPixel = MathF.Max(map.PixelsPerUnit / AssetCatalog.PixelsPerUnit, FocusRingMinScale);
+        var artPerPixel = RingArtScale(map.PixelsPerUnit);
         var margin = (FocusRingInset + FocusRingGap * breath) * artPerPixel;
         var width = area.Width * scale + 2 * margin;
         var height = area.Height * scale + 2 * margin;
@@ -197,6 +196,13 @@ public sealed class ScenePainter : IDisposable
         (centre, width, height) = RingInView(view, centre, width, height);
         DrawNineSlice(FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
     }
+
+    /// <summary>
+    /// How large the ring's art is drawn (window pixels per art pixel) in a view of this many pixels
+    /// per world unit: as the scene's art, so a larger view (a handheld's) has a thicker ring, but in
+    /// a small window it keeps most of its thickness: a thin ring is easy to miss.
+    /// </summary>
+    internal static float RingArtScale(float pixelsPerUnit) => MathF.Max(pixelsPerUnit / AssetCatalog.PixelsPerUnit, FocusRingMinScale);
 
     /// <summary>
     /// The ring's frame (its middle and size, window pixels) brought inside the view: round a control

@@ -73,4 +73,39 @@ public class KeyLineTests
         Assert.Equal(new[] { AdScreen.CloseName, "ring on " + AdScreen.CloseName }, underCards.Order());
         Assert.All(g.Errors, e => Assert.Contains("Scene 4", e));
     }
+
+    /// <summary>
+    /// A handheld's 1280 × 800 screen shows the 3:2 view at 1200 × 800: played there by gamepad from
+    /// launch to the final scene, every control the player presses (the ring on it as A goes down)
+    /// lies whole inside the view, none cut off at an edge.
+    /// </summary>
+    [Fact]
+    public void On_a_handhelds_screen_every_control_pressed_by_gamepad_lies_whole_inside_the_view()
+    {
+        using var g = new GameHarness();
+        g.World.Screen.Resize(1200, 800);
+        var auto = new Autoplayer(g.World, AutoplayInput.Gamepad);
+        var cut = new List<string>();
+        var pressed = 0;
+        var wasHeld = false;
+        g.Open(0);
+        var frames = (int)(900f / g.Host.FixedStep);
+        for (var i = 0; i < frames && g.World.Scenes.ActiveName != "Final"; i++)
+        {
+            auto.BeforeFrame();
+            g.Host.Step();
+            var held = g.World.Controllers.Held(AutoplayHand.ControllerId, ControllerButton.A);
+            if (held && !wasHeld && g.World.FocusRing.Focused is { } m)
+            {
+                pressed++;
+                var a = m.Area;
+                if (a.Left < -0.5f || a.Bottom < -0.5f || a.Right > 1200.5f || a.Top > 800.5f)
+                    cut.Add($"{g.World.Scenes.ActiveName}/{m.Name} ({a.Left:0}, {a.Bottom:0}, {a.Right:0}, {a.Top:0})");
+            }
+            wasHeld = held;
+        }
+        Assert.Equal("Final", g.World.Scenes.ActiveName);
+        Assert.True(pressed > 30, $"only {pressed} presses of A");
+        Assert.Empty(cut);
+    }
 }

@@ -74,12 +74,7 @@ public static class GameLauncher
     /// <summary>Whether two paths name one file, also through symbolic links.</summary>
     private static bool SameFile(string a, string b)
     {
-        static string Resolved(string p)
-        {
-            var full = Path.GetFullPath(p);
-            try { return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full; }
-            catch (IOException) { return full; }
-        }
+        static string Resolved(string p) => FileTarget.Of(p) ?? Path.GetFullPath(p);
         return string.Equals(Resolved(a), Resolved(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
     }
 
@@ -257,7 +252,8 @@ public static class GameLauncher
     {
         try
         {
-            using var w = new StreamWriter(path, append: false);
+            if (FileTarget.NotWritable(path) is { } why) throw new IOException($"it {why}");
+            using var w = new StreamWriter(FileTarget.Of(path)!, append: false);
             stats.WriteTo(w, adsShown.Lines);
             world.Log.Write("Frame times: " + stats.Summary());
             return true;

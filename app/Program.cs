@@ -5,7 +5,7 @@ var outcome = LaunchCommandLine.Parse(args, Console.Out, Console.Error);
 if (outcome.Options is null) return outcome.ExitCode;
 if (!outcome.Options.Headless)
 {
-    if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+    if (Satchel.Os.ThisSystem.Display.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
     {
         Console.Error.WriteLine(noDisplay);
         return GameLauncher.HostFailure;

@@ -19,6 +19,9 @@ public static class ThisSystem
     /// <summary>The user's display language where the system keeps it outside the locale variables.</summary>
     public static IUserLanguage Language { get; } = OperatingSystem.IsWindows() ? new WindowsUserLanguage() : new LocaleVariablesLanguage();
 
+    /// <summary>The display a window opens on.</summary>
+    public static IDisplayProbe Display { get; } = new X11WaylandDisplay();
+
     /// <summary>The environment as the native libraries read it.</summary>
     public static ILibraryEnvironment LibraryEnvironment { get; } = new LibcEnvironment();
 }

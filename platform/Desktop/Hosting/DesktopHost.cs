@@ -53,6 +53,9 @@ public sealed class DesktopHost : Game
         _app = app;
         _options = options;
         _rasterJobs = new RasterJobs(disk: options.ArtCache, shipped: options.ShippedArt);
+        // With no display it could reach, the window library falls back on a driver that shows nothing.
+        if (SdlLibrary.VideoDriver() is { } driver && !SdlLibrary.ShowsWindows(driver))
+            throw new InvalidOperationException($"no display could be reached, and the window library's '{driver}' driver shows nothing; set DISPLAY to a running X server (or WAYLAND_DISPLAY), or run with --headless");
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (width, height) = WindowSize.Fit(options.WindowWidth, options.WindowHeight, display.Width, display.Height);
         if ((width, height) != (options.WindowWidth, options.WindowHeight))

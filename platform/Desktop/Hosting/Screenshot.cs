@@ -10,8 +10,11 @@ namespace Satchel.Desktop.Hosting;
 /// </summary>
 public static class Screenshot
 {
+    /// <summary>Draws and writes the picture; throws <see cref="IOException"/> when <paramref name="file"/> leads to something other than a plain file.</summary>
     public static void Save(GraphicsDevice device, int width, int height, Action draw, string file)
     {
+        if (Satchel.Os.FileTarget.NotWritable(file) is { } why) throw new IOException($"it {why}");
+        file = Satchel.Os.FileTarget.Of(file)!;
         var pixels = new Color[width * height];
         using (var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None))
         {

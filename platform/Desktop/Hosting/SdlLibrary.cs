@@ -3,8 +3,22 @@ using System.Runtime.InteropServices;
 namespace Satchel.Desktop.Hosting;
 
 /// <summary>The SDL library the window layer runs on, for the few calls it does not make itself.</summary>
-public static class SdlLibrary
+public static unsafe class SdlLibrary
 {
+    /// <summary>The library's video drivers that show nothing on any screen: a window on them is no window.</summary>
+    private static readonly string[] ShowNothing = ["offscreen", "dummy", "evdev"];
+
+    /// <summary>The video driver the library runs on now (x11, wayland, windows, cocoa …), or null before it has one or without the library.</summary>
+    public static string? VideoDriver()
+    {
+        if (!TryLoad(out var library) || !NativeLibrary.TryGetExport(library, "SDL_GetCurrentVideoDriver", out var export)) return null;
+        var name = ((delegate* unmanaged[Cdecl]<IntPtr>)export)();
+        return name == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(name);
+    }
+
+    /// <summary>Whether windows on this video driver are seen on a screen.</summary>
+    public static bool ShowsWindows(string driver) => !ShowNothing.Contains(driver, StringComparer.OrdinalIgnoreCase);
+
     /// <summary>Finds the window layer's own copy of the library; false when it is not there (another window layer).</summary>
     public static bool TryLoad(out IntPtr library)
     {

@@ -22,51 +22,12 @@ public static class AssetFiles
     /// </summary>
     public static bool IsInside(string file, string folder) =>
         IsBelow(Path.GetFullPath(file), Path.GetFullPath(folder))
-        && RealPath(file) is { } real && RealPath(folder) is { } realFolder && IsBelow(real, realFolder);
+        && FileTarget.Of(file) is { } real && FileTarget.Of(folder) is { } realFolder && IsBelow(real, realFolder);
 
     private static bool IsBelow(string full, string folder)
     {
         var root = Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar;
         return full.StartsWith(root, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
-    }
-
-    /// <summary>Most links followed on the way to one file; more is a loop.</summary>
-    private const int MaxLinks = 40;
-
-    /// <summary>
-    /// The path with every link on the way followed (a relative target from the link's own folder);
-    /// parts that do not exist stay as named. Null for a loop of links or a path that cannot be looked at.
-    /// </summary>
-    public static string? RealPath(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var links = 0;
-            while (true)
-            {
-                var root = Path.GetPathRoot(full)!;
-                var parts = full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
-                var current = root;
-                var followed = false;
-                for (var i = 0; i < parts.Length && !followed; i++)
-                {
-                    var next = Path.Combine(current, parts[i]);
-                    if (new FileInfo(next).LinkTarget is { } target)
-                    {
-                        if (++links > MaxLinks) return null;
-                        full = Path.GetFullPath(Path.Combine([Path.GetFullPath(target, current), .. parts[(i + 1)..]]));
-                        followed = true;
-                    }
-                    else current = next;
-                }
-                if (!followed) return current;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return null;
-        }
     }
 
     /// <summary>Opens a plain file of at most <paramref name="maxBytes"/> to read; throws <see cref="IOException"/> saying why not.</summary>

@@ -49,7 +49,7 @@ public sealed class LogFile : IDisposable
     public static LogFile Open(string path, DebugLog log, TextWriter error, long maxBytes = DefaultMaxBytes)
     {
         // A link leads to the file that is written (and moved aside); the link itself stays.
-        var file = ThisSystem.Paths.Of(path) == PathKind.Link ? File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path : path;
+        var file = FileTarget.Of(path) ?? throw new IOException("it is a loop of symbolic links");
         var kind = ThisSystem.Paths.OfTarget(file);
         if (kind == PathKind.Disk) throw new IOException("it is a disk device, which a log is never written over");
         LogFile logFile;

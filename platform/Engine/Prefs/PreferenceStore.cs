@@ -34,8 +34,8 @@ public sealed class PreferenceStore
     public PreferenceStore(string? path = null, DebugLog? log = null)
     {
         Path = path;
-        // A link's relative target is found from the link's folder, so the path is made whole first.
-        Target = path is null ? null : System.IO.Path.GetFullPath(path);
+        // Through any links to the file they lead to (a relative target from the link's own folder).
+        Target = path is null ? null : FileTarget.Of(path);
         _log = log;
         if (path is not null) Load(path);
     }
@@ -44,19 +44,7 @@ public sealed class PreferenceStore
     /// Why the store would not use this path as its file (it leads to a pipe, a device, a folder,
     /// or round a loop of links), or null when it would: a path the player gave can be refused at start.
     /// </summary>
-    public static string? NotAPlainFile(string path)
-    {
-        var full = System.IO.Path.GetFullPath(path);
-        if (ThisSystem.Paths.Of(full) == PathKind.Link && ResolveLink(full) is null) return "is a loop of symbolic links";
-        return ThisSystem.Paths.OfTarget(full) switch
-        {
-            PathKind.Missing or PathKind.Regular => null,
-            PathKind.Fifo => "is a named pipe, not a plain file",
-            PathKind.Device or PathKind.Disk => "is a device, not a plain file",
-            PathKind.Directory => "is a folder, not a plain file",
-            _ => "is not a plain file",
-        };
-    }
+    public static string? NotAPlainFile(string path) => FileTarget.NotWritable(path);
 
     /// <summary>The file, or null for a store in memory.</summary>
     public string? Path { get; }
@@ -162,7 +150,6 @@ public sealed class PreferenceStore
             _log?.Error($"Preferences file '{path}' {why}: it is left as it is, and the game goes on with preferences in memory.");
             return;
         }
-        if (ThisSystem.Paths.Of(Target!) == PathKind.Link) Target = ResolveLink(Target!)!.FullName;
         // Before anything else: a kill during the first save leaves its unfinished write and no file.
         DropStaleTemporaries(Target!);
         var info = new FileInfo(Target!);
@@ -209,12 +196,6 @@ public sealed class PreferenceStore
             _log?.Error($"Preferences file '{path}' has values that are not 32-bit integers ({keys}); dropped only those keys (no copy could be kept: {e.Message}).");
         }
         Save();
-    }
-
-    private static FileSystemInfo? ResolveLink(string path)
-    {
-        try { return System.IO.File.ResolveLinkTarget(path, returnFinalTarget: true); }
-        catch (IOException) { return null; }
     }
 
     private static byte[] ReadCapped(string file)

@@ -126,7 +126,7 @@ public static class GameLauncher
         var quits = options.Monkey is null ? null : new QuitRecorder(app, log);
         var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
         world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
-        setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language);
+        setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, () => Satchel.Os.ThisSystem.Motion.ReducedMotion);
         // One switch: as this run asks, else as the grown-ups' setting says.
         if (options.SwitchScan is { } pace) world.FocusRing.ScanSeconds = pace;
         else Satchel.Game.Frame.SwitchScanSetting.Apply(world);

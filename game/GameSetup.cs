@@ -73,13 +73,15 @@ public sealed class GameSetup
     /// <summary>
     /// Readies a world made from <see cref="Options"/> before its first scene: the configuration it
     /// sees, the grown-ups' language (the system's, unless <paramref name="language"/> gives one for
-    /// this run), the stored music and effects volumes, and the focus ring's sounds.
+    /// this run), the stored music and effects volumes, calm motion (the system's wish, asked through
+    /// <paramref name="systemCalm"/> only while no choice is stored), and the focus ring's sounds.
     /// </summary>
-    public void Prepare(World world, int systemLanguage, int? language)
+    public void Prepare(World world, int systemLanguage, int? language, Func<bool?>? systemCalm = null)
     {
         BuildConfiguration.Use(world, Config);
         WordBook.Choose(world, systemLanguage, language);
         ParentSettings.ApplyVolumes(world);
+        CalmSetting.Apply(world, systemCalm);
         FocusSounds.Attach(world);
     }
 

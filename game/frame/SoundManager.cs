@@ -29,12 +29,18 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnCreated() => instance = this;
 
-    /// <summary>Plays x once on the effect source, on top of whatever it is playing.</summary>
+    /// <summary>The level cheers play at in calm motion, against the usual.</summary>
+    public const float CalmCheerLevel = 0.45f;
+
+    /// <summary>Plays x once on the effect source, on top of whatever it is playing; a cheer plays softer in calm motion.</summary>
     public void PlayEffect(AudioClip? x)
     {
         if (x is null || effectSource is null || effectSource.IsDestroyed) return;
-        effectSource.PlayOneShot(x, 1f);
+        effectSource.PlayOneShot(x, World.Calm && IsCheer(x) ? CalmCheerLevel : 1f);
     }
+
+    /// <summary>One of the scene's cheers (the random ones and the cheer-ups).</summary>
+    private bool IsCheer(AudioClip clip) => Array.IndexOf(arrayRandomSounds, clip) >= 0 || Array.IndexOf(arrayOfCheerUps, clip) >= 0;
 
     /// <summary>Makes x the loop and starts it from its beginning, replacing the loop that played.</summary>
     public void PlayLoop(AudioClip? x)

@@ -22,7 +22,7 @@ public static class StageFurniture
         var o = world.Find(name);
         if (o is null) return;
         o.GetComponent<ParticleEmitter>()?.Play();
-        if (withSound) o.GetComponent<AudioSource>()?.Play();
+        if (withSound) o.GetComponent<AudioSource>()?.Play(world.Calm ? SoundManager.CalmCheerLevel : 1f);
     }
 
     /// <summary>Grows "next" to its full size.</summary>

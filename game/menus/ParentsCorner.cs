@@ -31,6 +31,10 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     public UIButton? paceDownButton, paceUpButton;
     public UIText? paceValue;
 
+    /// <summary>Calm motion off and on (the one in effect drawn full), and what it is now, in words.</summary>
+    public UIImage? calmOffArt, calmOnArt;
+    public UIText? calmState;
+
     /// <summary>Says in words whether one-switch scanning is on or off.</summary>
     public UIText? switchState;
 
@@ -93,6 +97,25 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     {
         if (SwitchScanSetting.Read(World.Prefs) <= 0) SwitchScanSetting.Write(World.Prefs, SwitchScanSetting.DefaultSeconds);
         ShowSwitch();
+    }
+
+    /// <summary>Calm motion off: bursts, flashes and the usual pace again.</summary>
+    public void calmOff() => SetCalm(false);
+
+    /// <summary>Calm motion on: no bursts or flashes, slower loops, scene changes that fade, softer cheers.</summary>
+    public void calmOn() => SetCalm(true);
+
+    private void SetCalm(bool calm)
+    {
+        CalmSetting.Write(World, calm);
+        ShowCalm();
+    }
+
+    private void ShowCalm()
+    {
+        Fade(calmOffArt, !World.Calm);
+        Fade(calmOnArt, World.Calm);
+        if (calmState is not null) calmState.Text = WordBook.For(World)[World.Calm ? "corner.calm.on" : "corner.calm.off"];
     }
 
     /// <summary>A shorter wait between two steps of the scan.</summary>
@@ -181,6 +204,7 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     {
         ShowVolumes();
         ShowSwitch();
+        ShowCalm();
         ShowAds();
         ShowGallery();
         ShowLanguage();

@@ -24,6 +24,9 @@ public sealed class SewingEnds : Behaviour
 
     private const int Flashes = 4;
 
+    /// <summary>The touched piece's tint in calm motion, in place of the flashes.</summary>
+    public static readonly Color CalmTint = new(1f, 0.78f, 0.72f, 1f);
+
     /// <summary>The size the replay button grows to; it waits at scale 0 in the scene, so it never shows before the flash.</summary>
     public Vector3 replaySize = Vector3.One;
 
@@ -38,14 +41,18 @@ public sealed class SewingEnds : Behaviour
         if (!_won && Owner.GetComponent<s6_Mini>() is { checkLength: true })
         {
             _won = true;
-            World.Find("sewnCheer")?.GetComponent<AudioSource>()?.Play();
+            World.Find("sewnCheer")?.GetComponent<AudioSource>()?.Play(World.Calm ? SoundManager.CalmCheerLevel : 1f);
             GameManager.Instance.madeSeam = SeamStitches.FromHoles(Sewn);
         }
         if (_failed || World.Find("replay") is not { } shown) return;
         _failed = true;
         var touched = Touched(out var at);
         if (touched?.GetComponent<SpriteRenderer>() is { } piece)
-            World.Tweens.Color(piece, new Color(1f, 1f, 1f, 0.25f), FlashSeconds / Flashes).SetLoops(Flashes, LoopType.Yoyo).SetEase(Ease.Linear);
+        {
+            // Calm motion: no flashing, the piece takes on a soft warm tint instead.
+            if (World.Calm) World.Tweens.Color(piece, CalmTint, FlashSeconds).SetEase(Ease.InOutSine);
+            else World.Tweens.Color(piece, new Color(1f, 1f, 1f, 0.25f), FlashSeconds / Flashes).SetLoops(Flashes, LoopType.Yoyo).SetEase(Ease.Linear);
+        }
         if (World.Find("touchBurst") is { } burst)
         {
             burst.Transform.Position = new Vector3(at.X, at.Y, burst.Transform.Position.Z);

@@ -19,6 +19,9 @@ public static class ThisSystem
     /// <summary>The user's display language where the system keeps it outside the locale variables.</summary>
     public static IUserLanguage Language { get; } = OperatingSystem.IsWindows() ? new WindowsUserLanguage() : new LocaleVariablesLanguage();
 
+    /// <summary>Whether the user asked the system for less motion on screen.</summary>
+    public static IMotionPreference Motion { get; } = OperatingSystem.IsWindows() ? new WindowsMotionPreference() : new DesktopMotionPreference();
+
     /// <summary>The display a window opens on.</summary>
     public static IDisplayProbe Display { get; } = new X11WaylandDisplay();
 

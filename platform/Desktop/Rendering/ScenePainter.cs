@@ -137,6 +137,7 @@ public sealed class ScenePainter : IDisposable
         }
         DrawFocusRing(world, view, map);
         DrawBackgroundIfDue(coveredByNext: false);
+        DrawCalmFade(world);
         _batch.End();
         _begun = false;
     }
@@ -164,6 +165,22 @@ public sealed class ScenePainter : IDisposable
         var white = _textures.White;
         Use(BlendState.AlphaBlend, _smoothAll ? SamplerState.LinearClamp : SamplerState.PointClamp);
         _batch.Draw(white.Texture, _viewRect, white.Source, Premultiply(layer.Dim));
+    }
+
+    /// <summary>Seconds a new scene takes to come up out of the cream in calm motion, instead of appearing at once.</summary>
+    public const float CalmFadeSeconds = 0.6f;
+
+    private static readonly EngineColor CalmFadeColor = new(1f, 0.969f, 0.902f, 1f);
+
+    /// <summary>Calm motion: the scene that just opened is veiled in cream, less and less, so a change of scene is a fade, not a cut.</summary>
+    private void DrawCalmFade(World world)
+    {
+        if (Gathering || !world.Calm) return;
+        var t = (float)(world.Clock.RealTime - world.Scenes.LoadedAtRealTime) / CalmFadeSeconds;
+        if (t >= 1f) return;
+        var white = _textures.White;
+        Use(BlendState.AlphaBlend, SamplerState.PointClamp);
+        _batch.Draw(white.Texture, _viewRect, white.Source, Premultiply(CalmFadeColor.WithAlpha(1f - MathF.Max(0f, t))));
     }
 
     /// <summary>Draws what follows with this blend and filter; a change ends the batch so far (order is kept).</summary>

@@ -21,11 +21,11 @@ public sealed class AudioSource : Component
     public bool IsPlaying => _voice != 0 && World.Audio.IsPlaying(_voice);
 
     /// <summary>Plays the main clip from its beginning, replacing what the main clip was playing.</summary>
-    public void Play()
+    public void Play(float volumeScale = 1f)
     {
         StopMain();
         if (Clip is null) return;
-        _voice = World.Audio.Play(Clip, Volume, Loop, Owner.Name, Channel);
+        _voice = World.Audio.Play(Clip, Volume * volumeScale, Loop, Owner.Name, Channel);
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>

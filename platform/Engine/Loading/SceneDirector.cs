@@ -43,6 +43,9 @@ public sealed class SceneDirector
     /// <summary>Scene loads that took effect so far.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>The real time (the clock's, in seconds) at which the running scene's load took effect.</summary>
+    public double LoadedAtRealTime { get; private set; }
+
     /// <summary>Raised after a scene's objects joined the world (before their start hooks).</summary>
     public event Action<BuildEntry>? SceneLoaded;
 
@@ -142,6 +145,7 @@ public sealed class SceneDirector
         ActiveIndex = e.Index;
         ActiveName = e.Name;
         LoadCount++;
+        LoadedAtRealTime = _world.Clock.RealTime;
         SceneLoaded?.Invoke(e);
     }
 }

@@ -72,10 +72,15 @@ public sealed class ParticleEmitter : Component, IDrawable
         if (PlayOnStart) Play();
     }
 
+    /// <summary>Only a burst at play, no stream after it: the confetti kind, which calm motion leaves out.</summary>
+    public bool IsBurstOnly => Duration <= 0 && !Loop;
+
     public void Play()
     {
         if (_particles.Length == 0) _particles = new Particle[Math.Max(1, MaxParticles)];
         PlayCount++;
+        // Calm motion: the play is counted (what follows it still happens), nothing is thrown.
+        if (World.Calm && IsBurstOnly) return;
         _emitting = Duration > 0 || Loop;
         _emitClock = 0;
         _emitDebt = 0;

@@ -142,6 +142,30 @@ public sealed class World
     /// <summary>Whether the system pointer is drawn; scripts show it again after a drag.</summary>
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>How fast endless tweens (looping decorations) run in calm motion, against the usual pace.</summary>
+    public const float CalmLoopPace = 0.3f;
+
+    /// <summary>
+    /// Calm motion, for players who are bothered by it: particle bursts are not born (those in the air
+    /// when it is turned on are taken away; streams, such as a spray of paint, still flow), endless
+    /// tweens run at <see cref="CalmLoopPace"/>, and the host fades scene changes in.
+    /// </summary>
+    public bool Calm
+    {
+        get => _calm;
+        set
+        {
+            if (value == _calm) return;
+            _calm = value;
+            Tweens.EndlessPace = KeyedTweens.EndlessPace = value ? CalmLoopPace : 1f;
+            if (!value) return;
+            for (var i = 0; i < _objects.Count; i++)
+                if (_objects[i].GetComponent<ParticleEmitter>() is { IsBurstOnly: true } burst) burst.Clear();
+        }
+    }
+
+    private bool _calm;
+
     /// <summary>Every live object, in the order they joined.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 

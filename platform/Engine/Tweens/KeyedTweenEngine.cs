@@ -59,6 +59,13 @@ public sealed class KeyedTweenEngine
 
     internal void Advance(float dt) => _runner.Advance(dt);
 
+    /// <summary>How fast endless tweens run against the others (1: the same); the world's calm motion slows them.</summary>
+    public float EndlessPace
+    {
+        get => _runner.EndlessPace;
+        set => _runner.EndlessPace = value;
+    }
+
     private Tween Start(KeyedSlot slot, SceneObject? target, KeyedArgs? args)
     {
         if (target is null || target.IsDestroyed) return default;

@@ -77,6 +77,13 @@ public sealed class TweenEngine
 
     internal void Advance(float dt) => _runner.Advance(dt);
 
+    /// <summary>How fast endless tweens run against the others (1: the same); the world's calm motion slows them.</summary>
+    public float EndlessPace
+    {
+        get => _runner.EndlessPace;
+        set => _runner.EndlessPace = value;
+    }
+
     private Tween Start(TweenKind kind, Transform target, Vector3 to, float duration) =>
         Start(kind, target, null, new Vector4(to, 0), duration);
 

@@ -22,6 +22,9 @@ internal sealed class TweenRunner
 
     public TweenRunner(DebugLog log) => _log = log;
 
+    /// <summary>How fast tweens that loop without end run, against the others.</summary>
+    public float EndlessPace { get; set; } = 1f;
+
     /// <summary>Tweens not yet ended, paused ones included.</summary>
     public int ActiveCount { get; private set; }
 
@@ -59,7 +62,7 @@ internal sealed class TweenRunner
                     End(s);
                     continue;
                 }
-                if (dt <= 0 || s.Paused || !s.Step(dt)) continue;
+                if (dt <= 0 || s.Paused || !s.Step(s.Loops < 0 ? dt * EndlessPace : dt)) continue;
                 End(s);
                 Complete(s);
             }

@@ -26,8 +26,9 @@ public sealed class GameHarness : IDisposable
 {
     private readonly string? _dir;
 
-    public GameHarness(string? prefsJson = null, int seed = 7, int? language = null)
-        : this(NewPrefsFile(prefsJson, out var dir), dir, seed, language)
+    /// <param name="systemCalm">The system's "reduce motion" wish, asked as the game asks it (none by default).</param>
+    public GameHarness(string? prefsJson = null, int seed = 7, int? language = null, Func<bool?>? systemCalm = null)
+        : this(NewPrefsFile(prefsJson, out var dir), dir, seed, language, systemCalm)
     {
     }
 
@@ -36,7 +37,7 @@ public sealed class GameHarness : IDisposable
     /// <paramref name="previous"/>, which keeps owning (and at its disposal deletes) the file's folder.
     /// </summary>
     public GameHarness(GameHarness previous, int seed = 7, int? language = null)
-        : this(previous.PrefsPath, null, seed, language)
+        : this(previous.PrefsPath, null, seed, language, null)
     {
     }
 
@@ -48,7 +49,7 @@ public sealed class GameHarness : IDisposable
         return path;
     }
 
-    private GameHarness(string prefsPath, string? ownedDir, int seed, int? language)
+    private GameHarness(string prefsPath, string? ownedDir, int seed, int? language, Func<bool?>? systemCalm)
     {
         ProcessState.Reset();
         _dir = ownedDir;
@@ -59,7 +60,7 @@ public sealed class GameHarness : IDisposable
         var setup = GameSetup.Read(GameSetup.DefaultAssetRoot, log);
         Host = new HeadlessHost(setup.Options(log, new PreferenceStore(PrefsPath, log), Audio, App, seed: seed));
         // The texts a test reads are the English ones, whatever the machine's locale.
-        setup.Prepare(World, Satchel.Game.Words.Languages.English, language);
+        setup.Prepare(World, Satchel.Game.Words.Languages.English, language, systemCalm);
     }
 
     public HeadlessHost Host { get; }

@@ -376,6 +376,50 @@ public class ParentsCornerTests
         Assert.Empty(g.Errors);
     }
 
+    public static TheoryData<string?, bool?, bool, bool, int> CalmStarts => new()
+    {
+        // stored "CalmMode", the system's wish, calm at start, the system asked, error lines
+        { null, null, false, true, 0 },    // first start, a system that gives no answer: off
+        { null, true, true, true, 0 },     // first start: the system's "reduce motion"
+        { null, false, false, true, 0 },
+        { "1", false, true, false, 0 },    // a grown-up's choice beats the system's, which is not asked
+        { "0", true, false, false, 0 },
+        { "7", true, true, true, 1 },      // out of range: the system's wish stands in, one line
+        { "-1", null, false, true, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CalmStarts))]
+    public void Calm_motion_starts_from_the_stored_choice_else_the_systems_wish(string? stored, bool? wish, bool calm, bool asked, int errors)
+    {
+        var askedSystem = false;
+        using var g = new GameHarness("{" + Returning + (stored is null ? "" : $", \"{CalmSetting.PrefKey}\": {stored}") + "}", systemCalm: () => { askedSystem = true; return wish; });
+        Assert.Equal(calm, g.World.Calm);
+        Assert.Equal(asked, askedSystem);
+        g.Open(0);
+        g.Open("ParentsCorner");
+        Assert.Equal(calm ? "On: softer and slower" : "Off", TextOf(g, "CalmState"));
+        Assert.Equal(errors, g.Errors.Count(e => e.Contains(CalmSetting.PrefKey)));
+    }
+
+    [Fact]
+    public void Calm_motion_is_switched_in_the_corner_at_once_and_kept_for_the_next_start()
+    {
+        using var g = Corner();
+        Assert.False(g.World.Calm);
+        g.TapUi("CalmOn");
+        Assert.True(g.World.Calm);
+        Assert.Equal(1, g.Prefs.GetInt(CalmSetting.PrefKey));
+        Assert.Equal(1, new PreferenceStore(g.PrefsPath).GetInt(CalmSetting.PrefKey));
+        Assert.Equal("On: softer and slower", TextOf(g, "CalmState"));
+        using (var next = new GameHarness(g)) Assert.True(next.World.Calm);
+        g.TapUi("CalmOff");
+        Assert.False(g.World.Calm);
+        Assert.Equal(0, g.Prefs.GetInt(CalmSetting.PrefKey));
+        Assert.Equal("Off", TextOf(g, "CalmState"));
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void The_scan_row_says_on_or_off_in_words()
     {

@@ -41,6 +41,8 @@ public sealed class TextFitTests : IDisposable
         { "ParentsCorner", "GalleryLabel", "full and empty" },
         { "ParentsCorner", "MusicValue", "every volume" },
         { "ParentsCorner", "LangName", "every language name" },
+        { "ParentsCorner", "CalmState", "calm on and off" },
+        { "ParentsCorner", "SwitchState", "scan on and off" },
         { "HubDemo", "AdNetwork", "every network" },
     };
 
@@ -71,6 +73,14 @@ public sealed class TextFitTests : IDisposable
                 break;
             case "every volume":
                 for (var v = 0; v <= 100; v += 10) yield return ParentsCorner.Percent(words, language, v);
+                break;
+            case "calm on and off":
+                yield return words.Text(language, "corner.calm.on");
+                yield return words.Text(language, "corner.calm.off");
+                break;
+            case "scan on and off":
+                yield return words.Text(language, "corner.switch.on");
+                yield return words.Text(language, "corner.switch.off");
                 break;
             case "every language name":
                 for (var l = 0; l < Languages.Count; l++) yield return words.Text(l, "language.name");

@@ -1,0 +1,42 @@
+using Satchel.Os;
+
+namespace Satchel.Tests.Os;
+
+/// <summary>The system's "reduce motion" setting as each desktop's settings tool answers, and a tool that gives no answer.</summary>
+public class MotionPreferenceTests
+{
+    [Theory]
+    [InlineData("true", false)]     // animations on: the usual motion
+    [InlineData("false", true)]     // animations off: less motion
+    [InlineData(" false\n", true)]
+    [InlineData("", null)]
+    [InlineData("No such key “enable-animations”", null)]
+    [InlineData(null, null)]        // no gsettings, or it failed
+    public void GNOMEs_animations_setting_is_read_as_a_wish_for_less_motion(string? answer, bool? reduced) =>
+        Assert.Equal(reduced, DesktopMotionPreference.FromGnomeAnimations(answer));
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("The domain/default pair of (com.apple.universalaccess, reduceMotion) does not exist", null)]
+    [InlineData(null, null)]
+    public void The_macOS_reduce_motion_default_is_read_as_it_is_written(string? answer, bool? reduced) =>
+        Assert.Equal(reduced, DesktopMotionPreference.FromMacDefaults(answer));
+
+    [Fact]
+    public void On_Linux_the_desktop_is_asked_through_gsettings_and_no_answer_is_no_wish()
+    {
+        if (OperatingSystem.IsMacOS() || OperatingSystem.IsWindows()) return;
+        var asked = new List<string>();
+        Assert.True(new DesktopMotionPreference((p, a) => { asked.Add(p + " " + string.Join(" ", a)); return "false"; }).ReducedMotion);
+        Assert.Equal("gsettings get org.gnome.desktop.interface enable-animations", Assert.Single(asked));
+        Assert.Null(new DesktopMotionPreference((_, _) => null).ReducedMotion);
+    }
+
+    [Fact]
+    public void A_settings_tool_that_is_missing_or_fails_gives_no_answer()
+    {
+        Assert.Null(SystemCommand.FirstLine("satchel-no-such-settings-tool"));
+        if (!OperatingSystem.IsWindows()) Assert.Null(SystemCommand.FirstLine("sh", "-c", "echo false; exit 3"));
+    }
+}

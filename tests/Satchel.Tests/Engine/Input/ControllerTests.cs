@@ -305,4 +305,28 @@ public class ControllerTests
         Press(t, ControllerButton.A);
         Assert.Contains("a:down", Probe.Journal);
     }
+
+    [Fact]
+    public void A_button_held_as_a_layer_comes_up_lets_go_and_presses_nothing_in_the_layer_until_pressed_again()
+    {
+        using var t = NewWorld();
+        Control(t, "a", 0, 2);
+        var layer = t.World.CreateObject("box");
+        layer.SetActive(false);
+        layer.AddComponent<Satchel.Engine.UI.ModalLayer>();
+        Control(t, "yes", -2, 0).Transform.SetParent(layer.Transform);
+        t.Host.Step();
+        Press(t, ControllerButton.A);
+        t.World.Controllers.SetButton(Pad, ControllerButton.A, true);
+        t.Host.Step();
+        Assert.Equal(new[] { "a:down" }, Events());
+        layer.SetActive(true);
+        t.Host.Step(10);
+        Assert.Equal(new[] { "a:down", "a:up" }, Events());
+        Assert.Equal("yes", t.World.FocusRing.Focused?.Name);
+        t.World.Controllers.SetButton(Pad, ControllerButton.A, false);
+        t.Host.Step();
+        Press(t, ControllerButton.A);
+        Assert.Equal(new[] { "a:down", "a:up", "yes:down", "yes:up" }, Events());
+    }
 }

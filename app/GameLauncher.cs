@@ -202,6 +202,8 @@ public static class GameLauncher
     {
         try
         {
+            // Before the window makes its GL context, which is when the driver reads the setting.
+            if (Satchel.Desktop.Rendering.ShaderCache.OffWhereUnwritable(Environment.GetEnvironmentVariable) is { } shaderCacheOff) world.Log.Write(shaderCacheOff);
             var stats = options.Stats is null ? null : new Satchel.Desktop.Hosting.FrameStats();
             var adsShown = options.Stats is null ? null : new AdShownLines(world);
             using var host = new DesktopHost(world, app, new DesktopHostOptions

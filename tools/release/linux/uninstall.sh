@@ -14,6 +14,7 @@ id=example.satchel_game.Satchel
 data="${XDG_DATA_HOME:-$HOME/.local/share}"
 case "$data" in /*) ;; *) data="$HOME/.local/share" ;; esac
 rm -f "$data/applications/$id.desktop" "$data/metainfo/$id.metainfo.xml"
+rm -rf "$data/$id"
 for dir in "$data"/icons/hicolor/*/apps; do
   rm -f "$dir/$id.png"
 done

@@ -28,10 +28,14 @@ internal sealed class FocusMembers
 
     public List<FocusMember> List => _list;
 
+    /// <summary>True when a main control is up in the layer but not on offer yet (still sliding or growing in).</summary>
+    public bool MainComing { get; private set; }
+
     /// <summary>Gathers the members that <paramref name="inLayer"/> lets in, in reading order.</summary>
     public void Collect(Func<SceneObject, UIButton?, bool> inLayer)
     {
         _list.Clear();
+        MainComing = false;
         // The main camera is looked up once for the whole gathering.
         _camera = _world.MainCamera;
         var buttons = _world.Buttons;
@@ -39,7 +43,12 @@ internal sealed class FocusMembers
         {
             var b = buttons[i];
             if (!b.Interactable || !b.IsActiveAndEnabled || b.IsDestroyPending || b.Owner.IsDestroyPending) continue;
-            if (!TryButtonArea(b, out var area) || !inLayer(b.Owner, b)) continue;
+            if (!inLayer(b.Owner, b)) continue;
+            if (!TryButtonArea(b, out var area))
+            {
+                MainComing |= FocusMark.Of(b.Owner) == FocusRole.Main;
+                continue;
+            }
             _list.Add(new FocusMember(b.Owner, b, FocusKind.Press, area, FocusMark.Of(b.Owner)));
         }
         var colliders = _world.Colliders;
@@ -48,7 +57,12 @@ internal sealed class FocusMembers
             var c = colliders[i];
             var o = c.Owner;
             if (!c.IsActiveAndEnabled || c.IsDestroyPending || o.IsDestroyPending || !World.ReactsToPointer(o)) continue;
-            if (IndexOf(o) >= 0 || !TryObjectArea(o, out var area) || !inLayer(o, null)) continue;
+            if (IndexOf(o) >= 0 || !inLayer(o, null)) continue;
+            if (!TryObjectArea(o, out var area))
+            {
+                MainComing |= FocusMark.Of(o) == FocusRole.Main;
+                continue;
+            }
             _list.Add(new FocusMember(o, null, KindOf(o), area, FocusMark.Of(o)));
         }
         Order(_list);

@@ -253,17 +253,24 @@ public sealed class FocusRing
                     started = true;
                 }
         }
+        // The main control still on its way in: the ring waits for it at rest, so an early Enter presses nothing.
+        var awaitMain = false;
         if (!_chosen && !started)
         {
             var main = FocusPlaces.Main(list);
             if (main >= 0) index = main;
+            else if (_members.MainComing)
+            {
+                index = -1;
+                awaitMain = true;
+            }
             else if (_pickLargest && FocusPlaces.Largest(list) is var big and >= 0
                      // A clearly bigger one only, so two of a size that pulse do not pass the focus to and fro.
                      && (index < 0 || FocusPlaces.Size(list[big]) > BiggerBy * FocusPlaces.Size(list[index])))
                 index = big;
         }
         if (offer && !_hadOffer && !started && index >= 0 && list[index].Aside) index = -1;
-        if (index < 0) index = FocusPlaces.Fallback(list, Math.Min(_slot, list.Count - 1));
+        if (index < 0 && !awaitMain) index = FocusPlaces.Fallback(list, Math.Min(_slot, list.Count - 1));
         _focused = index < 0 ? null : list[index].Control;
         if (index >= 0) _slot = index;
         _hadOffer = offer;

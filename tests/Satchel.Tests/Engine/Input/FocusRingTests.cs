@@ -727,4 +727,108 @@ public class FocusRingTests
         Press(t, Key.Tab);
         AssertDrawnOn("a", "a b", "Tab after the layer went");
     }
+
+    private static SceneObject Marked(SceneObject o, FocusRole role)
+    {
+        o.AddComponent<FocusMark>().Role = role;
+        return o;
+    }
+
+    /// <summary>
+    /// A stage in small: pause aside in the corner, a piece that comes and goes, a main control that
+    /// slides in from below the view. Each row changes the offer and says where the ring is then.
+    /// </summary>
+    private static readonly (string What, Action<TestWorld> Change, string Expected)[] OfferRows =
+    [
+        ("only pause on offer: the ring rests", _ => { }, "·"),
+        ("a piece comes: the ring is on it", t => Piece(t, "roll", new Vector3(-2, 0, 0), new Vector3(2, 0, 0)), "roll"),
+        ("an ordinary control comes", t => Control(t, "tin", 0, 0), "tin"),
+        ("the main control slides in: the ring waits at rest, then follows it", t =>
+            {
+                Control(t, "tin", 0, 0);
+                var play = Marked(Control(t, "play", 0, -9), FocusRole.Main);
+                t.Host.Step(3);
+                Assert.Null(t.World.FocusRing.Focused);
+                play.Transform.LocalPosition = new Vector3(0, -2, 0);
+            }, "play"),
+        ("a piece leaves with only pause behind it: at rest", t =>
+            {
+                var roll = Piece(t, "roll", new Vector3(-2, 0, 0), new Vector3(2, 0, 0));
+                t.Host.Step(3);
+                roll.SetActive(false);
+            }, "·"),
+        ("a Tab puts the ring on pause at rest; the next offer takes it from there", t =>
+            {
+                t.Host.PressKey(Key.Tab);
+                t.Host.PressKey(Key.Tab);
+                Assert.Equal("pause", t.World.FocusRing.Focused?.Name);
+                Control(t, "next", 0, 0);
+            }, "next"),
+    ];
+
+    public static TheoryData<string> Offers => new(OfferRows.Select(r => r.What));
+
+    [Theory]
+    [MemberData(nameof(Offers))]
+    public void The_ring_lands_by_itself_on_an_offer_never_on_a_control_aside(string what)
+    {
+        var (_, change, expected) = OfferRows.Single(r => r.What == what);
+        using var t = NewWorld();
+        Marked(Control(t, "pause", 4.5f, 3f, 0.8f), FocusRole.Aside);
+        t.Host.Step(2);
+        Assert.Null(t.World.FocusRing.Focused);
+        change(t);
+        t.Host.Step(3);
+        Assert.True((Focused(t) ?? "·") == expected, $"{what}: on {Focused(t) ?? "·"}");
+    }
+
+    [Fact]
+    public void At_rest_a_select_presses_nothing_and_a_key_held_when_the_offer_comes_does_nothing_until_let_go()
+    {
+        using var t = NewWorld();
+        Marked(Control(t, "pause", 4.5f, 3f, 0.8f), FocusRole.Aside);
+        t.Host.Step(2);
+        Press(t, Key.Enter);
+        Press(t, Key.Enter);
+        Press(t, Key.Space);
+        Assert.Empty(Events());
+        // Enter goes down at rest and is held while the next offer comes.
+        t.World.Input.SetKey(Key.Enter, true);
+        t.Host.Step();
+        Control(t, "next", 0, 0);
+        t.Host.Step(10);
+        Assert.Equal("next", Focused(t));
+        Assert.Empty(Events());
+        t.World.Input.SetKey(Key.Enter, false);
+        t.Host.Step();
+        Assert.Empty(Events());
+        Press(t, Key.Enter);
+        Assert.Equal(new[] { "next:down", "next:up" }, Events());
+    }
+
+    [Fact]
+    public void The_scan_visits_the_offers_first_and_pause_once_a_round_last_and_rests_with_the_ring()
+    {
+        using var t = NewWorld();
+        Marked(Control(t, "pause", 4.5f, 3f, 0.8f), FocusRole.Aside);
+        t.World.FocusRing.ScanSeconds = 0.5f;
+        t.Host.Step();
+        // Nothing on offer: the scan stays at rest however long it runs.
+        t.Host.Advance(3f);
+        Assert.Null(t.World.FocusRing.Focused);
+        // In reading order pause comes second, level with "a" at the top.
+        Control(t, "a", -4, 3);
+        Control(t, "b", -4, 0);
+        Control(t, "c", 0, 0);
+        t.Host.Step();
+        Assert.Equal("a pause b c", Ring(t));
+        t.Host.Advance(0.25f);
+        var seen = new List<string?>();
+        for (var i = 0; i < 8; i++)
+        {
+            seen.Add(Focused(t));
+            t.Host.Advance(0.5f);
+        }
+        Assert.Equal(new[] { "a", "b", "c", "pause", "a", "b", "c", "pause" }, seen);
+    }
 }

@@ -286,4 +286,27 @@ public class FocusSceneTests
         Assert.Equal(scene, g.World.Scenes.ActiveName);
         if (prefs is not null) Assert.Equal(prefs.Contains("Gallery1"), g.Prefs.HasKey("Gallery1"));
     }
+
+    [Fact]
+    public void The_pause_dialog_opened_by_the_back_key_while_the_ring_rests_starts_on_resume_and_leaves_the_ring_at_rest()
+    {
+        using var g = new GameHarness();
+        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.Open("Stage2");
+        g.Host.Advance(1f);
+        // The ride offers nothing: Enter pressed on and on shows the ring and presses nothing.
+        for (var i = 0; i < 3; i++) g.Host.PressKey(Key.Enter);
+        Assert.Null(g.World.FocusRing.Focused);
+        Assert.DoesNotContain("in", g.Log);
+        g.Host.PressKey(Key.Back);
+        g.Host.Step();
+        Assert.Equal("PauseResume", g.World.FocusRing.Focused?.Name);
+        g.Host.PressKey(Key.Enter);
+        g.Host.Step();
+        Assert.Equal(new[] { "in", "out" }, g.Log.Where(l => l is "in" or "out"));
+        Assert.Null(g.World.FocusRing.Focused);
+        for (var i = 0; i < 3; i++) g.Host.PressKey(Key.Enter);
+        g.Until(() => g.World.FocusRing.Focused?.Name == "next", 20f, $"next in focus (it is on '{g.World.FocusRing.Focused?.Name}')");
+        Assert.Equal(new[] { "in", "out" }, g.Log.Where(l => l is "in" or "out"));
+    }
 }

@@ -80,8 +80,7 @@ public sealed class GameSetup
     public void Prepare(World world, int systemLanguage, int? language, Func<bool?>? systemCalm = null, float? switchScan = null)
     {
         BuildConfiguration.Use(world, Config);
-        GameSettings.For(world).StartRun(systemLanguage, language, switchScan);
-        CalmSetting.Apply(world, systemCalm);
+        GameSettings.For(world).StartRun(systemLanguage, language, switchScan, systemCalm);
         FocusSounds.Attach(world);
     }
 

@@ -112,7 +112,7 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 
     private void SetCalm(bool calm)
     {
-        CalmSetting.Write(World, calm);
+        _settings.SetCalm(calm);
         ShowCalm();
     }
 

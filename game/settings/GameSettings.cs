@@ -6,8 +6,8 @@ namespace Satchel.Game.Settings;
 
 /// <summary>
 /// The game's settings, the one place they are read, checked, written and put into effect: the
-/// music and effects volumes, the grown-ups' language and the one-switch scan's pace that the
-/// parents' corner sets, and what a run's command line chose for itself. A service its world holds
+/// music and effects volumes, the grown-ups' language, the one-switch scan's pace and calm motion
+/// that the parents' corner sets, and what a run's command line (or the system) chose for itself. A service its world holds
 /// (<see cref="For"/>); the game's setup starts it with the run's choices (<see cref="StartRun"/>),
 /// which puts every setting into effect, and each change goes into effect at once.
 /// A stored value out of its range is not used: its default stands in and the log says so once per run.
@@ -28,6 +28,9 @@ public sealed class GameSettings
     /// <summary>Milliseconds between two steps of the one-switch scan; 0 = off.</summary>
     public static readonly Setting SwitchScan = new(PrefKeys.SwitchScan, 500, 10_000, 0, Off: 0);
 
+    /// <summary>Calm motion, 1 on, 0 off; absent: the system's "reduce motion" wish, else off.</summary>
+    public static readonly Setting CalmMode = new(PrefKeys.CalmMode, 0, 1, null);
+
     /// <summary>The grown-ups' language, by index in <see cref="Languages.Codes"/>; absent: the system's.</summary>
     public static readonly Setting Language = new(PrefKeys.Language, 0, Languages.Count - 1, null);
 
@@ -42,6 +45,7 @@ public sealed class GameSettings
     private int _systemLanguage = Languages.English;
     private int? _runLanguage;
     private float? _runScanSeconds;
+    private Func<bool?>? _systemCalm;
 
     /// <summary>The settings of <paramref name="world"/>, which holds them (<see cref="For"/>).</summary>
     public GameSettings(World world) => _world = world;
@@ -51,14 +55,16 @@ public sealed class GameSettings
 
     /// <summary>
     /// Starts the run: the language the system asks for, and what the command line chose for this run
-    /// alone (null: nothing), which stand before the stored settings until a grown-up changes one.
-    /// Puts every setting into effect.
+    /// alone (null: nothing), which stand before the stored settings until a grown-up changes one; the
+    /// system's wish for calm motion is asked through <paramref name="systemCalm"/> only while no choice
+    /// is stored. Puts every setting into effect.
     /// </summary>
-    public void StartRun(int systemLanguage, int? language = null, float? scanSeconds = null)
+    public void StartRun(int systemLanguage, int? language = null, float? scanSeconds = null, Func<bool?>? systemCalm = null)
     {
         _systemLanguage = systemLanguage;
         _runLanguage = language;
         _runScanSeconds = scanSeconds;
+        _systemCalm = systemCalm;
         Apply(null);
     }
 
@@ -122,6 +128,12 @@ public sealed class GameSettings
         Set(Language, language);
     }
 
+    /// <summary>Calm motion as stored, null while no choice was made (then the system's wish holds).</summary>
+    public bool? StoredCalm => Get(CalmMode) is { } v ? v == 1 : null;
+
+    /// <summary>A grown-up's choice of calm motion: stored, and in effect at once (bursts in the air go, loops slow down).</summary>
+    public void SetCalm(bool calm) => Set(CalmMode, calm ? 1 : 0);
+
     /// <summary>The answer about personalised ads: true or false once given, null while the question is open.</summary>
     public bool? PersonalisedAds => ConsentAnswer.Read(_world.Prefs);
 
@@ -139,5 +151,6 @@ public sealed class GameSettings
             if (_world.FocusRing.ScanSeconds != pace) _world.FocusRing.ScanSeconds = pace;
         }
         if (changed is null || changed == Language) WordBook.For(_world).Show(ShownLanguage);
+        if (changed is null || changed == CalmMode) _world.Calm = StoredCalm ?? _systemCalm?.Invoke() ?? false;
     }
 }

@@ -394,13 +394,13 @@ public class ParentsCornerTests
     public void Calm_motion_starts_from_the_stored_choice_else_the_systems_wish(string? stored, bool? wish, bool calm, bool asked, int errors)
     {
         var askedSystem = false;
-        using var g = new GameHarness("{" + Returning + (stored is null ? "" : $", \"{CalmSetting.PrefKey}\": {stored}") + "}", systemCalm: () => { askedSystem = true; return wish; });
+        using var g = new GameHarness("{" + Returning + (stored is null ? "" : $", \"{PrefKeys.CalmMode}\": {stored}") + "}", systemCalm: () => { askedSystem = true; return wish; });
         Assert.Equal(calm, g.World.Calm);
         Assert.Equal(asked, askedSystem);
         g.Open(0);
         g.Open("ParentsCorner");
         Assert.Equal(calm ? "On: softer and slower" : "Off", TextOf(g, "CalmState"));
-        Assert.Equal(errors, g.Errors.Count(e => e.Contains(CalmSetting.PrefKey)));
+        Assert.Equal(errors, g.Errors.Count(e => e.Contains(PrefKeys.CalmMode)));
     }
 
     [Fact]
@@ -410,13 +410,13 @@ public class ParentsCornerTests
         Assert.False(g.World.Calm);
         g.TapUi("CalmOn");
         Assert.True(g.World.Calm);
-        Assert.Equal(1, g.Prefs.GetInt(CalmSetting.PrefKey));
-        Assert.Equal(1, new PreferenceStore(g.PrefsPath).GetInt(CalmSetting.PrefKey));
+        Assert.Equal(1, g.Prefs.GetInt(PrefKeys.CalmMode));
+        Assert.Equal(1, new PreferenceStore(g.PrefsPath).GetInt(PrefKeys.CalmMode));
         Assert.Equal("On: softer and slower", TextOf(g, "CalmState"));
         using (var next = new GameHarness(g)) Assert.True(next.World.Calm);
         g.TapUi("CalmOff");
         Assert.False(g.World.Calm);
-        Assert.Equal(0, g.Prefs.GetInt(CalmSetting.PrefKey));
+        Assert.Equal(0, g.Prefs.GetInt(PrefKeys.CalmMode));
         Assert.Equal("Off", TextOf(g, "CalmState"));
         Assert.Empty(g.Errors);
     }

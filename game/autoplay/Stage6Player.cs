@@ -74,7 +74,7 @@ public sealed class Stage6Player : ScenePlayer
     }
 
     /// <summary>The path's x at world height y, read between the two dots either side of it.</summary>
-    private static bool PathXBelow(SceneObject leather, float y, out float x)
+    internal static bool PathXBelow(SceneObject leather, float y, out float x)
     {
         x = 0;
         Vector3? above = null, below = null;

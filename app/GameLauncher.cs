@@ -1,7 +1,6 @@
 using Satchel.Desktop.Audio;
 using Satchel.Desktop.Hosting;
 using Satchel.Engine.App;
-using Satchel.Os;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Hosting;
 using Satchel.Engine.Input;
@@ -12,6 +11,8 @@ using Satchel.Engine.Scene;
 using Satchel.Game;
 using Satchel.Game.Autoplay;
 using Satchel.Game.Config;
+using Satchel.Game.Settings;
+using Satchel.Os;
 
 namespace Satchel.App;
 
@@ -126,16 +127,15 @@ public static class GameLauncher
         var quits = options.Monkey is null ? null : new QuitRecorder(app, log);
         var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
         world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
-        setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, () => Satchel.Os.ThisSystem.Motion.ReducedMotion);
         // One switch: as this run asks, else as the grown-ups' setting says.
-        if (options.SwitchScan is { } pace) world.FocusRing.ScanSeconds = pace;
-        else Satchel.Game.Frame.SwitchScanSetting.Apply(world);
+        setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, () => Satchel.Os.ThisSystem.Motion.ReducedMotion, options.SwitchScan);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.
         var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, "gamepad" => AutoplayInput.Gamepad, _ => AutoplayInput.Pointer };
         // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
-        if (input == AutoplayInput.Switch && !world.FocusRing.Scanning) world.FocusRing.ScanSeconds = Satchel.Engine.Input.FocusRing.DefaultScanSeconds;
+        var settings = Satchel.Game.Settings.GameSettings.For(world);
+        if (input == AutoplayInput.Switch && settings.ScanSeconds <= 0) settings.ScanForRun(Satchel.Game.Settings.GameSettings.DefaultScanSeconds);
         Action? player = options.Autoplay ? new Autoplayer(world, input, options.Headless ? null : () => WindowController(world)).BeforeFrame : null;
         Monkey? monkey = null;
         if (options.Monkey is { } seed)

@@ -6,10 +6,10 @@ using Satchel.Engine.Loading;
 using Satchel.Engine.Logging;
 using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
-using Satchel.Game.Frame;
-using Satchel.Game.Menus;
-using Satchel.Game.Words;
 using Satchel.Game.Config;
+using Satchel.Game.Frame;
+using Satchel.Game.Settings;
+using Satchel.Game.Words;
 using AssetFolder = Satchel.Game.Config.AssetRoot;
 
 namespace Satchel.Game;
@@ -66,22 +66,21 @@ public sealed class GameSetup
         Prefs = prefs,
         Audio = audio,
         App = app,
-        Services = [AdNetworks(adAnswers)],
+        Services = [AdNetworks(adAnswers), w => new WordBook(w), w => new GameSettings(w)],
         RandomSeed = seed ?? Environment.TickCount,
     };
 
     /// <summary>
     /// Readies a world made from <see cref="Options"/> before its first scene: the configuration it
-    /// sees, the grown-ups' language (the system's, unless <paramref name="language"/> gives one for
-    /// this run), the stored music and effects volumes, calm motion (the system's wish, asked through
-    /// <paramref name="systemCalm"/> only while no choice is stored), and the focus ring's sounds.
+    /// sees, its settings in effect (the grown-ups' language, the volumes, the one-switch scan; a
+    /// <paramref name="language"/> or <paramref name="switchScan"/> pace given for this run stands
+    /// before the stored one), calm motion (the system's wish, asked through <paramref name="systemCalm"/>
+    /// only while no choice is stored), and the focus ring's sounds.
     /// </summary>
-    public void Prepare(World world, int systemLanguage, int? language, Func<bool?>? systemCalm = null)
+    public void Prepare(World world, int systemLanguage, int? language, Func<bool?>? systemCalm = null, float? switchScan = null)
     {
         BuildConfiguration.Use(world, Config);
-        WordBook.Choose(world, systemLanguage, language);
-        ParentSettings.ApplyVolumes(world);
-        CalmSetting.Apply(world, systemCalm);
+        GameSettings.For(world).StartRun(systemLanguage, language, switchScan, systemCalm);
         FocusSounds.Attach(world);
     }
 
@@ -96,7 +95,7 @@ public sealed class GameSetup
     /// <summary>Reads config.json as it is on disk; a file that cannot be read throws. What it lacks or has wrong is in <paramref name="notes"/>.</summary>
     public static GameConfig LoadConfig(string assetRoot, List<string>? notes = null) => GameConfig.Load(Path.Combine(assetRoot, "config.json"), notes);
 
-    private static Func<World, IFrameService> AdNetworks(LocalAdConfig? answers) => w =>
+    private static Func<World, object> AdNetworks(LocalAdConfig? answers) => w =>
     {
         // A card opens only at a calm moment of play, as the game sees it.
         var networks = new LocalAdNetworks(w.Clock, w.Log) { MayOpen = () => Ads.CalmMoment.Now(w) };

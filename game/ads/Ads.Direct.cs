@@ -1,5 +1,5 @@
 using Satchel.AdNetworks;
-using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Ads;
 

@@ -3,6 +3,7 @@ using Satchel.AdNetworks;
 using Satchel.Engine.Scene;
 using Satchel.Game.Frame;
 using Satchel.Game.Menus;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Ads;
 

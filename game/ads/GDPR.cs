@@ -2,6 +2,7 @@ using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
 using Satchel.Game.Menus;
+using Satchel.Game.Settings;
 using Satchel.Game.Words;
 
 namespace Satchel.Game.Ads;

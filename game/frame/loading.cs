@@ -1,5 +1,6 @@
 using Satchel.Engine.Prefs;
 using Satchel.Engine.Scene;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Frame;
 

@@ -6,6 +6,7 @@ using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 using AdSurface = Satchel.Game.Ads.Ads;
 
 namespace Satchel.Game.Menus;

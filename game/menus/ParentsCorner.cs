@@ -1,12 +1,12 @@
-using Satchel.Game.Gallery;
 using System.Globalization;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Input;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
-using Satchel.Game.Ads;
 using Satchel.Game.Frame;
+using Satchel.Game.Gallery;
+using Satchel.Game.Settings;
 using Satchel.Game.Words;
 
 namespace Satchel.Game.Menus;
@@ -41,6 +41,9 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     /// <summary>One press of a pace control, in seconds.</summary>
     public const float PaceStep = 0.5f;
 
+    /// <summary>One press of a volume control, in percent.</summary>
+    public const int VolumeStep = 10;
+
     /// <summary>The two answers about personalised ads (the stored one is drawn full, the other faded) and the line saying which holds.</summary>
     public UIImage? adsYesArt, adsNoArt;
     public UIText? adsStatus;
@@ -57,9 +60,11 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     public float fillWidth = 200f;
 
     private float _musicFillLeft, _effectsFillLeft;
+    private GameSettings _settings = null!;
 
     protected override void OnStart()
     {
+        _settings = GameSettings.For(World);
         StageFurniture.SetCameraAspect(World);
         _musicFillLeft = LeftEdge(musicFill);
         _effectsFillLeft = LeftEdge(effectsFill);
@@ -88,14 +93,14 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     /// <summary>One-switch scanning off.</summary>
     public void switchOff()
     {
-        SwitchScanSetting.Write(World.Prefs, 0);
+        _settings.SetScanSeconds(0);
         ShowSwitch();
     }
 
     /// <summary>One-switch scanning on, at the pace it starts with.</summary>
     public void switchOn()
     {
-        if (SwitchScanSetting.Read(World.Prefs) <= 0) SwitchScanSetting.Write(World.Prefs, SwitchScanSetting.DefaultSeconds);
+        if (_settings.ScanSeconds <= 0) _settings.SetScanSeconds(GameSettings.DefaultScanSeconds);
         ShowSwitch();
     }
 
@@ -107,7 +112,7 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 
     private void SetCalm(bool calm)
     {
-        CalmSetting.Write(World, calm);
+        _settings.SetCalm(calm);
         ShowCalm();
     }
 
@@ -171,32 +176,30 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     public void language(int n)
     {
         if (n < 0 || n >= Languages.Count) return;
-        World.Prefs.SetInt(PrefKeys.Language, n);
-        WordBook.For(World).Show(n);
+        _settings.SetLanguage(n);
         ShowLanguage();
     }
 
     private void StepVolume(AudioChannel channel, int steps)
     {
-        var stored = ParentSettings.Read(World);
-        var now = channel == AudioChannel.Music ? stored.MusicVolume : stored.EffectsVolume;
+        var now = channel == AudioChannel.Music ? _settings.Music : _settings.Effects;
         // A stored value between two steps lands on a step.
-        var next = (int)MathF.Round(now / (float)ParentSettings.VolumeStep) * ParentSettings.VolumeStep + steps * ParentSettings.VolumeStep;
-        ParentSettings.SetVolume(World, channel, next);
+        var next = (int)MathF.Round(now / (float)VolumeStep) * VolumeStep + steps * VolumeStep;
+        _settings.SetVolume(channel, next);
         ShowVolumes();
     }
 
     private void StepPace(float by)
     {
-        var now = SwitchScanSetting.Read(World.Prefs);
+        var now = _settings.ScanSeconds;
         if (now <= 0) return;
-        SwitchScanSetting.Write(World.Prefs, MathF.Round((now + by) / PaceStep) * PaceStep);
+        _settings.SetScanSeconds(MathF.Round((now + by) / PaceStep) * PaceStep);
         ShowSwitch();
     }
 
     private void AnswerAds(bool personalised)
     {
-        ConsentAnswer.Store(World.Prefs, personalised);
+        _settings.AnswerAds(personalised);
         ShowAds();
     }
 
@@ -212,16 +215,15 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 
     private void ShowSwitch()
     {
-        var pace = SwitchScanSetting.Read(World.Prefs);
-        // The scan follows the setting at once, not only from the next start.
-        if (World.FocusRing.ScanSeconds != pace) World.FocusRing.ScanSeconds = pace;
+        // The pace the scan moves at now (the settings put a change into effect at once).
+        var pace = _settings.ScanSeconds;
         var on = pace > 0;
         Fade(switchOffArt, !on);
         Fade(switchOnArt, on);
         if (switchState is not null) switchState.Text = WordBook.For(World)[on ? "corner.switch.on" : "corner.switch.off"];
-        SetButton(paceDownButton, on && pace > SwitchScanSetting.MinSeconds);
-        SetButton(paceUpButton, on && pace < SwitchScanSetting.MaxSeconds);
-        if (paceValue is not null) paceValue.Text = Pace(WordBook.For(World), WordBook.For(World).Language, on ? pace : SwitchScanSetting.DefaultSeconds);
+        SetButton(paceDownButton, on && pace > GameSettings.MinScanSeconds);
+        SetButton(paceUpButton, on && pace < GameSettings.MaxScanSeconds);
+        if (paceValue is not null) paceValue.Text = Pace(WordBook.For(World), WordBook.For(World).Language, on ? pace : GameSettings.DefaultScanSeconds);
     }
 
     /// <summary>The scan's pace as the corner writes it in a language ("every 1.5 s", "alle 1,5 s").</summary>
@@ -240,16 +242,15 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 
     private void ShowVolumes()
     {
-        var s = ParentSettings.Read(World);
-        ShowLevel(musicFill, musicValue, _musicFillLeft, s.MusicVolume);
-        ShowLevel(effectsFill, effectsValue, _effectsFillLeft, s.EffectsVolume);
+        ShowLevel(musicFill, musicValue, _musicFillLeft, _settings.Music);
+        ShowLevel(effectsFill, effectsValue, _effectsFillLeft, _settings.Effects);
     }
 
     private void ShowLevel(UIImage? fill, UIText? value, float left, int percent)
     {
         if (fill is not null)
         {
-            var w = fillWidth * percent / ParentSettings.FullVolume;
+            var w = fillWidth * percent / GameSettings.FullVolume;
             fill.Size = new System.Numerics.Vector2(w, fill.Size.Y);
             fill.Transform.LocalPosition = new System.Numerics.Vector3(left + w / 2, fill.Transform.LocalPosition.Y, 0);
             fill.Enabled = percent > 0;
@@ -263,7 +264,7 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
 
     private void ShowAds()
     {
-        var answer = ConsentAnswer.Read(World.Prefs);
+        var answer = _settings.PersonalisedAds;
         Fade(adsYesArt, answer == true);
         Fade(adsNoArt, answer == false);
         if (adsStatus is not null)

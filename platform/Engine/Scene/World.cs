@@ -33,7 +33,7 @@ namespace Satchel.Engine.Scene;
 ///  6. Timed routines whose wait is over resume.
 ///  7. Tweens and keyed tweens advance and run their completions; animators and particles advance.
 ///  8. 2D trigger contacts: pairs that began to overlap get their enter callback.
-///  9. The frame services run what they have due (<see cref="FrameServices"/>), then events
+///  9. The frame services run what they have due (<see cref="WorldServices"/>), then events
 ///     queued from outside the frame are delivered.
 /// 10. Destructions requested this frame take effect; the focus ring follows a modal layer that
 ///     came up or went during the frame, so what the host draws has the ring on the layer's controls.
@@ -85,7 +85,7 @@ public sealed class World
         BackKey = new BackKeyRouter(this);
         FocusRing = new FocusRing(this);
         Triggers = new TriggerContacts(this);
-        Services = new FrameServices();
+        Services = new WorldServices();
         foreach (var make in options.Services) Services.Add(make(this));
     }
 
@@ -107,8 +107,8 @@ public sealed class World
     public TweenEngine Tweens { get; }
     public KeyedTweenEngine KeyedTweens { get; }
     public SceneDirector Scenes { get; }
-    /// <summary>What the world steps beside its scene each frame (systems outside the game that answer between frames), in the order it was given them.</summary>
-    public FrameServices Services { get; }
+    /// <summary>What the world holds beside its scene: state that outlives scene loads, and the systems outside the game it steps each frame, in the order it was given them.</summary>
+    public WorldServices Services { get; }
     /// <summary>The modal layers up now, and the rule that holds every control outside the top one.</summary>
     public ModalLayers Modal { get; }
     internal PointerRouter Pointer { get; }

@@ -27,6 +27,6 @@ public sealed class WorldOptions
 
     public int RandomSeed { get; init; } = Environment.TickCount;
 
-    /// <summary>Makes the services the world steps with its frame, in this order; none by default.</summary>
-    public IReadOnlyList<Func<World, IFrameService>> Services { get; init; } = Array.Empty<Func<World, IFrameService>>();
+    /// <summary>Makes the services the world holds (those it steps with its frame in this order); none by default.</summary>
+    public IReadOnlyList<Func<World, object>> Services { get; init; } = Array.Empty<Func<World, object>>();
 }

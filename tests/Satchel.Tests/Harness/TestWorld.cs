@@ -8,7 +8,7 @@ namespace Satchel.Tests.Harness;
 /// <summary>A headless world with a recording audio device and a scratch folder for scene files.</summary>
 internal sealed class TestWorld : IDisposable
 {
-    public TestWorld(Action<BuildList>? scenes = null, ComponentRegistry? components = null, IReadOnlyList<Func<World, IFrameService>>? services = null)
+    public TestWorld(Action<BuildList>? scenes = null, ComponentRegistry? components = null, IReadOnlyList<Func<World, object>>? services = null)
     {
         Root = Directory.CreateTempSubdirectory("satchel-test-").FullName;
         var build = new BuildList { BaseDirectory = Root };

@@ -2,6 +2,7 @@ using Satchel.AdNetworks.Local;
 using Satchel.Engine.Input;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 using Satchel.Game.Stages;
 
 namespace Satchel.Tests.Game;

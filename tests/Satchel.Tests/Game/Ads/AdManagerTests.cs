@@ -2,8 +2,8 @@ using Satchel.AdNetworks;
 using Satchel.AdNetworks.Local;
 using Satchel.Game;
 using Satchel.Game.Ads;
-using Satchel.Game.Frame;
 using Satchel.Game.Menus;
+using Satchel.Game.Settings;
 
 namespace Satchel.Tests.Game;
 

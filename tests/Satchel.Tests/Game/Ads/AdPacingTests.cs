@@ -1,6 +1,6 @@
 using Satchel.AdNetworks;
 using Satchel.AdNetworks.Local;
-using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Tests.Game;
 

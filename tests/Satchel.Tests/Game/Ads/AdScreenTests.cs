@@ -1,6 +1,6 @@
 using Satchel.Engine.Input;
 using Satchel.Game.Ads;
-using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Tests.Game;
 

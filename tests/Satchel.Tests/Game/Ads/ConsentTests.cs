@@ -3,6 +3,7 @@ using Satchel.Game;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;
 using Satchel.Game.Menus;
+using Satchel.Game.Settings;
 using Satchel.Game.Words;
 
 namespace Satchel.Tests.Game;

@@ -4,6 +4,7 @@ using Satchel.Engine.Input;
 using Satchel.Game.Ads;
 using Satchel.Game.Frame;
 using Satchel.Game.Menus;
+using Satchel.Game.Settings;
 
 namespace Satchel.Tests.Game;
 

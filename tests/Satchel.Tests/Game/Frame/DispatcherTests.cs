@@ -1,4 +1,5 @@
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Tests.Game;
 

@@ -1,6 +1,7 @@
 using Satchel.Engine.Prefs;
 using Satchel.Game;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Tests.Game;
 

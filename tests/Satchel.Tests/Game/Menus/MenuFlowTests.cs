@@ -4,8 +4,8 @@ using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
-using Satchel.Game.Frame;
 using Satchel.Game.Menus;
+using Satchel.Game.Settings;
 
 namespace Satchel.Tests.Game;
 

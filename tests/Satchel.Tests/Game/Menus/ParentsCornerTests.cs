@@ -3,10 +3,11 @@ using Satchel.Engine.Audio;
 using Satchel.Engine.Input;
 using Satchel.Engine.Prefs;
 using Satchel.Engine.UI;
-using Satchel.Game.Gallery;
 using Satchel.Game;
 using Satchel.Game.Frame;
+using Satchel.Game.Gallery;
 using Satchel.Game.Menus;
+using Satchel.Game.Settings;
 using Satchel.Game.Words;
 
 namespace Satchel.Tests.Game;
@@ -262,45 +263,45 @@ public class ParentsCornerTests
         using var g = Corner();
         Assert.False(g.UiOn("PaceUp"));
         g.TapUi("SwitchOn");
-        Assert.Equal(1500, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.Equal(1500, g.Prefs.GetInt(PrefKeys.SwitchScan));
         Assert.Equal(1.5f, g.World.FocusRing.ScanSeconds, 3);
         Assert.Equal("every 1.5 s", TextOf(g, "PaceValue"));
         g.TapUi("PaceUp");
         g.TapUi("PaceUp");
-        Assert.Equal(2500, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.Equal(2500, g.Prefs.GetInt(PrefKeys.SwitchScan));
         for (var i = 0; i < 8; i++) g.TapUi("PaceDown");
-        Assert.Equal(500, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.Equal(500, g.Prefs.GetInt(PrefKeys.SwitchScan));
         Assert.False(g.UiOn("PaceDown"));
         g.TapUi("LangNext");
         g.TapUi("LangNext");
         Assert.Equal("cada 0,5 s", TextOf(g, "PaceValue"));
         g.TapUi("SwitchOff");
-        Assert.Equal(0, g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.Equal(0, g.Prefs.GetInt(PrefKeys.SwitchScan));
         Assert.False(g.World.FocusRing.Scanning);
         Assert.False(g.UiOn("PaceUp"));
     }
 
     /// <summary>At each end of the range the button that would go past it is switched off and the other stays on.</summary>
     [Theory]
-    [InlineData("PaceUp", "PaceDown", SwitchScanSetting.MaxSeconds, "every 10.0 s")]   // the slowest pace
-    [InlineData("PaceDown", "PaceUp", SwitchScanSetting.MinSeconds, "every 0.5 s")]    // the quickest
+    [InlineData("PaceUp", "PaceDown", GameSettings.MaxScanSeconds, "every 10.0 s")]   // the slowest pace
+    [InlineData("PaceDown", "PaceUp", GameSettings.MinScanSeconds, "every 0.5 s")]    // the quickest
     public void At_each_end_of_the_pace_range_only_the_way_back_stays_on(string towardsEnd, string back, float end, string shown)
     {
         using var g = Corner();
         g.TapUi("SwitchOn");
-        var steps = (int)MathF.Ceiling(MathF.Abs(end - SwitchScanSetting.DefaultSeconds) / ParentsCorner.PaceStep);
+        var steps = (int)MathF.Ceiling(MathF.Abs(end - GameSettings.DefaultScanSeconds) / ParentsCorner.PaceStep);
         for (var i = 0; i < steps; i++)
         {
             Assert.True(g.UiOn(towardsEnd), $"{towardsEnd} off after {i} of {steps} steps");
             g.TapUi(towardsEnd);
         }
-        Assert.Equal((int)(end * 1000), g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.Equal((int)(end * 1000), g.Prefs.GetInt(PrefKeys.SwitchScan));
         Assert.Equal(end, g.World.FocusRing.ScanSeconds, 3);
         Assert.Equal(shown, TextOf(g, "PaceValue"));
         Assert.False(g.UiOn(towardsEnd));
         Assert.True(g.UiOn(back));
         g.TapUi(towardsEnd);
-        Assert.Equal((int)(end * 1000), g.Prefs.GetInt(SwitchScanSetting.PrefKey));
+        Assert.Equal((int)(end * 1000), g.Prefs.GetInt(PrefKeys.SwitchScan));
         g.TapUi(back);
         Assert.True(g.UiOn(towardsEnd));
     }
@@ -393,13 +394,13 @@ public class ParentsCornerTests
     public void Calm_motion_starts_from_the_stored_choice_else_the_systems_wish(string? stored, bool? wish, bool calm, bool asked, int errors)
     {
         var askedSystem = false;
-        using var g = new GameHarness("{" + Returning + (stored is null ? "" : $", \"{CalmSetting.PrefKey}\": {stored}") + "}", systemCalm: () => { askedSystem = true; return wish; });
+        using var g = new GameHarness("{" + Returning + (stored is null ? "" : $", \"{PrefKeys.CalmMode}\": {stored}") + "}", systemCalm: () => { askedSystem = true; return wish; });
         Assert.Equal(calm, g.World.Calm);
         Assert.Equal(asked, askedSystem);
         g.Open(0);
         g.Open("ParentsCorner");
         Assert.Equal(calm ? "On: softer and slower" : "Off", TextOf(g, "CalmState"));
-        Assert.Equal(errors, g.Errors.Count(e => e.Contains(CalmSetting.PrefKey)));
+        Assert.Equal(errors, g.Errors.Count(e => e.Contains(PrefKeys.CalmMode)));
     }
 
     [Fact]
@@ -409,13 +410,13 @@ public class ParentsCornerTests
         Assert.False(g.World.Calm);
         g.TapUi("CalmOn");
         Assert.True(g.World.Calm);
-        Assert.Equal(1, g.Prefs.GetInt(CalmSetting.PrefKey));
-        Assert.Equal(1, new PreferenceStore(g.PrefsPath).GetInt(CalmSetting.PrefKey));
+        Assert.Equal(1, g.Prefs.GetInt(PrefKeys.CalmMode));
+        Assert.Equal(1, new PreferenceStore(g.PrefsPath).GetInt(PrefKeys.CalmMode));
         Assert.Equal("On: softer and slower", TextOf(g, "CalmState"));
         using (var next = new GameHarness(g)) Assert.True(next.World.Calm);
         g.TapUi("CalmOff");
         Assert.False(g.World.Calm);
-        Assert.Equal(0, g.Prefs.GetInt(CalmSetting.PrefKey));
+        Assert.Equal(0, g.Prefs.GetInt(PrefKeys.CalmMode));
         Assert.Equal("Off", TextOf(g, "CalmState"));
         Assert.Empty(g.Errors);
     }

@@ -1,6 +1,6 @@
 using Satchel.Engine.UI;
 using Satchel.Game;
-using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 using Satchel.Game.Words;
 
 namespace Satchel.Tests.Game;
@@ -110,19 +110,15 @@ public class WordsTests
     public void The_language_comes_from_the_command_line_the_stored_choice_or_the_system(int system, int? commandLine, string? stored, int expected, int errors)
     {
         using var g = new GameHarness(stored is null ? null : $"{{\"{PrefKeys.Language}\": {stored}}}");
-        WordBook.Choose(g.World, system, commandLine);
-        // A fresh world's book is made at its first use, after the choice.
+        GameSettings.For(g.World).StartRun(system, commandLine);
         Assert.Equal(expected, WordBook.For(g.World).Language);
-        _ = ParentSettingsRead(g);
         Assert.Equal(errors, g.Errors.Count(e => e.Contains(PrefKeys.Language)));
     }
-
-    private static object ParentSettingsRead(GameHarness g) => Satchel.Game.Menus.ParentSettings.Read(g.World);
 
     [Fact]
     public void A_key_missing_in_a_language_shows_the_English_text_and_is_logged_once()
     {
-        using var t = new TestWorld();
+        using var t = new TestWorld(services: [w => new WordBook(w)]);
         t.Write("config.json", "{\"appName\": \"Tote\"}");
         t.Write("words/en.json", "{\"a\": \"Hello {app}\", \"b\": \"Bye\"}");
         t.Write("words/de.json", "// only one\n{\"a\": \"Hallo {app}\",}");
@@ -131,6 +127,7 @@ public class WordsTests
         // The configuration this world sees, as the game's setup reads it for a world it makes.
         BuildConfiguration.Use(t.World, GameSetup.LoadConfig(t.Root));
         var book = WordBook.For(t.World);
+        _ = book.Catalogue; // read at the first text asked
         var errors = t.World.Log.Errors.ToList();
         Assert.Single(errors);                            // the Spanish file is refused as a whole
         Assert.Contains("es.json", errors[0]);

@@ -1,7 +1,6 @@
 using Satchel.Engine.Prefs;
-using Satchel.Game.Frame;
 
-namespace Satchel.Game.Ads;
+namespace Satchel.Game.Settings;
 
 /// <summary>
 /// The grown-up's answer about personalised ads, as the consent screen and the parents' corner both

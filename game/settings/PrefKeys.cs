@@ -1,4 +1,4 @@
-namespace Satchel.Game.Frame;
+namespace Satchel.Game.Settings;
 
 /// <summary>The keys the game keeps in the preference store.</summary>
 public static class PrefKeys
@@ -17,6 +17,10 @@ public static class PrefKeys
     public const string MusicVolume = "MusicVolume";
     /// <summary>The effects' volume in percent, 0 to 100 (the parents' corner).</summary>
     public const string EffectsVolume = "EffectsVolume";
+    /// <summary>Milliseconds between two steps of the one-switch scan, 500 to 10000; 0 = off (the parents' corner).</summary>
+    public const string SwitchScan = "SwitchScan";
+    /// <summary>Calm motion, 1 on, 0 off; absent = the system's "reduce motion" wish (the parents' corner).</summary>
+    public const string CalmMode = "CalmMode";
     /// <summary>The grown-ups' language chosen in the parents' corner: 0 English, 1 German, 2 Spanish; absent = the system's.</summary>
     public const string Language = "Language";
 }

@@ -223,6 +223,35 @@ public class Stage6Tests
         Assert.Empty(g.Errors);
     }
 
+    /// <summary>In calm motion the touched piece does not flash: it takes on a soft tint, once, and no confetti marks the touch.</summary>
+    [Fact]
+    public void In_calm_motion_a_touched_boundary_takes_a_soft_tint_instead_of_flashing()
+    {
+        using var g = new GameHarness("{\"CalmMode\": 1}");
+        g.Open(6);
+        g.Until(() => Count(g, "boundary col") == 1, 8f, "the needle to meet a boundary");
+        g.Host.Step();
+        var burst = g.Get("touchBurst").GetComponent<ParticleEmitter>()!;
+        Assert.Equal(1, burst.PlayCount);
+        Assert.Equal(0, burst.ParticleCount);
+        var pieces = g.World.FindAllWithTag("leftRightCol");
+        var seen = new HashSet<string>();
+        for (var t = 0f; t < SewingEnds.FlashSeconds + 0.7f; t += 1 / 60f)
+        {
+            foreach (var p in pieces)
+            {
+                var c = p.GetComponent<SpriteRenderer>()!.Color;
+                Assert.True(c.A > 0.99f, $"{p.Name} flashes (alpha {c.A})");
+                if (c.G < 0.95f) seen.Add(p.Name);
+            }
+            g.Host.Step();
+        }
+        var tinted = Assert.Single(seen);
+        var tint = g.Get(tinted).GetComponent<SpriteRenderer>()!.Color;
+        Assert.Equal(SewingEnds.CalmTint.G, tint.G, 2);
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void Left_alone_the_needle_sews_the_first_dots_then_meets_the_first_bend_and_the_win_never_comes()
     {

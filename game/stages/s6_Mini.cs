@@ -25,7 +25,7 @@ public sealed class s6_Mini : Behaviour
     private const float RiseSeconds = 20f;
     // Played by one switch the leather rises at half the pace: a person's press comes half a second
     // to a second after they see the need, and the steering has to wait for the scan to reach it.
-    private const float SwitchPace = 2f;
+    public const float SwitchPace = 2f;
     private const float RiseTop = 3f;
     // The win comes a little before the rise's end, so the leather is still moving when it fires.
     private const float WinHeight = 2.94f;

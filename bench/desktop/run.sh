@@ -17,7 +17,7 @@
 # - memory: resident memory 10 s after launch, the menu settled and its read-ahead done;
 # - CPU at 60 frames a second: the whole process's and the software renderer's threads' (llvmpipe),
 #   from 5 s to 10 s after launch (start-up left out), at the menu and in stage 5;
-# - the developers' path: `dotnet run --project app/Satchel.csproj` to the game's first frame
+# - the developers' path: the README's run command (tools/run.sh) to the game's first frame
 #   against `dotnet run --project bench/desktop/BareWindow` to its first frame, both already built.
 # Every program runs with the benchmark's own cache, preference and state folders.
 # Targets: released, returning: first frame ≤ 1.0, memory ≤ 1.3; released, first-time on two
@@ -126,7 +126,7 @@ dev_game() {
   local t0
   t0=$(($(date +%s%N) / 1000000))
   printf '%s\n' "$returning" >"$work/prefs.json"
-  dotnet run --project app/Satchel.csproj -- --frames 60 --mute --prefs "$work/prefs.json" --stats "$work/stats.txt" >/dev/null 2>&1 || true
+  tools/run.sh --frames 60 --mute --prefs "$work/prefs.json" --stats "$work/stats.txt" >/dev/null 2>&1 || true
   awk -v t0="$t0" '$1 == "process-start-unix-ms" { s = $2 } $1 == "scene-shown" && !f { f = $2 } END { printf "%.0f", s + f - t0 }' "$work/stats.txt"
 }
 
@@ -188,4 +188,4 @@ line "memory ${settled} s after launch, at the menu" jit_mem "(target ≤ 1.5)"
 line "process CPU at the menu, 60 frames a second" jit_cpu ""
 line "renderer CPU at the menu" jit_render ""
 echo "developers' path"
-line "dotnet run of the game to its first frame" dev "(target ≤ 1.5)"
+line "tools/run.sh to the game's first frame" dev "(target ≤ 1.5, against dotnet run)"

@@ -17,7 +17,14 @@ public sealed class ComponentRegistry
         | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties
         | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
+    /// <summary>What scene data reaches on a record a component's field holds (a button's binding, say): made empty, then its fields and properties set by name.</summary>
+    public const DynamicallyAccessedMemberTypes RecordMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
     private readonly Dictionary<string, (Type Type, Func<Component> Make)> _types = new(StringComparer.Ordinal);
+
+    private readonly HashSet<Type> _records = new();
 
     /// <summary>The engine's own components.</summary>
     public static ComponentRegistry WithEngineTypes() => EngineComponents.AddTo(new ComponentRegistry());
@@ -30,6 +37,20 @@ public sealed class ComponentRegistry
         _types[type.Name] = (type, static () => new T());
         return this;
     }
+
+    /// <summary>
+    /// A record a component's field holds that scene data fills by name (a button's binding, an
+    /// animation's keyframes): listed so the trimmed release keeps its constructor, fields and
+    /// properties. A test walks every listed component's fields to hold this list whole.
+    /// </summary>
+    public ComponentRegistry AddRecord<[DynamicallyAccessedMembers(RecordMembers)] T>()
+    {
+        _records.Add(typeof(T));
+        return this;
+    }
+
+    /// <summary>The listed records, for the check that the list is whole.</summary>
+    public IReadOnlyCollection<Type> Records => _records;
 
     /// <summary>
     /// Every component type of an assembly, found by reflection: for test fixtures and benchmarks,

@@ -6,7 +6,7 @@ using Satchel.Engine.UI;
 
 namespace Satchel.Engine.Loading;
 
-/// <summary>The engine's components that scene files may name.</summary>
+/// <summary>The engine's components that scene files may name, and the records their fields hold.</summary>
 internal static class EngineComponents
 {
     public static ComponentRegistry AddTo(ComponentRegistry registry) => registry
@@ -24,5 +24,9 @@ internal static class EngineComponents
         .Add<ToolkitSprite>()
         .Add<UIButton>()
         .Add<UIImage>()
-        .Add<UIText>();
+        .Add<UIText>()
+        .AddRecord<AnimationClip>()
+        .AddRecord<AnimationTrack>()
+        .AddRecord<Keyframe>()
+        .AddRecord<ButtonBinding>();
 }

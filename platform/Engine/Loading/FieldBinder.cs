@@ -18,9 +18,10 @@ namespace Satchel.Engine.Loading;
 /// </summary>
 internal sealed class FieldBinder
 {
-    // The types scene data reaches (components, their records, lists and arrays) are kept whole by the
-    // release build, which roots the engine and game assemblies; their members are read, never searched for.
-    private const string KeptWhole = "Scene-bound types are kept whole: the engine and game assemblies are trimmer roots.";
+    // The types scene data reaches keep their members in the trimmed release through annotations:
+    // components through the registry's list of them, the records their fields hold through its list
+    // of records (BoundTypesTests walks every component type to hold that whole).
+    private const string KeptWhole = "Scene-bound types keep their members: every component and every record a component's field holds is listed in the registry (BoundTypesTests).";
 
     private static readonly Dictionary<Type, Dictionary<string, MemberInfo>> Members = new();
     private static readonly object Gate = new();

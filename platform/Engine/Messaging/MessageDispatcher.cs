@@ -64,9 +64,9 @@ public static class MessageDispatcher
         }
     }
 
-    // Behaviour types are kept whole by the release build (the engine and game assemblies are trimmer roots).
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types are kept whole: the engine and game assemblies are trimmer roots.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour types are kept whole: the engine and game assemblies are trimmer roots.")]
+    // Component's annotation keeps the operations of every behaviour type and of its bases in the trimmed release.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component is annotated to keep every component type's operations, and its bases' (BoundTypesTests).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component is annotated to keep every component type's operations, and its bases' (BoundTypesTests).")]
     private static MethodInvoker? Build(Type type, string method, Type? argType)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

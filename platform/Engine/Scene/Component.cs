@@ -12,7 +12,10 @@ namespace Satchel.Engine.Scene;
 ///   OnDisabled  whenever it stops being enabled and active (also before OnDestroyed);
 ///   OnDestroyed once, when its destruction takes effect at the end of a frame.
 /// A hook that throws is logged with the object and component names; the frame goes on.
+/// Scene data sets a component's fields by name and messages call its operations by name, so the
+/// trimmer keeps those members of every component type (and its bases) it keeps.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Satchel.Engine.Loading.ComponentRegistry.BoundMembers)]
 public abstract class Component
 {
     private bool _enabled = true;

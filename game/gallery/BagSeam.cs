@@ -7,9 +7,11 @@ using Satchel.Game.Frame;
 namespace Satchel.Game.Gallery;
 
 /// <summary>
-/// The child's own seam on a made bag: the stitches sewn in stage 6, in white thread, in the shape
-/// they had on the leather, drawn small down the side of the bag's body below the flap. Each
-/// stitch the child sewed is a short thread between its two holes; a stitch missed leaves a gap.
+/// The child's own seam on a made bag: the stitches sewn in stage 6, in the sewing machine's red
+/// thread edged in cream (so it shows on every paint and is told from the bag's own white
+/// stitching), in the shape they had on the leather, down the side of the bag's body below the
+/// flap. Each stitch the child sewed is a thick thread between its two holes; a stitch missed
+/// leaves a gap.
 /// The object sits under the bag's picture and draws over it; the seam comes from the bag of this
 /// run (the game state) or, in the gallery, from the bag kept in a slot.
 /// </summary>
@@ -17,8 +19,8 @@ public sealed class BagSeam : Behaviour
 {
     // Where the seam lies on the bag, in the bag picture's own units: its first hole, the bag
     // units per leather unit, and the thread's thickness. Kept clear of the pocket and the edge's stitching.
-    private static readonly Vector2 FirstHole = new(-1.83f, -0.7f);
-    private const float Size = 0.152f, Thread = 0.065f;
+    private static readonly Vector2 FirstHole = new(-1.83f, -0.66f);
+    private const float Size = 0.17f, Thread = 0.16f;
     // The stitch picture's length and height in units, before it is sized to its stitch.
     private const float ArtLength = 0.4f, ArtHeight = 0.12f;
 

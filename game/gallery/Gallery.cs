@@ -1,26 +1,33 @@
 using System.Globalization;
+using System.Numerics;
 using Satchel.Engine.Input;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
-using Satchel.Engine.UI;
+using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
 
 namespace Satchel.Game.Gallery;
 
 /// <summary>
-/// The gallery scene: hangs the last four finished bags in their frames, newest on the first page,
-/// and shows the hint under a frame that is still empty. Home and the back key go back to the
-/// menu through scene 0.
+/// The gallery scene: hangs the last four finished bags in their frames, newest on the first page;
+/// while the page in view is still empty, a hand nudges towards home, the way to play and make
+/// one. Home and the back key go back to the menu through scene 0.
 /// </summary>
 public sealed class Gallery : Behaviour, IBackKeyHandler
 {
-    // Which frames hold a bag, by page: known once the bags are hung, so the hint needs no look-up.
+    // Which frames hold a bag, by page: known once the bags are hung, so the hand needs no look-up.
     private readonly bool[] _hung = new bool[BagGallery.Slots];
+
+    // How far the hand nudges towards home, and how long one way takes.
+    private static readonly Vector3 Nudge = new(-0.22f, 0.22f, 0);
+    private const float NudgeSeconds = 0.6f;
 
     protected override void OnStart()
     {
         StageFurniture.SetCameraAspect(World);
         for (var slot = 1; slot <= BagGallery.Slots; slot++) _hung[slot - 1] = Hang(slot);
+        if (Find("playHand") is { } hand)
+            World.Tweens.Move(hand.Transform, hand.Transform.Position + Nudge, NudgeSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>The back key goes home.</summary>
@@ -31,9 +38,9 @@ public sealed class Gallery : Behaviour, IBackKeyHandler
 
     protected override void OnFrame()
     {
-        // The hint belongs to the page in view.
+        // The hand belongs to the page in view.
         var page = Math.Clamp(Owner.GetComponent<Sel>()?.counter_a ?? 0, 0, BagGallery.Slots - 1);
-        if (Find("GalleryHint")?.GetComponent<UIText>() is { } hint) hint.Enabled = !_hung[page];
+        if (World.FindIncludingInactive("playHand")?.GetComponent<SpriteRenderer>() is { } hand) hand.Enabled = !_hung[page];
     }
 
     /// <summary>Bound to the home button.</summary>

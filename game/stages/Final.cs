@@ -5,7 +5,6 @@ using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
 using Satchel.Game.Gallery;
-using Satchel.Game.Menus;
 using Satchel.Game.Settings;
 
 namespace Satchel.Game.Stages;

@@ -154,4 +154,58 @@ public sealed class IdleHintTests
         Assert.True(g.World.Clock.Time - gone >= IdleHint.IdleSeconds - 1.5 / 60, $"the hand came {g.World.Clock.Time - gone:0.00} s after the layer went");
         Assert.Empty(g.Errors);
     }
+
+    /// <summary>
+    /// A child playing by keys or a switch is shown the piece, not a finger dragging it: once the
+    /// ring is up, the idle wait brings a ring pulsing round the piece on offer (where the focus
+    /// ring stands on it), the hand stays hidden, nothing is pressed, and a key hides it at once.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "roll1", false)]
+    [InlineData(3, "roll1", false)]
+    [InlineData(5, "part1", false)]
+    [InlineData(1, "roll1", true)]
+    public void With_the_ring_up_the_idle_hint_is_the_ring_pulsing_on_the_piece(int stage, string piece, bool bySwitch)
+    {
+        using var g = new GameHarness("""{ "result_gdpr": 1, "Privacy": 1 }""");
+        ToTheOffer(g, stage, piece);
+        // A switch turned on selects nothing: a hand already showing the way ends first.
+        if (bySwitch) g.World.FocusRing.ScanSeconds = 30f;
+        else g.Host.PressKey(Satchel.Engine.Input.Key.Tab);
+        g.Until(() => !Hint(g).Showing, 3f, "a hand already on its way to end");
+        Assert.True(g.World.FocusRing.Visible);
+        var rest = g.PositionOf(piece);
+        var picks = g.Played("pick");
+
+        g.Until(() => Hint(g).Showing, IdleHint.IdleSeconds + 1f, "the hint");
+        Assert.True(Hint(g).Pulsing, "the ring pulses, not the hand");
+        var ring = g.Get("idleRing");
+        Assert.Equal(IdleHint.RingSprite, ring.GetComponent<SpriteRenderer>()!.Sprite);
+        var member = g.World.FocusRing.Members.Single(m => m.Name == piece);
+        var centre = g.World.MainCamera!.ScreenToWorld(new Vector3(member.Area.CentreX, member.Area.CentreY, 0));
+        Assert.True(Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(ring.Transform.Position.X, ring.Transform.Position.Y)) < 0.05f, "round the piece");
+        var grown = 0f;
+        g.Until(() => (grown = MathF.Max(grown, ring.Transform.LocalScale.X)) > 1.1f, 2f, "the ring to pulse");
+        var shown = 0f;
+        while (Hint(g).Showing)
+        {
+            Assert.Equal(0f, HandAlpha(g));
+            shown += g.Host.FixedStep;
+            Assert.True(shown < 4f, "the ring fades within a few seconds");
+            g.Host.Step();
+        }
+        Assert.False(ring.GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.Equal(rest, g.PositionOf(piece));
+        Assert.Equal(picks, g.Played("pick"));
+
+        // Shown again after another wait; a key hides it at once.
+        g.Until(() => Hint(g).Pulsing, IdleHint.IdleSeconds + 1f, "the ring again");
+        g.World.Input.SetKey(Satchel.Engine.Input.Key.Left, true);
+        g.Host.Step();
+        Assert.False(Hint(g).Showing);
+        Assert.False(ring.GetComponent<SpriteRenderer>()!.Enabled);
+        g.World.Input.SetKey(Satchel.Engine.Input.Key.Left, false);
+        g.Host.Step();
+        Assert.Empty(g.Errors);
+    }
 }

@@ -99,7 +99,7 @@ public sealed class BagSeamTests
 
     [Theory]
     [MemberData(nameof(SeamedBags))]
-    public void Every_later_bag_shows_the_child_s_stitches_in_white_in_their_sewn_shape_on_its_bare_leather(string scene, string bag, string seamName)
+    public void Every_later_bag_shows_the_child_s_stitches_in_their_sewn_shape_on_its_bare_leather(string scene, string bag, string seamName)
     {
         // Stitches 0 to 5, 8 and 11 to 17: two gaps where the child missed holes.
         const int Sewn = 0b111111_0_1_00_111111;
@@ -196,5 +196,29 @@ public sealed class BagSeamTests
         g.Host.Step();
         Assert.Equal(416, g.Prefs.GetInt(BagGallery.Key(1)));
         Assert.Equal(0b1010, BagGallery.ReadSeam(g.Prefs, 1));
+    }
+
+    /// <summary>
+    /// In the gallery's frame the child's seam plainly shows: at the reference size (100 pixels a
+    /// unit) its stitches cover at least 700 pixels, and most of them are the machine's red thread,
+    /// not the white of the bag's own stitching.
+    /// </summary>
+    [Fact]
+    public void In_the_gallery_the_seam_covers_many_pixels_in_the_thread_s_red()
+    {
+        using var g = new GameHarness("""{ "result_gdpr": 1, "Privacy": 1, "Gallery1": 145, "GallerySeam1": """ + N(SeamStitches.Whole) + " }");
+        g.Open("Gallery");
+        g.Host.Step();
+        var stitches = Enumerable.Range(0, SeamStitches.Count).Select(k => g.Get("seam1").Transform.GetChild(k).Owner).ToList();
+        var covered = new HashSet<(int, int)>();
+        var red = 0;
+        foreach (var stitch in stitches)
+            foreach (var p in ArtPixels.OpaquePoints(g.World, stitch, 0.01f))
+            {
+                if (!covered.Add(((int)MathF.Round(p.X * 100), (int)MathF.Round(p.Y * 100)))) continue;
+                if (ArtPixels.PixelAt(g.World, stitch, p) is { } c && c.R > c.G + 80) red++;
+            }
+        Assert.True(covered.Count >= 700, $"the seam covers {covered.Count} pixels");
+        Assert.True(red > covered.Count / 2, $"{red} of its {covered.Count} pixels are red");
     }
 }

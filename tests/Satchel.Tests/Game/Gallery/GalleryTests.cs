@@ -47,13 +47,15 @@ public class GalleryTests
         Assert.Null(g.World.Find("bag3"));
         Assert.NotNull(g.World.Find("empty3"));
         Assert.NotNull(g.World.Find("empty4"));
-        // The hint shows under an empty frame only.
-        var hint = g.Get("GalleryHint").GetComponent<Satchel.Engine.UI.UIText>()!;
+        // The hand towards home shows under an empty frame only, and its empty hook with it.
+        var hand = g.Get("playHand").GetComponent<SpriteRenderer>()!;
         g.Host.Step();
-        Assert.False(hint.Enabled);
+        Assert.False(hand.Enabled);
+        Assert.Null(g.World.Find("hook1"));
         Press(g, "BtnRight");
         Press(g, "BtnRight");
-        Assert.True(hint.Enabled);
+        Assert.True(hand.Enabled);
+        Assert.NotNull(g.World.Find("hook3"));
         Assert.Empty(g.Errors);
     }
 

@@ -2,7 +2,6 @@ using Satchel.Game.Frame;
 using Satchel.AdNetworks;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
-using Satchel.Game.Menus;
 using Satchel.Game.Words;
 
 namespace Satchel.Game.Ads;

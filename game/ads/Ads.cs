@@ -2,7 +2,6 @@ using System.Globalization;
 using Satchel.AdNetworks;
 using Satchel.Engine.Scene;
 using Satchel.Game.Frame;
-using Satchel.Game.Menus;
 using Satchel.Game.Settings;
 
 namespace Satchel.Game.Ads;

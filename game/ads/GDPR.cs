@@ -1,7 +1,6 @@
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
-using Satchel.Game.Menus;
 using Satchel.Game.Settings;
 using Satchel.Game.Words;
 

@@ -5,7 +5,6 @@ using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
-using Satchel.Game.Menus;
 
 namespace Satchel.Game.Stages;
 

@@ -66,15 +66,14 @@ public sealed class Stage6Player : ScenePlayer
             return;
         }
         var button = dx > 0 ? right : left;
-        // One switch steers the two ways in turn: to go the same way again, a quick touch of the other first.
-        if (hand.Input == AutoplayInput.Switch && world.FocusRing.Focused is { Kind: FocusKind.Hold } focused && focused.Object != button.Owner)
-            hand.Tap(focused.Object.Transform.Position, holdSeconds: 0f);
-        hand.Tap(button.Transform.Position, holdSeconds: MathF.Min(MathF.Abs(dx) / s6_Mini.Step, 0.9f));
+        // By one switch the machine steers at the switch's slower pace, and goes on while the switch is held.
+        var pace = hand.Input == AutoplayInput.Switch ? s6_Mini.SwitchPace : 1f;
+        hand.Tap(button.Transform.Position, holdSeconds: MathF.Min(MathF.Abs(dx) * pace / s6_Mini.Step, 0.9f * pace));
         hand.Wait(0.05f);
     }
 
     /// <summary>The path's x at world height y, read between the two dots either side of it.</summary>
-    private static bool PathXBelow(SceneObject leather, float y, out float x)
+    internal static bool PathXBelow(SceneObject leather, float y, out float x)
     {
         x = 0;
         Vector3? above = null, below = null;

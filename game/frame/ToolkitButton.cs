@@ -43,6 +43,11 @@ public sealed class ToolkitButton : Behaviour, IPointerHandler, IHeldByKey
     /// <summary>A key ("Left", "Right") that holds this button down for as long as it is held; "" for none.</summary>
     public string holdKey = "";
 
+    /// <summary>While one switch holds the button, it is pressed anew this often in seconds (0: never): the steering goes on while the switch is held.</summary>
+    public float switchRepeat;
+
+    float IHeldByKey.SwitchRepeatSeconds => switchRepeat;
+
     // The key named by holdKey, worked out again only when the name changes.
     private string? _holdKeyName;
     private Key? _holdKey;

@@ -23,6 +23,9 @@ public sealed class s6_Mini : Behaviour
     public bool checkLength;
 
     private const float RiseSeconds = 20f;
+    // Played by one switch the leather rises at half the pace: a person's press comes half a second
+    // to a second after they see the need, and the steering has to wait for the scan to reach it.
+    public const float SwitchPace = 2f;
     private const float RiseTop = 3f;
     // The win comes a little before the rise's end, so the leather is still moving when it fires.
     private const float WinHeight = 2.94f;
@@ -38,7 +41,8 @@ public sealed class s6_Mini : Behaviour
         checkLength = false;
         if (Find("machine") is not { } machine || Find("leather") is not { } leather) return;
         var x = machine.Transform.LocalPosition.X;
-        Tweens.Move(leather.Transform, new Vector3(x, RiseTop, 0), RiseSeconds).SetEase(Ease.Linear);
+        var seconds = World.FocusRing.Scanning ? RiseSeconds * SwitchPace : RiseSeconds;
+        Tweens.Move(leather.Transform, new Vector3(x, RiseTop, 0), seconds).SetEase(Ease.Linear);
     }
 
     protected override void OnFrame()
@@ -65,7 +69,9 @@ public sealed class s6_Mini : Behaviour
     {
         if (Find("machine") is not { } machine) return;
         var p = machine.Transform.LocalPosition;
-        Tweens.Move(machine.Transform, new Vector3(p.X + by, p.Y, 0), 1f).SetEase(Ease.Linear);
+        // By one switch the machine goes at half the speed too, so a late letting go carries it less far.
+        var seconds = World.FocusRing.Scanning ? SwitchPace : 1f;
+        Tweens.Move(machine.Transform, new Vector3(p.X + by, p.Y, 0), seconds).SetEase(Ease.Linear);
     }
 
     // A paused move is never resumed: the next press starts a fresh one from where the machine stands.

@@ -21,6 +21,8 @@ internal sealed class FocusCarry
     private const float GlideSpeed = 6f;
     private const float MinGlideSeconds = 0.5f;
     private const float MaxGlideSeconds = 1.5f;
+    // A switch's control pressed anew is let go this long between.
+    private const float RepressGapSeconds = 0.1f;
 
     /// <summary>How a frame of the gesture ended.</summary>
     public enum Outcome
@@ -46,6 +48,10 @@ internal sealed class FocusCarry
     private double _glideStart;
     private float _glideSeconds;
     private float _carryHeld;
+    // A switch's hold on a control that asks to be pressed anew: how often, since when, and the frame of letting go between.
+    private float _repeat;
+    private double _pressedAt;
+    private bool _repressing;
 
     public FocusCarry(World world, FocusMembers members, FocusKeys keys)
     {
@@ -71,8 +77,19 @@ internal sealed class FocusCarry
         _key = key;
         _bySwitch = bySwitch;
         _carryHeld = 0;
+        _repeat = bySwitch && m.Kind == FocusKind.Hold ? RepeatOf(m.Object) : 0f;
+        _pressedAt = _world.Clock.RealTime;
+        _repressing = false;
         _at = _members.PressPoint(m);
         Drive();
+    }
+
+    private static float RepeatOf(SceneObject o)
+    {
+        var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is IHeldByKey { HoldKey: not null } h && list[i] is Behaviour { IsActiveAndEnabled: true }) return MathF.Max(0f, h.SwitchRepeatSeconds);
+        return 0f;
     }
 
     /// <summary>Lets go of whatever the keys hold, where it is; false when nothing was held.</summary>
@@ -117,6 +134,20 @@ internal sealed class FocusCarry
         // A button stays pressed until its key comes up, even if the press itself switched it off.
         if (!_keys.Held(_key) || _subject.Object.IsDestroyed) return Ended();
         if (_members.IndexOf(_subject.Control) >= 0) _at = _members.PressPoint(_subject);
+        var now = _world.Clock.RealTime;
+        if (_repressing)
+        {
+            // Let go a moment (a button springs back before it takes a new press); then pressed anew.
+            if (now - _pressedAt < _repeat + RepressGapSeconds) return Outcome.Holding;
+            _repressing = false;
+            _pressedAt = now;
+        }
+        else if (_repeat > 0 && now - _pressedAt >= _repeat)
+        {
+            _repressing = true;
+            _world.Input.Drive(_at, false, null);
+            return Outcome.Holding;
+        }
         Drive();
         return Outcome.Holding;
     }

@@ -17,8 +17,8 @@ namespace Satchel.Engine.Input;
 ///
 /// One switch (<see cref="ScanSeconds"/> above 0): the focus also moves on by itself; Space, Enter
 /// or any other key selects. A selected piece glides to its place and stays there while the switch
-/// is held; a held control held by the switch is let go with it, and the focus then goes to the
-/// other held control, so presses alternate (left, right). The scan waits while a piece glides and
+/// is held; a held control held by the switch is let go with it, and the focus stays on it a while
+/// before the scan goes on (a control that asks for it is pressed anew while the switch is held). The scan waits while a piece glides and
 /// while a newly opened layer's controls are still moving in.
 ///
 /// A modal layer (<see cref="ModalLayers"/>) owns the ring while it is up: only its own controls
@@ -437,20 +437,8 @@ public sealed class FocusRing
     private void AfterGesture(in FocusMember ended, bool bySwitch)
     {
         _scan.Restart();
-        if (!bySwitch || ended.Kind != FocusKind.Hold) return;
-        // One switch steers both ways: after one held control, the focus goes to the next.
-        var list = _members.List;
-        var from = _members.IndexOf(ended.Control);
-        for (var step = 1; step <= list.Count; step++)
-        {
-            var i = ((from < 0 ? 0 : from) + step) % list.Count;
-            if (list[i].Kind != FocusKind.Hold || ReferenceEquals(list[i].Control, ended.Control)) continue;
-            _focused = list[i].Control;
-            _slot = i;
-            // The child is steering: the scan lingers there a while before it moves on.
-            _scan.Linger();
-            return;
-        }
+        // One switch steering: the focus stays on the control let go a while, so the same way again is one press away.
+        if (bySwitch && ended.Kind == FocusKind.Hold) _scan.Linger();
     }
 
     private void Cue(FocusCue cue)

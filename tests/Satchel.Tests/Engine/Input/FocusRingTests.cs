@@ -525,7 +525,7 @@ public class FocusRingTests
     }
 
     [Fact]
-    public void One_switch_steers_both_ways_the_focus_goes_to_the_other_held_control_after_each_hold()
+    public void One_switch_steering_keeps_the_focus_on_the_held_control_a_while_so_the_same_way_again_is_one_press()
     {
         using var t = NewWorld();
         foreach (var (name, x) in new[] { ("left", -3f), ("right", 3f) })
@@ -538,10 +538,14 @@ public class FocusRingTests
         t.Host.Step(2);
         Assert.Equal("left", Focused(t));
         Hold(t, Key.Space, 0.5f);
-        Assert.Equal("right", Focused(t));
-        Hold(t, Key.Space, 0.5f);
         Assert.Equal("left", Focused(t));
-        Assert.Equal(new[] { "left:down", "left:up", "right:down", "right:up" }, Events());
+        Hold(t, Key.Space, 0.5f);
+        Assert.Equal(new[] { "left:down", "left:up", "left:down", "left:up" }, Events());
+        // It lingers two steps of the scan, then the scan goes on to the other way.
+        t.Host.Advance(9.5f);
+        Assert.Equal("left", Focused(t));
+        t.Host.Advance(1f);
+        Assert.Equal("right", Focused(t));
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public class WordsTests
     [Fact]
     public void A_key_missing_in_a_language_shows_the_English_text_and_is_logged_once()
     {
-        using var t = new TestWorld(services: [w => new WordBook(w)]);
+        using var t = new TestWorld(services: [w => new BuildConfiguration(), w => new WordBook(w)]);
         t.Write("config.json", "{\"appName\": \"Tote\"}");
         t.Write("words/en.json", "{\"a\": \"Hello {app}\", \"b\": \"Bye\"}");
         t.Write("words/de.json", "// only one\n{\"a\": \"Hallo {app}\",}");

@@ -47,6 +47,7 @@ public static class GameComponents
         .Add<ParentsCorner>()
         .Add<PauseScript>()
         .Add<QuitBox>()
+        .Add<Rest>()
         .Add<Rotation>()
         .Add<ScaleBtnEffect>()
         .Add<ScrollScript>()

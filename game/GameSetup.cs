@@ -66,7 +66,7 @@ public sealed class GameSetup
         Prefs = prefs,
         Audio = audio,
         App = app,
-        Services = [AdNetworks(adAnswers), w => new BuildConfiguration(), w => new WordBook(w), w => new GameSettings(w)],
+        Services = [AdNetworks(adAnswers), w => new BuildConfiguration(), w => new WordBook(w), w => new GameSettings(w), w => new PlayTime(w)],
         RandomSeed = seed ?? Environment.TickCount,
     };
 

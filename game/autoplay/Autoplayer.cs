@@ -77,6 +77,6 @@ public sealed class Autoplayer
         new ConsentPlayer(), new MenuPlayer(), new GalleryPlayer(),
         new Stage1Player(), new Stage2Player(), new Stage3Player(), new Stage4Player(),
         new Stage5Player(), new Stage6Player(), new Stage7Player(), new Stage8Player(),
-        new FinalPlayer(),
+        new FinalPlayer(), new RestPlayer(),
     ];
 }

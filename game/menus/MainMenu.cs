@@ -1,4 +1,5 @@
 using System.Numerics;
+using AdSurface = Satchel.Game.Ads.Ads;
 using Satchel.Engine.Audio;
 using Satchel.Engine.Input;
 using Satchel.Engine.Rendering;
@@ -7,7 +8,6 @@ using Satchel.Engine.Tweens;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
 using Satchel.Game.Settings;
-using AdSurface = Satchel.Game.Ads.Ads;
 
 namespace Satchel.Game.Menus;
 
@@ -125,7 +125,8 @@ public sealed class MainMenu : Behaviour, IBackKeyHandler
     /// <summary>The privacy panel's link: the privacy policy page, behind the parental gate.</summary>
     public void policy() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).PrivacyPolicyAddress);
 
-    public void play() => World.Scenes.Load(1);
+    /// <summary>The play button: the first stage, or the rest scene while the day's play time is used up.</summary>
+    public void play() => PlayTime.Load(World, 1);
 
     /// <summary>The store page of the game, behind the parental gate.</summary>
     public void rate() => ParentalGate.OpenAddress(World, BuildConfiguration.For(World).StorePageAddress);

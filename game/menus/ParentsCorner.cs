@@ -16,7 +16,8 @@ namespace Satchel.Game.Menus;
 /// parental gate: the music and effects volumes (heard at once), the answer about personalised ads
 /// (stored as the consent screen stores it, used from the next start), clearing the gallery after a
 /// second question, playing without a mouse (one-switch scanning and its pace), the privacy policy
-/// and the store page (the corner is behind the gate, so they ask no second sum), the privacy notice of
+/// and the store page (the corner is behind the gate, so they ask no second sum), the day's play-time
+/// limit (off, or one of <see cref="Limits"/>), the privacy notice of
 /// the first start, and the grown-ups' language, stepped through one at a time. Every choice is stored
 /// at once. Home and the back key go home as every way home does, through scene 0's dispatcher (the menu).
 /// </summary>
@@ -34,6 +35,13 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
     /// <summary>Calm motion off and on (the one in effect drawn full), and what it is now, in words.</summary>
     public UIImage? calmOffArt, calmOnArt;
     public UIText? calmState;
+
+    /// <summary>The day's play-time limit stepped down and up through its choices, and the limit in words.</summary>
+    public UIButton? limitDownButton, limitUpButton;
+    public UIText? limitValue;
+
+    /// <summary>The limits a grown-up steps through, in minutes a day; 0 = none.</summary>
+    public static readonly int[] Limits = [0, 10, 20, 30, 45];
 
     /// <summary>Says in words whether one-switch scanning is on or off.</summary>
     public UIText? switchState;
@@ -123,6 +131,33 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
         if (calmState is not null) calmState.Text = WordBook.For(World)[World.Calm ? "corner.calm.on" : "corner.calm.off"];
     }
 
+    /// <summary>A shorter play time a day; below the shortest, no limit.</summary>
+    public void limitDown() => StepLimit(-1);
+
+    /// <summary>A longer play time a day.</summary>
+    public void limitUp() => StepLimit(+1);
+
+    private void StepLimit(int by)
+    {
+        var at = Array.IndexOf(Limits, _settings.PlayLimitMinutes);
+        _settings.SetPlayLimit(Limits[Math.Clamp((at < 0 ? 0 : at) + by, 0, Limits.Length - 1)]);
+        ShowLimit();
+    }
+
+    private void ShowLimit()
+    {
+        var minutes = _settings.PlayLimitMinutes;
+        var at = Array.IndexOf(Limits, minutes);
+        SetButton(limitDownButton, at > 0);
+        SetButton(limitUpButton, at < Limits.Length - 1);
+        if (limitValue is not null) limitValue.Text = Limit(WordBook.For(World), WordBook.For(World).Language, minutes);
+    }
+
+    /// <summary>The limit as the corner writes it in a language ("No limit", "20 minutes").</summary>
+    public static string Limit(WordBook words, int language, int minutes) => minutes <= 0
+        ? words.Text(language, "corner.limit.off")
+        : words.Text(language, "corner.limit.minutes").Replace("{value}", minutes.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
     /// <summary>A shorter wait between two steps of the scan.</summary>
     public void paceDown() => StepPace(-PaceStep);
 
@@ -208,6 +243,7 @@ public sealed class ParentsCorner : Behaviour, IBackKeyHandler
         ShowVolumes();
         ShowSwitch();
         ShowCalm();
+        ShowLimit();
         ShowAds();
         ShowGallery();
         ShowLanguage();

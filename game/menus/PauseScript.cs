@@ -2,6 +2,7 @@ using Satchel.Engine.Input;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Menus;
 
@@ -66,7 +67,7 @@ public sealed class PauseScript : Behaviour, IBackKeyHandler
         World.Log.Write("d");
         GameManager.Instance.camPos = false;
         World.Clock.TimeScale = 1;
-        World.Scenes.Load(0);
+        PlayTime.Load(World, 0);
     }
 
     /// <summary>The pause control and the back key: pauses when running, resumes when paused.</summary>

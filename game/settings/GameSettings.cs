@@ -34,6 +34,17 @@ public sealed class GameSettings
     /// <summary>The grown-ups' language, by index in <see cref="Languages.Codes"/>; absent: the system's.</summary>
     public static readonly Setting Language = new(PrefKeys.Language, 0, Languages.Count - 1, null);
 
+    /// <summary>Minutes of play a day; 0 = no limit.</summary>
+    public static readonly Setting PlayLimit = new(PrefKeys.PlayLimit, 10, 45, 0, Off: 0, Choices: [10, 20, 30, 45]);
+
+    /// <summary>The calendar day the day's play time was counted on, as yyyymmdd; absent: none counted yet.</summary>
+    public static readonly Setting PlayDay = new(PrefKeys.PlayDay, 1_0101, 9999_1231, null);
+
+    /// <summary>Seconds played on <see cref="PlayDay"/>.</summary>
+    public static readonly Setting PlayedToday = new(PrefKeys.PlayedToday, 0, SecondsADay, 0);
+
+    public const int SecondsADay = 24 * 60 * 60;
+
     /// <summary>The pace a scan that is just switched on starts at.</summary>
     public const float DefaultScanSeconds = Satchel.Engine.Input.FocusRing.DefaultScanSeconds;
 
@@ -89,7 +100,7 @@ public sealed class GameSettings
     /// <summary>Stores <paramref name="value"/> (brought inside the setting's range) and puts it into effect.</summary>
     public void Set(Setting setting, int value)
     {
-        if (!setting.Allows(value)) value = Math.Clamp(value, setting.Min, setting.Max);
+        value = setting.Nearest(value);
         _world.Prefs.SetInt(setting.Key, value);
         Apply(setting);
     }
@@ -133,6 +144,12 @@ public sealed class GameSettings
 
     /// <summary>A grown-up's choice of calm motion: stored, and in effect at once (bursts in the air go, loops slow down).</summary>
     public void SetCalm(bool calm) => Set(CalmMode, calm ? 1 : 0);
+
+    /// <summary>The day's play-time limit in minutes, 0 when there is none.</summary>
+    public int PlayLimitMinutes => Get(PlayLimit) ?? 0;
+
+    /// <summary>A grown-up's play-time limit in minutes (0 or less: none; another value: the nearest offered).</summary>
+    public void SetPlayLimit(int minutes) => Set(PlayLimit, minutes <= 0 ? 0 : minutes);
 
     /// <summary>The answer about personalised ads: true or false once given, null while the question is open.</summary>
     public bool? PersonalisedAds => ConsentAnswer.Read(_world.Prefs);

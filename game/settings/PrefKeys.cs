@@ -23,4 +23,10 @@ public static class PrefKeys
     public const string CalmMode = "CalmMode";
     /// <summary>The grown-ups' language chosen in the parents' corner: 0 English, 1 German, 2 Spanish; absent = the system's.</summary>
     public const string Language = "Language";
+    /// <summary>Minutes of play a day: 0 (no limit), 10, 20, 30 or 45 (the parents' corner).</summary>
+    public const string PlayLimit = "PlayLimit";
+    /// <summary>The calendar day the day's play time was counted on, as yyyymmdd.</summary>
+    public const string PlayDay = "PlayDay";
+    /// <summary>Seconds played on that day, 0 to 86400.</summary>
+    public const string PlayedToday = "PlayedToday";
 }

@@ -1,10 +1,11 @@
-using Satchel.Game.Gallery;
 using System.Numerics;
 using Satchel.Engine.Input;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
+using Satchel.Game.Gallery;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Stages;
 
@@ -69,7 +70,7 @@ public sealed class Final : Behaviour, IBackKeyHandler
         state.check3 = false;
         state.bagParts = false;
         state.bagColor = 0;
-        World.Scenes.Load(0);
+        PlayTime.Load(World, 0);
     }
 
     /// <summary>The rate button: the store page, for a grown-up who answers the gate.</summary>

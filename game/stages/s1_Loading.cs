@@ -3,6 +3,7 @@ using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Stages;
 
@@ -98,5 +99,5 @@ public sealed class s1_Loading : Behaviour
     }
 
     /// <summary>Bound to the "next" button.</summary>
-    public void next() => World.Scenes.Load(2);
+    public void next() => PlayTime.Load(World, 2);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Stages;
 
@@ -88,5 +89,5 @@ public sealed class s3_Unloading : Behaviour
     }
 
     /// <summary>Bound to the "next" button.</summary>
-    public void next() => World.Scenes.Load(4);
+    public void next() => PlayTime.Load(World, 4);
 }

@@ -5,6 +5,7 @@ using Satchel.Engine.Routines;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Stages;
 
@@ -243,5 +244,5 @@ public sealed class s4_Cutting : Behaviour
     private SceneObject? LiveTool() => Find("tool" + toolCount);
 
     /// <summary>Bound to the "next" button.</summary>
-    public void next() => World.Scenes.Load(5);
+    public void next() => PlayTime.Load(World, 5);
 }

@@ -3,6 +3,7 @@ using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Stages;
 
@@ -112,5 +113,5 @@ public sealed class s5_Assemble : Behaviour
     private void shownext() => StageFurniture.RevealNext(World, Vector3.One, 0.7f, Ease.OutSine);
 
     /// <summary>Bound to the "next" button.</summary>
-    public void next() => World.Scenes.Load(6);
+    public void next() => PlayTime.Load(World, 6);
 }

@@ -3,6 +3,7 @@ using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Stages;
 
@@ -97,5 +98,5 @@ public sealed class s6_Mini : Behaviour
     }
 
     /// <summary>Bound to the "next" button.</summary>
-    public void next() => World.Scenes.Load(7);
+    public void next() => PlayTime.Load(World, 7);
 }

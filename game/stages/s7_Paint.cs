@@ -4,6 +4,7 @@ using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Stages;
 
@@ -120,5 +121,5 @@ public sealed class s7_Paint : Behaviour
     }
 
     /// <summary>Bound to the "next" button.</summary>
-    public void next() => World.Scenes.Load(8);
+    public void next() => PlayTime.Load(World, 8);
 }

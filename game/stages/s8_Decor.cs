@@ -1,9 +1,10 @@
-using Satchel.Game.Gallery;
 using System.Numerics;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.Tweens;
 using Satchel.Game.Frame;
+using Satchel.Game.Gallery;
+using Satchel.Game.Settings;
 
 namespace Satchel.Game.Stages;
 
@@ -79,7 +80,7 @@ public sealed class s8_Decor : Behaviour
     }
 
     /// <summary>Bound to the "next" button.</summary>
-    public void next() => World.Scenes.Load(9);
+    public void next() => PlayTime.Load(World, 9);
 
     private void PopIn(string name, float delay)
     {

@@ -104,7 +104,7 @@ public sealed class ScenePainter : IDisposable
         var aspect = camera?.Aspect ?? ReferenceView.Aspect;
         var view = Letterbox.Fit(backBufferWidth, backBufferHeight, aspect);
         var camPos = camera?.Transform.Position ?? System.Numerics.Vector3.Zero;
-        var map = new ViewMapping(view, new System.Numerics.Vector2(camPos.X, camPos.Y), camera?.OrthographicSize ?? 3.84f);
+        var map = new ViewMapping(view, new System.Numerics.Vector2(camPos.X, camPos.Y), camera?.OrthographicSize ?? Camera.DefaultSize);
 
         _device.Viewport = new Viewport(0, 0, backBufferWidth, backBufferHeight);
         _device.Clear(BarColor);

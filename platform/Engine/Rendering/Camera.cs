@@ -11,7 +11,10 @@ namespace Satchel.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    public float OrthographicSize = 3.84f;
+    /// <summary>The half height of the game's view in world units, where a scene gives no camera of its own.</summary>
+    public const float DefaultSize = 3.84f;
+
+    public float OrthographicSize = DefaultSize;
     public float Aspect = ReferenceView.Aspect;
     public Color Background = new(0.62f, 0.82f, 0.95f, 1f);
 

@@ -54,7 +54,8 @@ public sealed record PlayerFolders(string PreferenceFile, string LogFile, string
         }
     }
 
-    private static bool IsAbsolute(string path, DesktopSystem system) =>
+    /// <summary>True when <paramref name="path"/> names a folder from the root on <paramref name="system"/> (a drive or a share on Windows).</summary>
+    internal static bool IsAbsolute(string path, DesktopSystem system) =>
         system == DesktopSystem.Windows
             ? (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal)
             : path.StartsWith('/');

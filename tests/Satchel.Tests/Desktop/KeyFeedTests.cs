@@ -2,7 +2,6 @@ using System.Numerics;
 using Satchel.Desktop.Input;
 using Satchel.Engine.Input;
 using Satchel.Engine.Physics;
-using Satchel.Engine.Rendering;
 using Satchel.Tests.Engine;
 
 namespace Satchel.Tests.Desktop;
@@ -128,10 +127,7 @@ public sealed class KeyFeedTests
     public void A_key_with_no_role_selects_only_while_the_scan_runs(int code, bool scanning, bool selects)
     {
         using var t = new TestWorld();
-        var cam = t.World.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
+        t.AddMainCamera();
         foreach (var (name, x) in new[] { ("left", -3f), ("right", 3f) })
         {
             var o = t.World.CreateObject(name);

@@ -40,10 +40,7 @@ public sealed class PointerFeedTests
     public void Every_press_and_release_between_two_frames_reaches_the_piece_in_order(string what, ButtonEvent[] events, bool heldAtFrame, bool active, string[] heard)
     {
         using var t = new TestWorld();
-        var cam = t.World.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
+        t.AddMainCamera();
         var piece = t.World.CreateObject("piece");
         piece.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.2f);
         piece.AddComponent<Probe>();

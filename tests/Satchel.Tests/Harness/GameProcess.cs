@@ -73,7 +73,29 @@ internal static class GameProcess
             psi.Environment["XDG_STATE_HOME"] = state = Directory.CreateTempSubdirectory("satchel-state-").FullName;
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
-        return new Running(Process.Start(psi)!, listening, state);
+        return new Running(StartWhenFree(psi), listening, state);
+    }
+
+    private const int TextFileBusy = 26; // ETXTBSY
+
+    /// <summary>
+    /// Starts the program, trying again while the system says its file is busy: a copy of the game
+    /// made by one test is still open for writing in a child process another test is forking at
+    /// that moment (until that child's exec closes it), which lasts only an instant.
+    /// </summary>
+    private static Process StartWhenFree(ProcessStartInfo psi)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return Process.Start(psi)!;
+            }
+            catch (System.ComponentModel.Win32Exception e) when (e.NativeErrorCode == TextFileBusy && attempt < 50)
+            {
+                Thread.Sleep(10 * attempt);
+            }
+        }
     }
 
     /// <summary>A game process that is running, with its output gathered as it comes.</summary>

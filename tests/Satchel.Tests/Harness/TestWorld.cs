@@ -30,6 +30,16 @@ internal sealed class TestWorld : IDisposable
     public World World => Host.World;
     public RecordingAudioDevice Audio { get; }
 
+    /// <summary>The camera most tests look through: tagged as the main one, ten units back, the reference view.</summary>
+    public SceneObject AddMainCamera()
+    {
+        var cam = World.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+        cam.AddComponent<Satchel.Engine.Rendering.Camera>();
+        return cam;
+    }
+
     public string Write(string relative, string text)
     {
         var path = Path.Combine(Root, relative);

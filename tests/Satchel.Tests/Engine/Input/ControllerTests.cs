@@ -19,10 +19,7 @@ public class ControllerTests
     private static TestWorld NewWorld(bool withPad = true)
     {
         var t = new TestWorld();
-        var cam = t.World.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
+        t.AddMainCamera();
         if (withPad) t.World.Controllers.Connect(Pad, "Pad one");
         return t;
     }

@@ -18,10 +18,7 @@ public class FocusRingTests
     private static TestWorld NewWorld()
     {
         var t = new TestWorld();
-        var cam = t.World.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
+        t.AddMainCamera();
         return t;
     }
 

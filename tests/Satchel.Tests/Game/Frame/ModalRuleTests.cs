@@ -37,10 +37,7 @@ public class ModalRuleTests
         public Rig(Kind kind, Layer layer)
         {
             var w = T.World;
-            var cam = w.CreateObject("Main Camera");
-            cam.Tag = "MainCamera";
-            cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-            cam.AddComponent<Camera>();
+            T.AddMainCamera();
             Probe.Journal.Clear();
             switch (kind)
             {

@@ -28,10 +28,7 @@ public class ToolkitButtonTests
 
         public Rig(int number = 0, float targetScale = 1.1f)
         {
-            var cam = T.World.CreateObject("Main Camera");
-            cam.Tag = "MainCamera";
-            cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-            cam.AddComponent<Camera>();
+            T.AddMainCamera();
             Target = T.World.CreateObject("target").AddComponent<ButtonTarget>();
             var b = T.World.CreateObject("button");
             b.AddComponent<ToolkitSprite>();

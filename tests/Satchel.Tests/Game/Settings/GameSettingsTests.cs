@@ -43,6 +43,17 @@ public class GameSettingsTests
         { PrefKeys.Language, null, null, false },
         { PrefKeys.Language, 2, 2, false },
         { PrefKeys.Language, Languages.Count, null, true },
+        { PrefKeys.PlayLimit, null, 0, false },
+        { PrefKeys.PlayLimit, 0, 0, false },           // no limit
+        { PrefKeys.PlayLimit, 45, 45, false },
+        { PrefKeys.PlayLimit, 15, 0, true },           // not one of the choices
+        { PrefKeys.PlayLimit, 60, 0, true },
+        { PrefKeys.PlayLimit, -10, 0, true },
+        { PrefKeys.PlayedToday, 86400, 86400, false },
+        { PrefKeys.PlayedToday, -1, 0, true },
+        { PrefKeys.PlayedToday, 86401, 0, true },
+        { PrefKeys.PlayDay, 20270104, 20270104, false },
+        { PrefKeys.PlayDay, 0, null, true },
     };
 
     [Theory]
@@ -51,7 +62,7 @@ public class GameSettingsTests
     {
         using var g = new GameHarness(inFile is { } v ? $"{{\"{key}\": {v}}}" : null);
         var settings = GameSettings.For(g.World);
-        var setting = new[] { GameSettings.SwitchScan, GameSettings.MusicVolume, GameSettings.EffectsVolume, GameSettings.Language }.Single(s => s.Key == key);
+        var setting = new[] { GameSettings.SwitchScan, GameSettings.MusicVolume, GameSettings.EffectsVolume, GameSettings.Language, GameSettings.PlayLimit, GameSettings.PlayedToday, GameSettings.PlayDay }.Single(s => s.Key == key);
         Assert.Equal(used, settings.Get(setting));
         Assert.Equal(used, settings.Get(setting));
         var lines = g.Errors.Where(e => e.Contains($"\"{key}\"", StringComparison.Ordinal)).ToList();
@@ -97,5 +108,35 @@ public class GameSettingsTests
         settings.SetVolume(AudioChannel.Effects, 30);
         Assert.Equal((100, 30), (g.Prefs.GetInt(PrefKeys.MusicVolume), g.Prefs.GetInt(PrefKeys.EffectsVolume)));
         Assert.Equal(0.3f, g.World.Audio.LevelOf(AudioChannel.Effects), 3);
+    }
+
+    [Theory]
+    [InlineData(20, 20)]
+    [InlineData(45, 45)]
+    [InlineData(0, 0)]
+    [InlineData(-5, 0)]
+    [InlineData(15, 10)]     // between two choices: the nearer, the shorter on a tie
+    [InlineData(26, 30)]
+    [InlineData(120, 45)]
+    public void A_play_time_limit_is_stored_as_one_of_its_choices_and_read_back_at_the_next_start(int written, int kept)
+    {
+        using var g = new GameHarness();
+        GameSettings.For(g.World).SetPlayLimit(written);
+        Assert.Equal(kept, g.Prefs.GetInt(PrefKeys.PlayLimit, -1));
+        using var again = new GameHarness(g);
+        Assert.Equal(kept, GameSettings.For(again.World).PlayLimitMinutes);
+    }
+
+    [Fact]
+    public void A_damaged_days_count_is_begun_again_and_said_once()
+    {
+        using var g = new GameHarness("{\"PlayLimit\": 10, \"PlayDay\": 20270104, \"PlayedToday\": -300}");
+        SetDay.On(g);
+        Assert.Equal(0, PlayTime.For(g.World).SecondsToday);
+        Assert.False(PlayTime.For(g.World).UsedUp);
+        g.Open(3);
+        g.Host.Step((int)((PlayTime.WriteEvery + 1) / g.Host.FixedStep));
+        Assert.InRange(g.Prefs.GetInt(PrefKeys.PlayedToday), PlayTime.WriteEvery, PlayTime.WriteEvery + 1);
+        Assert.Single(g.Errors, e => e.Contains("\"PlayedToday\"", StringComparison.Ordinal));
     }
 }

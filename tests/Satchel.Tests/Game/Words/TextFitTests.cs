@@ -43,6 +43,7 @@ public sealed class TextFitTests : IDisposable
         { "ParentsCorner", "LangName", "every language name" },
         { "ParentsCorner", "CalmState", "calm on and off" },
         { "ParentsCorner", "SwitchState", "scan on and off" },
+        { "ParentsCorner", "LimitValue", "every limit" },
         { "HubDemo", "AdNetwork", "every network" },
     };
 
@@ -81,6 +82,9 @@ public sealed class TextFitTests : IDisposable
             case "scan on and off":
                 yield return words.Text(language, "corner.switch.on");
                 yield return words.Text(language, "corner.switch.off");
+                break;
+            case "every limit":
+                foreach (var minutes in ParentsCorner.Limits) yield return ParentsCorner.Limit(words, language, minutes);
                 break;
             case "every language name":
                 for (var l = 0; l < Languages.Count; l++) yield return words.Text(l, "language.name");

@@ -10,14 +10,7 @@ public class PointerAndRayTests
 {
     public PointerAndRayTests() => Probe.Journal.Clear();
 
-    private static SceneObject Camera(TestWorld t)
-    {
-        var cam = t.World.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
-        return cam;
-    }
+    private static SceneObject Camera(TestWorld t) => t.AddMainCamera();
 
     private static SceneObject Piece(TestWorld t, string name, Vector3 at, int order)
     {

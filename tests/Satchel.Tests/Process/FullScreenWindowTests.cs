@@ -15,19 +15,27 @@ public sealed class FullScreenWindowTests
     private const int Height = 433;
 
     /// <summary>
-    /// At 1201 × 433, F11 (or full screen from the start); then the menu's exit control is pressed twice, each press waiting for the
-    /// menu's answer ("in", "out"): the second is read at least a frame after F11, when the change of
-    /// full screen has been made. A step of a whole second per frame ends the menu's entrance within
-    /// a few frames, and the exit control pressed a few times more is those frames; then the play
+    /// At 1201 × 433: full screen from the start, F11 pressed, or F11 pressed twice (in, then out
+    /// again, where the size kept for the window must be its real one). The exit control is pressed
+    /// first, so the pointer rests there, where the game has heard it, before any change of full
+    /// screen: the window library puts the pointer back where it last heard it was when full screen
+    /// changes, so a pointer moved just before the change (a slow helper on a busy machine) would be
+    /// moved back and the next press would land elsewhere. Each F11 waits for the window to ask X for
+    /// the change, so a key the game did not hear fails here instead of passing unseen. Then the exit
+    /// control is pressed a few times more, each press waiting for the menu's answer ("in", "out"): a
+    /// step of a whole second per frame ends the menu's entrance within those frames. Then the play
     /// button, where it shows, opens stage 1 (its loading logs "done"). The picture is of stage 1:
     /// 1201 × 433, the 3:2 view whole in the middle, bars at the sides.
     /// </summary>
     [WindowTheory(Needs = "xdotool")]
-    [InlineData("F11 pressed")]
-    [InlineData("--fullscreen")]
-    public void Full_screen_with_no_window_manager_letterboxes_the_view_in_the_real_window_which_takes_presses(string how)
+    [InlineData("--fullscreen", 0)]
+    [InlineData("", 1)]
+    [InlineData("", 2)]
+    public void Full_screen_with_no_window_manager_letterboxes_the_view_in_the_real_window_which_takes_presses(string option, int f11Presses)
     {
+        var how = option.Length > 0 ? option : $"F11 pressed {f11Presses}×";
         using var display = TestDisplay.Claim();
+        using var asks = FullScreenAsks.Watch();
         using var scratch = new ScratchFolder();
         var prefs = scratch.File("prefs.json");
         var log = scratch.File("log.txt");
@@ -38,7 +46,7 @@ public sealed class FullScreenWindowTests
             "--scene", "HubDemo", "--size", $"{Width}x{Height}", "--fixed-step", "1", "--ads", "no-fill", "--mute",
             "--prefs", prefs, "--log", log, "--screenshot", png, "--at", "stdin", "--seconds", "100000",
         ];
-        var game = GameProcess.Start(how.StartsWith("--") ? [.. args, how] : args, window: true, listening: true);
+        var game = GameProcess.Start(option.Length > 0 ? [.. args, option] : args, window: true, listening: true);
         var view = Letterbox.Fit(Width, Height, ReferenceView.Aspect);
         string At(float referenceX, float referenceY) =>
             $"{view.X + referenceX / ReferenceView.Width * view.Width:0} {view.Y + referenceY / ReferenceView.Height * view.Height:0}";
@@ -50,19 +58,29 @@ public sealed class FullScreenWindowTests
             if (where != pointer) GameWindow.Do($"move the pointer onto {what}", ["mousemove", "--sync", "--window", "%1", .. where.Split(' ')]);
             pointer = where;
             Assert.Equal(0, GameWindow.Input("click", "1"));
-            WaitFor.That(() => Lines().Count(l => l == line) >= count, $"the press on {what} to be answered with '{line}' (last lines: {string.Join(" | ", Lines().TakeLast(5))})");
+            WaitFor.That(() => Lines().Count(l => l == line) >= count, $"{how}: the press on {what} to be answered with '{line}' (last lines: {string.Join(" | ", Lines().TakeLast(5))})");
         }
         GameProcess.Result run;
         try
         {
             GameWindow.WaitShown();
+            // Full screen from the start is asked as the window is shown; the pointer is moved only after.
+            var (entered, left) = (option == "--fullscreen" ? 1 : 0, 0);
+            asks.WaitFor(entered, left, how);
             GameWindow.Focus();
-            if (how == "F11 pressed") Assert.Equal(0, GameWindow.Input("key", "F11"));
             var exit = At(60, 78);
+            Press(exit, "in", 1, "the exit control");
+            for (var n = 1; n <= f11Presses; n++)
+            {
+                Assert.Equal(0, GameWindow.Input("key", "F11"));
+                if (entered > left) left++;
+                else entered++;
+                asks.WaitFor(entered, left, $"{how}: F11 number {n}");
+            }
             for (var n = 1; n <= 4; n++)
             {
-                Press(exit, "in", n, "the exit control");
                 Press(exit, "out", n, "the exit control again");
+                if (n < 4) Press(exit, "in", n + 1, "the exit control");
             }
             Press(At(389, 660), "done", 1, "the play button");
             game.Tell();

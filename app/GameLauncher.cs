@@ -218,6 +218,7 @@ public static class GameLauncher
                 FixedStep = options.FixedStep,
                 Unthrottled = options.Unthrottled,
                 SmoothAll = options.SmoothAll,
+                FullPages = options.FullPages,
                 ArtCache = new Satchel.Desktop.Art.ArtDiskCache(Satchel.Desktop.Art.ArtDiskCache.DefaultFolder()),
                 ShippedArt = Satchel.Desktop.Art.ShippedArt.Open(world.Assets.Root),
                 ScreenshotFile = options.Screenshot,

@@ -64,6 +64,7 @@ public static class LaunchCommandLine
         Value("--stats", "FILE", "Write frame times to this file: one line per frame, each full-screen ad shown, then a summary.", (r, v) => r.Options = r.Options with { Stats = v }),
         new("--lang", "CODE", "Show the grown-ups' texts in this language for this run: en, de, es, fr, it, pt-BR, nl or pl (a locale such as de_AT also does).", (r, v) => Language(v, l => r.Options = r.Options with { Language = l })),
         Switch("--smooth-all", "Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).", r => r.Options = r.Options with { SmoothAll = true }),
+        Switch("--full-pages", "Keep every atlas page of art at its largest size instead of the size of what it holds (to compare pictures and memory).", r => r.Options = r.Options with { FullPages = true }),
         Switch("--unthrottled", "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks).", r => r.Options = r.Options with { Unthrottled = true }),
     ];
 

@@ -21,6 +21,7 @@ namespace Satchel.Desktop.Art;
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
+    /// <summary>The largest side an atlas page grows to; each is only as large as what it holds.</summary>
     public const int PageSize = 1024;
     /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
     public const int LargestShared = 384;
@@ -44,7 +45,10 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>A picture: the texture it is in, where in it, and how many texture pixels make one art pixel.</summary>
     public sealed class Entry
     {
-        public required Texture2D Texture;
+        private readonly Texture2D _texture = null!;
+
+        /// <summary>The texture the picture is in: its page's, which grows as the page fills, or its own.</summary>
+        public required Texture2D Texture { get => Page?.Texture ?? _texture; init => _texture = value; }
         public required Rectangle Source;
         public required float Scale;
         public required float ArtWidth;
@@ -52,13 +56,17 @@ public sealed class SpriteTextures : IDisposable
         /// <summary>Every pixel fully covered: drawn without blending when its tint is opaque too.</summary>
         public bool Opaque;
         /// <summary>The atlas page the picture shares, or null when the texture is its own.</summary>
-        public AtlasPage? Page;
+        public AtlasPage? Page { get; init; }
         /// <summary>The last frame that drew it (see <see cref="NextFrame"/>).</summary>
         public long LastDrawn;
     }
 
-    public SpriteTextures(GraphicsDevice device, AssetCatalog assets, DebugLog log, RasterJobs? jobs = null)
+    private readonly bool _fullPages;
+
+    /// <param name="fullPages">Make every atlas page at its largest size at once instead of growing it with what it holds.</param>
+    public SpriteTextures(GraphicsDevice device, AssetCatalog assets, DebugLog log, RasterJobs? jobs = null, bool fullPages = false)
     {
+        _fullPages = fullPages;
         _jobs = jobs ?? new RasterJobs();
         _device = device;
         _assets = assets;
@@ -78,7 +86,7 @@ public sealed class SpriteTextures : IDisposable
         Array.Fill(pixels, (byte)255);
         page.Upload(white, pixels, _upload);
         page.Live++; // the white patch is never let go
-        return new Entry { Texture = page.Texture, Source = new Rectangle(white.X + 1, white.Y + 1, 2, 2), Scale = 1, ArtWidth = 2, ArtHeight = 2 };
+        return new Entry { Texture = page.Texture, Page = page, Source = new Rectangle(white.X + 1, white.Y + 1, 2, 2), Scale = 1, ArtWidth = 2, ArtHeight = 2 };
     }
 
     /// <summary>Forgets every picture (the window changed size a lot: art is made again at the new size as it is drawn).</summary>
@@ -144,7 +152,8 @@ public sealed class SpriteTextures : IDisposable
     {
         get
         {
-            long bytes = (long)_pages.Count * PageSize * PageSize * 4;
+            long bytes = 0;
+            foreach (var p in _pages) bytes += (long)p.Texture.Width * p.Texture.Height * 4;
             foreach (var t in _own) bytes += (long)t.Width * t.Height * 4;
             return bytes;
         }
@@ -303,7 +312,7 @@ public sealed class SpriteTextures : IDisposable
 
     private AtlasPage NewPage()
     {
-        var page = new AtlasPage(_device, PageSize);
+        var page = new AtlasPage(_device, PageSize, _fullPages);
         _pages.Add(page);
         return page;
     }

@@ -116,7 +116,7 @@ public sealed class DesktopHost : Game
         var (text, errors) = _text.GetAwaiter().GetResult();
         foreach (var e in errors) _world.Log.Error(e);
         text.LogTo(_world.Log.Error);
-        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text, _rasterJobs, _options.SmoothAll);
+        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text, _rasterJobs, _options.SmoothAll, _options.FullPages);
         base.LoadContent();
     }
 

@@ -42,6 +42,9 @@ public sealed class DesktopHostOptions
     /// <summary>Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).</summary>
     public bool SmoothAll { get; init; }
 
+    /// <summary>Keep every atlas page at its largest size (to compare pictures and memory with pages sized to what they hold).</summary>
+    public bool FullPages { get; init; }
+
     /// <summary>The scenes that can follow a scene, whose art is made while it plays; null for the next build index.</summary>
     public Func<Satchel.Engine.Loading.BuildEntry, IEnumerable<Satchel.Engine.Loading.BuildEntry>>? ScenesAfter { get; init; }
 

@@ -50,12 +50,13 @@ public sealed class ScenePainter : IDisposable
     public const double CollectBudgetMs = 2.0;
 
     /// <param name="smoothAll">Draw every picture smoothly and blended, as before the cheap paths (to compare pictures and costs).</param>
-    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null, bool smoothAll = false)
+    /// <param name="fullPages">Keep atlas pages at their largest size (to compare pictures and memory).</param>
+    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null, bool smoothAll = false, bool fullPages = false)
     {
         _smoothAll = smoothAll;
         _device = device;
         _batch = new SpriteBatch(device);
-        _textures = new SpriteTextures(device, assets, log, jobs);
+        _textures = new SpriteTextures(device, assets, log, jobs, fullPages);
         _text = text;
     }
 

@@ -16,10 +16,10 @@ namespace Satchel.Desktop.Art;
 /// away is drawn from that one, so a growing button never holds a frame up; its own scale is made in
 /// the background once the sprite has stayed at it for a moment (<see cref="RungSettling"/>), so a
 /// scale passing through on its way somewhere makes nothing. A missing or broken file logs one line and gives
-/// nothing; it is not tried again. Art no scene on screen or coming next needs is let go
+/// nothing; it is not tried again. Art neither the scene on screen nor the first frame of the next needs is let go
 /// (<see cref="ReleaseUnused"/>): its own texture at once, an atlas page once nothing on it is left.
 /// </summary>
-public sealed class SpriteTextures : IDisposable
+public sealed class SpriteTextures : IArtCache, IDisposable
 {
     /// <summary>The largest side an atlas page grows to; each is only as large as what it holds.</summary>
     public const int PageSize = 1024;

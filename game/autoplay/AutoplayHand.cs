@@ -77,12 +77,7 @@ public sealed class AutoplayHand
         return new Vector2(s.X, s.Y);
     }
 
-    public Vector2 CanvasToScreen(Vector2 canvas, Canvas? on = null)
-    {
-        var w = on?.ReferenceWidth ?? ReferenceView.Width;
-        var h = on?.ReferenceHeight ?? ReferenceView.Height;
-        return new Vector2((canvas.X / w + 0.5f) * World.Screen.Width, (canvas.Y / h + 0.5f) * World.Screen.Height);
-    }
+    public Vector2 CanvasToScreen(Vector2 canvas, Canvas? on = null) => new CanvasOnScreen(on, World.Screen).ToScreen(canvas);
 
     public void TapScreen(Vector2 p, float holdSeconds = 0.08f)
     {

@@ -117,15 +117,12 @@ internal sealed class FocusMembers
 
     private bool TryButtonArea(UIButton b, out FocusArea area)
     {
-        var canvas = b.Canvas;
-        var refW = canvas?.ReferenceWidth ?? ReferenceView.Width;
-        var refH = canvas?.ReferenceHeight ?? ReferenceView.Height;
-        var screen = _world.Screen;
+        var onScreen = new CanvasOnScreen(b.Canvas, _world.Screen);
         var c = b.CanvasPosition;
-        var size = b.ScaledSize;
-        var fx = screen.Width / refW;
-        var fy = screen.Height / refH;
-        area = new FocusArea((c.X - size.X * 0.5f + refW * 0.5f) * fx, (c.Y - size.Y * 0.5f + refH * 0.5f) * fy, size.X * fx, size.Y * fy);
+        var half = b.ScaledSize * 0.5f;
+        var lo = onScreen.ToScreen(c - half);
+        var hi = onScreen.ToScreen(c + half);
+        area = new FocusArea(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
         return Shown(area);
     }
 

@@ -97,8 +97,11 @@ public sealed class LayoutTests
 
     [Theory]
     [InlineData("make a bag", 1000, new[] { "make a bag" })]
-    [InlineData("make a bag", 60, new[] { "make a", "bag" })]
+    [InlineData("make a bag", 60, new[] { "make", "a bag" })] // two lines, balanced: no lonely last word
+    [InlineData("make a bag today", 130, new[] { "make a", "bag today" })]
     [InlineData("make a bag", 40, new[] { "make", "a", "bag" })]
+    [InlineData("a b c d e f g h i j k", 30, new[] { "a b", "c d", "e f", "g h", "i j", "k" })] // long: filled, not balanced
+    [InlineData("make a bag\nsew it", 60, new[] { "make", "a bag", "sew it" })] // each paragraph on its own
     [InlineData("one\ntwo three", 1000, new[] { "one", "two three" })]
     [InlineData("leatherwork", 40, new[] { "leat", "herw", "ork" })] // a word wider than the box is cut
     [InlineData("  spaced   out  ", 1000, new[] { "spaced out" })]

@@ -202,15 +202,18 @@ public sealed class ScenePainter : IDisposable
         if (!world.FocusRing.TryGetFocusedArea(out var area)) return;
         // The engine's screen is the view, y up; the window's y runs down from its top.
         var scale = view.Height / (float)Math.Max(1, world.Screen.Height);
-        // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused).
-        var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % FocusRingBreathSeconds / FocusRingBreathSeconds) * MathF.Tau);
+        // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused);
+        // round an armed control the ring is the warning one and breathes quickly.
+        var armed = world.FocusRing.Armed;
+        var period = armed ? FocusRingArmedBreathSeconds : FocusRingBreathSeconds;
+        var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % period / period) * MathF.Tau);
         var artPerPixel = RingArtScale(map.PixelsPerUnit);
         var margin = (FocusRingInset + FocusRingGap * breath) * artPerPixel;
         var width = area.Width * scale + 2 * margin;
         var height = area.Height * scale + 2 * margin;
         Vector2 centre = view.ScreenToWindow(area.CentreX * scale, area.CentreY * scale);
         (centre, width, height) = RingInView(view, centre, width, height);
-        DrawNineSlice(FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
+        DrawNineSlice(armed ? FocusRingArmedSprite : FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
     }
 
     /// <summary>
@@ -239,11 +242,13 @@ public sealed class ScenePainter : IDisposable
     /// the control, in art pixels at the reference size.
     /// </summary>
     public const string FocusRingSprite = "common/focus_ring";
+    public const string FocusRingArmedSprite = "common/focus_ring_armed";
     private const float FocusRingInset = 22f;
     private const float FocusRingGap = 5f;
     private const float FocusRingMinScale = 0.6f;
     private const float FocusRingBreath = 0.35f;
     private const double FocusRingBreathSeconds = 1.4;
+    private const double FocusRingArmedBreathSeconds = 0.5;
 
     private void DrawSprite(SpriteRenderer s, ViewMapping map)
     {

@@ -49,7 +49,8 @@ internal sealed class FocusMembers
                 MainComing |= FocusMark.Of(b.Owner) == FocusRole.Main;
                 continue;
             }
-            _list.Add(new FocusMember(b.Owner, b, FocusKind.Press, area, FocusMark.Of(b.Owner)));
+            var mark = FocusMark.On(b.Owner);
+            _list.Add(new FocusMember(b.Owner, b, FocusKind.Press, area, mark?.Role ?? FocusRole.Offer, mark?.Confirm ?? false));
         }
         var colliders = _world.Colliders;
         for (var i = 0; i < colliders.Count; i++)
@@ -63,7 +64,8 @@ internal sealed class FocusMembers
                 MainComing |= FocusMark.Of(o) == FocusRole.Main;
                 continue;
             }
-            _list.Add(new FocusMember(o, null, KindOf(o), area, FocusMark.Of(o)));
+            var mark = FocusMark.On(o);
+            _list.Add(new FocusMember(o, null, KindOf(o), area, mark?.Role ?? FocusRole.Offer, mark?.Confirm ?? false));
         }
         Order(_list);
         _camera = null;

@@ -137,7 +137,7 @@ public sealed class DesktopHost : Game
         if (_options.ShippedArt?.TakeReport() is { } damaged) _world.Log.Error(damaged);
         ApplyWindowChanges();
         var pp = GraphicsDevice.PresentationParameters;
-        var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect);
+        var view = Letterbox.ForCamera(_world.MainCamera, pp.BackBufferWidth, pp.BackBufferHeight);
         _world.Screen.Resize(view.Width, view.Height);
         var client = Window.ClientBounds;
         var density = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
@@ -180,7 +180,7 @@ public sealed class DesktopHost : Game
         while (_app.TakePictureAsked(out var asked, out var done)) KeepPicture(asked, done);
         _drawWatch.Restart();
         var pp = GraphicsDevice.PresentationParameters;
-        var released = _artAhead.Feed(_painter.Textures, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect).Height);
+        var released = _artAhead.Feed(_painter.Textures, Letterbox.ForCamera(_world.MainCamera, pp.BackBufferWidth, pp.BackBufferHeight).Height);
         if (released >= 0) _options.Stats?.ArtReleased(_world.Scenes.ActiveName, released, _painter.Textures.Count, _painter.Textures.HeldBytes);
         _painter.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         LastDrawMilliseconds = _drawWatch.Elapsed.TotalMilliseconds;

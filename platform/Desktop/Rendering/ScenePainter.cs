@@ -69,7 +69,7 @@ public sealed class ScenePainter : IDisposable
         _textures.NextFrame();
         CollectPrepared();
         // When the view's size moves to another raster step, the art cached for the old size goes.
-        var viewBucket = RasterScale.Bucket(Letterbox.Fit(backBufferWidth, backBufferHeight, world.MainCamera?.Aspect ?? ReferenceView.Aspect).Height / (float)ReferenceView.Height);
+        var viewBucket = RasterScale.Bucket(Letterbox.ForCamera(world.MainCamera, backBufferWidth, backBufferHeight).Height / (float)ReferenceView.Height);
         if (viewBucket != _viewBucket)
         {
             if (_viewBucket != int.MinValue) _textures.Clear();
@@ -125,8 +125,7 @@ public sealed class ScenePainter : IDisposable
     private void DrawPass(World world, int backBufferWidth, int backBufferHeight, bool picture)
     {
         var camera = world.MainCamera;
-        var aspect = camera?.Aspect ?? ReferenceView.Aspect;
-        var view = Letterbox.Fit(backBufferWidth, backBufferHeight, aspect);
+        var view = Letterbox.ForCamera(camera, backBufferWidth, backBufferHeight);
         var camPos = camera?.Transform.Position ?? System.Numerics.Vector3.Zero;
         var map = new ViewMapping(view, new System.Numerics.Vector2(camPos.X, camPos.Y), camera?.OrthographicSize ?? Camera.DefaultSize);
 
@@ -236,7 +235,7 @@ public sealed class ScenePainter : IDisposable
         var margin = (FocusRingInset + FocusRingGap * breath) * artPerPixel;
         var width = area.Width * scale + 2 * margin;
         var height = area.Height * scale + 2 * margin;
-        var centre = new Vector2(view.X + area.CentreX * scale, view.Y + view.Height - area.CentreY * scale);
+        Vector2 centre = view.ScreenToWindow(area.CentreX * scale, area.CentreY * scale);
         (centre, width, height) = RingInView(view, centre, width, height);
         DrawNineSlice(armed ? FocusRingArmedSprite : FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
     }

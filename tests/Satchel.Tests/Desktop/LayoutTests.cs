@@ -66,6 +66,20 @@ public sealed class LayoutTests
         Assert.True(view.WindowToScreen(500, 690).Y < 0, "a point in the bottom bar is below the view");
     }
 
+    /// <summary>What the ring is drawn round: a screen point goes back to the window point it came from.</summary>
+    [Theory]
+    [InlineData(1000, 700, 0, 683)]
+    [InlineData(1000, 700, 1000, 16)]
+    [InlineData(1400, 700, 175, 350)]
+    [InlineData(1400, 700, 1224, 1)]
+    [InlineData(900, 800, 450, 50)] // in the top bar
+    public void Screen_points_go_back_to_the_window_points_they_came_from(int w, int h, int windowX, int windowY)
+    {
+        var view = Letterbox.Fit(w, h, 1.5f);
+        var screen = view.WindowToScreen(windowX, windowY);
+        Assert.Equal(new Vector2(windowX, windowY), view.ScreenToWindow(screen.X, screen.Y));
+    }
+
     [Fact]
     public void World_and_canvas_points_map_into_the_view()
     {

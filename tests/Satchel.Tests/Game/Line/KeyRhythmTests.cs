@@ -1,5 +1,4 @@
 using Satchel.Engine.Input;
-using Satchel.Game.Ads;
 
 namespace Satchel.Tests.Game;
 
@@ -34,7 +33,7 @@ public class KeyRhythmTests
     public void Keys_pressed_in_a_rhythm_never_restart_a_stage_or_go_home(int stage, string rhythm)
     {
         using var g = new GameHarness("""{ "result_gdpr": 1, "Privacy": 1 }""");
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         var scenes = new List<(string Name, int Index)>();
         g.World.Scenes.SceneLoaded += e => scenes.Add((e.Name, e.Index));
         g.Open(stage);

@@ -137,7 +137,7 @@ public sealed class DesktopHost : Game
         if (_options.ShippedArt?.TakeReport() is { } damaged) _world.Log.Error(damaged);
         ApplyWindowChanges();
         var pp = GraphicsDevice.PresentationParameters;
-        var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect);
+        var view = Letterbox.ForCamera(_world.MainCamera, pp.BackBufferWidth, pp.BackBufferHeight);
         _world.Screen.Resize(view.Width, view.Height);
         var client = Window.ClientBounds;
         var density = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
@@ -176,9 +176,11 @@ public sealed class DesktopHost : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_painter is null || !_stepped) return;
+        // Before the frame: drawing a picture offscreen leaves the back buffer to be drawn afresh.
+        while (_app.TakePictureAsked(out var asked, out var done)) KeepPicture(asked, done);
         _drawWatch.Restart();
         var pp = GraphicsDevice.PresentationParameters;
-        var released = _artAhead.Feed(_painter.Textures, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect).Height);
+        var released = _artAhead.Feed(_painter.Textures, Letterbox.ForCamera(_world.MainCamera, pp.BackBufferWidth, pp.BackBufferHeight).Height);
         if (released >= 0) _options.Stats?.ArtReleased(_world.Scenes.ActiveName, released, _painter.Textures.Count, _painter.Textures.HeldBytes);
         _painter.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         LastDrawMilliseconds = _drawWatch.Elapsed.TotalMilliseconds;
@@ -228,6 +230,22 @@ public sealed class DesktopHost : Game
             _world.Log.Error($"Screenshot '{file}' could not be saved: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>A picture of part of the scene, drawn at its own size whatever the window's, for the app services to write.</summary>
+    private void KeepPicture(Engine.App.PictureRequest asked, Action<Satchel.Os.KeptPicture> done)
+    {
+        byte[]? pixels = null;
+        string? why = null;
+        try
+        {
+            pixels = Screenshot.Offscreen(GraphicsDevice, asked.Width, asked.Height, () => _painter!.DrawPicture(_world, asked.Width, asked.Height, asked.Drawn));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            why = $"it could not be drawn: {e.Message}";
+        }
+        _app.Keep(pixels, asked.Width, asked.Height, why, done);
     }
 
     /// <summary>

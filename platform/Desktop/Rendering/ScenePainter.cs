@@ -70,22 +70,46 @@ public sealed class ScenePainter : IDisposable
         _textures.NextFrame();
         CollectPrepared();
         // When the view's size moves to another raster step, the art cached for the old size goes.
-        var viewBucket = RasterScale.Bucket(Letterbox.Fit(backBufferWidth, backBufferHeight, world.MainCamera?.Aspect ?? ReferenceView.Aspect).Height / (float)ReferenceView.Height);
+        var viewBucket = RasterScale.Bucket(Letterbox.ForCamera(world.MainCamera, backBufferWidth, backBufferHeight).Height / (float)ReferenceView.Height);
         if (viewBucket != _viewBucket)
         {
             if (_viewBucket != int.MinValue) _textures.Clear();
             _viewBucket = viewBucket;
         }
         _order.Build(world);
+        DrawGathered(world, backBufferWidth, backBufferHeight, picture: false);
+        if (++_frames % 600 == 0) _text.Prune();
+    }
+
+    /// <summary>
+    /// Draws only <paramref name="drawn"/> and the objects they hold into a target of this size, as
+    /// a frame draws them but without the focus ring or a fade: a picture of part of the scene to
+    /// keep. Its art is made at the picture's own size, never stood in for by a nearby size, and the
+    /// art made for the window stays as it is.
+    /// </summary>
+    public void DrawPicture(World world, int width, int height, IReadOnlyList<SceneObject> drawn)
+    {
+        _order.Build(world, drawn);
+        _textures.Exact = true;
+        try { DrawGathered(world, width, height, picture: true); }
+        finally
+        {
+            _textures.Deferring = false;
+            _textures.Exact = false;
+        }
+    }
+
+    /// <summary>A pass that notes the art not made yet; when it noted any, that art is made all at once and the pass drawn again.</summary>
+    private void DrawGathered(World world, int width, int height, bool picture)
+    {
         _textures.Deferring = true;
-        DrawPass(world, backBufferWidth, backBufferHeight);
+        DrawPass(world, width, height, picture);
         _textures.Deferring = false;
         if (_textures.NotedCount > 0)
         {
             _textures.MakeNoted();
-            DrawPass(world, backBufferWidth, backBufferHeight);
+            DrawPass(world, width, height, picture);
         }
-        if (++_frames % 600 == 0) _text.Prune();
     }
 
     /// <summary>The art cache, for asking for art ahead of the scene that draws it.</summary>
@@ -99,11 +123,10 @@ public sealed class ScenePainter : IDisposable
         while (_collectWatch.Elapsed.TotalMilliseconds < CollectBudgetMs && _textures.CollectPrepared(1) > 0) { }
     }
 
-    private void DrawPass(World world, int backBufferWidth, int backBufferHeight)
+    private void DrawPass(World world, int backBufferWidth, int backBufferHeight, bool picture)
     {
         var camera = world.MainCamera;
-        var aspect = camera?.Aspect ?? ReferenceView.Aspect;
-        var view = Letterbox.Fit(backBufferWidth, backBufferHeight, aspect);
+        var view = Letterbox.ForCamera(camera, backBufferWidth, backBufferHeight);
         var camPos = camera?.Transform.Position ?? System.Numerics.Vector3.Zero;
         var map = new ViewMapping(view, new System.Numerics.Vector2(camPos.X, camPos.Y), camera?.OrthographicSize ?? Camera.DefaultSize);
 
@@ -136,9 +159,9 @@ public sealed class ScenePainter : IDisposable
                 case ModalLayer layer: DrawDim(layer); break;
             }
         }
-        DrawFocusRing(world, view, map);
+        if (!picture) DrawFocusRing(world, view, map);
         DrawBackgroundIfDue(coveredByNext: false);
-        DrawCalmFade(world);
+        if (!picture) DrawCalmFade(world);
         _batch.End();
         _begun = false;
     }
@@ -204,15 +227,18 @@ public sealed class ScenePainter : IDisposable
         if (!world.FocusRing.TryGetFocusedArea(out var area)) return;
         // The engine's screen is the view, y up; the window's y runs down from its top.
         var scale = view.Height / (float)Math.Max(1, world.Screen.Height);
-        // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused).
-        var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % FocusRingBreathSeconds / FocusRingBreathSeconds) * MathF.Tau);
+        // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused);
+        // round an armed control the ring is the warning one and breathes quickly.
+        var armed = world.FocusRing.Armed;
+        var period = armed ? FocusRingArmedBreathSeconds : FocusRingBreathSeconds;
+        var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % period / period) * MathF.Tau);
         var artPerPixel = RingArtScale(map.PixelsPerUnit);
         var margin = (FocusRingInset + FocusRingGap * breath) * artPerPixel;
         var width = area.Width * scale + 2 * margin;
         var height = area.Height * scale + 2 * margin;
-        var centre = new Vector2(view.X + area.CentreX * scale, view.Y + view.Height - area.CentreY * scale);
+        Vector2 centre = view.ScreenToWindow(area.CentreX * scale, area.CentreY * scale);
         (centre, width, height) = RingInView(view, centre, width, height);
-        DrawNineSlice(FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
+        DrawNineSlice(armed ? FocusRingArmedSprite : FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
     }
 
     /// <summary>
@@ -241,11 +267,13 @@ public sealed class ScenePainter : IDisposable
     /// the control, in art pixels at the reference size.
     /// </summary>
     public const string FocusRingSprite = "common/focus_ring";
+    public const string FocusRingArmedSprite = "common/focus_ring_armed";
     private const float FocusRingInset = 22f;
     private const float FocusRingGap = 5f;
     private const float FocusRingMinScale = 0.6f;
     private const float FocusRingBreath = 0.35f;
     private const double FocusRingBreathSeconds = 1.4;
+    private const double FocusRingArmedBreathSeconds = 0.5;
 
     private void DrawSprite(SpriteRenderer s, ViewMapping map)
     {

@@ -9,10 +9,15 @@ namespace Satchel.Tests.App;
 /// </summary>
 public sealed class AtlasPageDrawingTests
 {
-    /// <summary>Scenes whose first second is the same from run to run, at the reference size and two other raster steps.</summary>
+    /// <summary>
+    /// Scenes with canvases and text, turned, scaled and tinted pieces, particles. At the reference
+    /// size, where a scene's first second draws the same art however busy the machine is (at other
+    /// sizes a picture growing through the raster steps is drawn from a neighbouring step until its
+    /// own is made, which a busy machine makes later).
+    /// </summary>
     public static TheoryData<string, string> Scenes => new()
     {
-        { "HubDemo", "1000x700" }, { "Stage1", "1152x768" }, { "Stage5", "1280x800" }, { "Final", "1152x768" },
+        { "HubDemo", "1152x768" }, { "Stage1", "1152x768" }, { "Stage5", "1152x768" }, { "Stage8", "1152x768" }, { "Final", "1152x768" },
     };
 
     [WindowTheory]

@@ -176,6 +176,8 @@ public sealed class DesktopHost : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_painter is null || !_stepped) return;
+        // Before the frame: drawing a picture offscreen leaves the back buffer to be drawn afresh.
+        while (_app.TakePictureAsked(out var asked, out var done)) KeepPicture(asked, done);
         _drawWatch.Restart();
         var pp = GraphicsDevice.PresentationParameters;
         var released = _artAhead.Feed(_painter.Textures, Letterbox.ForCamera(_world.MainCamera, pp.BackBufferWidth, pp.BackBufferHeight).Height);
@@ -228,6 +230,22 @@ public sealed class DesktopHost : Game
             _world.Log.Error($"Screenshot '{file}' could not be saved: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>A picture of part of the scene, drawn at its own size whatever the window's, for the app services to write.</summary>
+    private void KeepPicture(Engine.App.PictureRequest asked, Action<Satchel.Os.KeptPicture> done)
+    {
+        byte[]? pixels = null;
+        string? why = null;
+        try
+        {
+            pixels = Screenshot.Offscreen(GraphicsDevice, asked.Width, asked.Height, () => _painter!.DrawPicture(_world, asked.Width, asked.Height, asked.Drawn));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            why = $"it could not be drawn: {e.Message}";
+        }
+        _app.Keep(pixels, asked.Width, asked.Height, why, done);
     }
 
     /// <summary>

@@ -76,15 +76,39 @@ public sealed class ScenePainter : IDisposable
             _viewBucket = viewBucket;
         }
         _order.Build(world);
+        DrawGathered(world, backBufferWidth, backBufferHeight, picture: false);
+        if (++_frames % 600 == 0) _text.Prune();
+    }
+
+    /// <summary>
+    /// Draws only <paramref name="drawn"/> and the objects they hold into a target of this size, as
+    /// a frame draws them but without the focus ring or a fade: a picture of part of the scene to
+    /// keep. Its art is made at the picture's own size, never stood in for by a nearby size, and the
+    /// art made for the window stays as it is.
+    /// </summary>
+    public void DrawPicture(World world, int width, int height, IReadOnlyList<SceneObject> drawn)
+    {
+        _order.Build(world, drawn);
+        _textures.Exact = true;
+        try { DrawGathered(world, width, height, picture: true); }
+        finally
+        {
+            _textures.Deferring = false;
+            _textures.Exact = false;
+        }
+    }
+
+    /// <summary>A pass that notes the art not made yet; when it noted any, that art is made all at once and the pass drawn again.</summary>
+    private void DrawGathered(World world, int width, int height, bool picture)
+    {
         _textures.Deferring = true;
-        DrawPass(world, backBufferWidth, backBufferHeight);
+        DrawPass(world, width, height, picture);
         _textures.Deferring = false;
         if (_textures.NotedCount > 0)
         {
             _textures.MakeNoted();
-            DrawPass(world, backBufferWidth, backBufferHeight);
+            DrawPass(world, width, height, picture);
         }
-        if (++_frames % 600 == 0) _text.Prune();
     }
 
     /// <summary>The art cache, for asking for art ahead of the scene that draws it.</summary>
@@ -98,7 +122,7 @@ public sealed class ScenePainter : IDisposable
         while (_collectWatch.Elapsed.TotalMilliseconds < CollectBudgetMs && _textures.CollectPrepared(1) > 0) { }
     }
 
-    private void DrawPass(World world, int backBufferWidth, int backBufferHeight)
+    private void DrawPass(World world, int backBufferWidth, int backBufferHeight, bool picture)
     {
         var camera = world.MainCamera;
         var view = Letterbox.ForCamera(camera, backBufferWidth, backBufferHeight);
@@ -134,9 +158,9 @@ public sealed class ScenePainter : IDisposable
                 case ModalLayer layer: DrawDim(layer); break;
             }
         }
-        DrawFocusRing(world, view, map);
+        if (!picture) DrawFocusRing(world, view, map);
         DrawBackgroundIfDue(coveredByNext: false);
-        DrawCalmFade(world);
+        if (!picture) DrawCalmFade(world);
         _batch.End();
         _begun = false;
     }

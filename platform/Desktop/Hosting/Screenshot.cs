@@ -4,14 +4,14 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Satchel.Desktop.Hosting;
 
 /// <summary>
-/// Saves a frame as a PNG file. The frame is drawn again into an offscreen target of the back
+/// Saves a frame as a PNG file. The frame is drawn again (the callback draws into the target it is given) into an offscreen target of the back
 /// buffer's size rather than read back from the window: in the first frames the window system may
 /// not yet have given the window its full size, and its surface then holds only part of the view.
 /// </summary>
 public static class Screenshot
 {
     /// <summary>Draws and writes the picture; throws <see cref="IOException"/> when <paramref name="file"/> leads to something other than a plain file.</summary>
-    public static void Save(GraphicsDevice device, int width, int height, Action draw, string file)
+    public static void Save(GraphicsDevice device, int width, int height, Action<RenderTarget2D> draw, string file)
     {
         if (Satchel.Os.FileTarget.NotWritable(file) is { } why) throw new IOException($"it {why}");
         file = Satchel.Os.FileTarget.Of(file)!;
@@ -19,7 +19,7 @@ public static class Screenshot
         using (var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None))
         {
             device.SetRenderTarget(target);
-            try { draw(); }
+            try { draw(target); }
             finally { device.SetRenderTarget(null); }
             target.GetData(pixels);
         }

@@ -105,6 +105,9 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>When set, <see cref="Get"/> notes art it does not have instead of making it.</summary>
     public bool Deferring { get; set; }
 
+    /// <summary>When set, <see cref="Get"/> gives art made at its own scale only, never a stand-in from a nearby one (a picture to keep).</summary>
+    public bool Exact { get; set; }
+
     public int NotedCount => _noted.Count;
 
     /// <summary>Pictures a frame had to start making itself because nothing had asked for them ahead.</summary>
@@ -126,7 +129,7 @@ public sealed class SpriteTextures : IDisposable
             entry.LastDrawn = _frame;
             return entry;
         }
-        if (StandIn(key) is { } near)
+        if (!Exact && StandIn(key) is { } near)
         {
             near.LastDrawn = _frame;
             if (_settling.Wanted(key, _frame)) Prepare(key);

@@ -143,7 +143,7 @@ public sealed class DesktopHost : Game
         if (_options.ShippedArt?.TakeReport() is { } damaged) _world.Log.Error(damaged);
         ApplyWindowChanges();
         var pp = GraphicsDevice.PresentationParameters;
-        var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect);
+        var view = Letterbox.ForCamera(_world.MainCamera, pp.BackBufferWidth, pp.BackBufferHeight);
         _world.Screen.Resize(view.Width, view.Height);
         var client = Window.ClientBounds;
         var density = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
@@ -187,11 +187,15 @@ public sealed class DesktopHost : Game
     {
         if (!base.BeginDraw()) return false;
         if (_painter is null || !_stepped) return true;
+        // Before the frame is recorded: a picture drawn offscreen records its own draws first.
+        while (_app.TakePictureAsked(out var asked, out var done)) KeepPicture(asked, done);
         _drawWatch.Restart();
         var pp = GraphicsDevice.PresentationParameters;
-        var released = _artAhead.Feed(_painter.Textures, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect).Height);
+        var released = _artAhead.Feed(_painter.Textures, Letterbox.ForCamera(_world.MainCamera, pp.BackBufferWidth, pp.BackBufferHeight).Height);
         if (released >= 0) _options.Stats?.ArtReleased(_world.Scenes.ActiveName, released, _painter.Textures.Count, _painter.Textures.HeldBytes);
         var changed = _painter.Record(_world, pp.BackBufferWidth, pp.BackBufferHeight);
+        // Seen at every frame, drawn or not: a screenshot asked for on a still scene must come.
+        _cueSeen |= _options.ScreenshotCue?.Given == true;
         var lost = SdlWindowWatch.TakeLost() || !SdlWindowWatch.Listening;
         if (changed || lost || ScreenshotDue) return true;
         _options.Stats?.Unchanged();
@@ -204,7 +208,6 @@ public sealed class DesktopHost : Game
         var pp = GraphicsDevice.PresentationParameters;
         _painter.Paint();
         LastDrawMilliseconds = _drawWatch.Elapsed.TotalMilliseconds;
-        _cueSeen |= _options.ScreenshotCue?.Given == true;
         if (ScreenshotDue && _options.ScreenshotFile is { } file)
         {
             _screenshotTaken = true;
@@ -255,6 +258,22 @@ public sealed class DesktopHost : Game
             _world.Log.Error($"Screenshot '{file}' could not be saved: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>A picture of part of the scene, drawn at its own size whatever the window's, for the app services to write.</summary>
+    private void KeepPicture(Engine.App.PictureRequest asked, Action<Satchel.Os.KeptPicture> done)
+    {
+        byte[]? pixels = null;
+        string? why = null;
+        try
+        {
+            pixels = Screenshot.Offscreen(GraphicsDevice, asked.Width, asked.Height, target => _painter!.DrawPicture(_world, target, asked.Drawn));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            why = $"it could not be drawn: {e.Message}";
+        }
+        _app.Keep(pixels, asked.Width, asked.Height, why, done);
     }
 
     /// <summary>

@@ -15,11 +15,11 @@ namespace Satchel.Desktop.Input;
 /// </summary>
 public sealed class InputFeed
 {
-    // The keys read at the frame, in the order of the key feed's roles; each role's first key, then its second.
-    private static readonly Keys[] RoleKeys = { Keys.Escape, Keys.Enter, Keys.Space, Keys.M, Keys.F11, Keys.Tab, Keys.LeftShift, Keys.Left, Keys.Right, Keys.Up, Keys.Down };
+    // The keys read at the frame, in the order of the engine's keys up to Other; each one's first key, then its second.
+    private static readonly Keys[] FirstKeys = { Keys.Escape, Keys.Enter, Keys.Space, Keys.M, Keys.F11, Keys.Tab, Keys.LeftShift, Keys.Left, Keys.Right, Keys.Up, Keys.Down };
     private static readonly Keys[] SecondKeys = { Keys.None, Keys.None, Keys.None, Keys.None, Keys.None, Keys.None, Keys.RightShift, Keys.None, Keys.None, Keys.None, Keys.None };
 
-    private readonly bool[] _keysHeld = new bool[RoleKeys.Length + 1];
+    private readonly bool[] _keysHeld = new bool[(int)Key.Other + 1];
     private readonly Keys[] _pressed = new Keys[32];
     private readonly List<KeyEvent> _keyEvents = new();
     private readonly KeyFeed _keys = new();
@@ -37,8 +37,8 @@ public sealed class InputFeed
     public void Poll(InputState input, Letterbox view, float pixelsPerWindowUnit, bool windowActive)
     {
         var keyboard = Keyboard.GetState();
-        for (var i = 0; i < RoleKeys.Length; i++) _keysHeld[i] = keyboard.IsKeyDown(RoleKeys[i]) || (SecondKeys[i] != Keys.None && keyboard.IsKeyDown(SecondKeys[i]));
-        _keysHeld[RoleKeys.Length] = OtherKeyHeld(keyboard);
+        for (var i = 0; i < FirstKeys.Length; i++) _keysHeld[i] = keyboard.IsKeyDown(FirstKeys[i]) || (SecondKeys[i] != Keys.None && keyboard.IsKeyDown(SecondKeys[i]));
+        _keysHeld[(int)Key.Other] = OtherKeyHeld(keyboard);
         SdlButtonWatch.DrainKeys(_keyEvents);
         _keys.Feed(input, windowActive, _keyEvents, _keysHeld);
 
@@ -63,7 +63,7 @@ public sealed class InputFeed
         for (var i = 0; i < count; i++)
         {
             var k = _pressed[i];
-            if (Array.IndexOf(RoleKeys, k) >= 0 || k is Keys.RightShift or Keys.Enter or Keys.LeftControl or Keys.RightControl
+            if (Array.IndexOf(FirstKeys, k) >= 0 || k is Keys.RightShift or Keys.Enter or Keys.LeftControl or Keys.RightControl
                 or Keys.LeftAlt or Keys.RightAlt or Keys.LeftWindows or Keys.RightWindows or Keys.None) continue;
             return true;
         }

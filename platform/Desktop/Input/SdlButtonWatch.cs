@@ -73,7 +73,7 @@ public static unsafe class SdlButtonWatch
         {
             var k = new KeyEvent(type == KeyDown, *(int*)(bytes + KeyCodeOffset));
             // Only the keys the game hears, so typing elsewhere cannot fill the list.
-            if (KeyFeed.RoleOf(k.KeyCode) is null) return 1;
+            if (KeyFeed.KeyOf(k.KeyCode) is null) return 1;
             lock (Gate)
             {
                 if (PendingKeys.Count < 256) PendingKeys.Add(k);

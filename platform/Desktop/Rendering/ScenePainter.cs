@@ -92,21 +92,14 @@ public sealed class ScenePainter : IDisposable
         _textures.NextFrame();
         CollectPrepared();
         // When the view's size moves to another raster step, the art cached for the old size goes.
-        var viewBucket = RasterScale.Bucket(Letterbox.Fit(backBufferWidth, backBufferHeight, world.MainCamera?.Aspect ?? ReferenceView.Aspect).Height / (float)ReferenceView.Height);
+        var viewBucket = RasterScale.Bucket(Letterbox.ForCamera(world.MainCamera, backBufferWidth, backBufferHeight).Height / (float)ReferenceView.Height);
         if (viewBucket != _viewBucket)
         {
             if (_viewBucket != int.MinValue) _textures.Clear();
             _viewBucket = viewBucket;
         }
         _order.Build(world);
-        _textures.Deferring = true;
-        RecordPass(world, backBufferWidth, backBufferHeight);
-        _textures.Deferring = false;
-        if (_textures.NotedCount > 0)
-        {
-            _textures.MakeNoted();
-            RecordPass(world, backBufferWidth, backBufferHeight);
-        }
+        RecordGathered(world, backBufferWidth, backBufferHeight, picture: false);
         if (++_frames % 600 == 0) _text.Prune();
         // Art let go may leave its place to other art: the picture is made again of what the textures hold now.
         if (_textures.Releases != _releases)
@@ -116,6 +109,40 @@ public sealed class ScenePainter : IDisposable
         }
         var same = _plan.Note(_frame);
         return _drawWhole || _stale || !same || _width != _shownWidth || _height != _shownHeight || _text.FaceChanges != _shownFaces;
+    }
+
+    /// <summary>
+    /// Draws only <paramref name="drawn"/> and the objects they hold into <paramref name="target"/>, of
+    /// this size, as a frame draws them but without the focus ring or a fade: a picture of part of
+    /// the scene to keep. Its art is made at the picture's own size, never stood in for by a nearby
+    /// size, and the art made for the window stays as it is. Done before the frame is recorded: it
+    /// records its own draws in the frame's place.
+    /// </summary>
+    public void DrawPicture(World world, RenderTarget2D target, IReadOnlyList<SceneObject> drawn)
+    {
+        (_width, _height) = (target.Width, target.Height);
+        _order.Build(world, drawn);
+        _textures.Exact = true;
+        try { RecordGathered(world, _width, _height, picture: true); }
+        finally
+        {
+            _textures.Deferring = false;
+            _textures.Exact = false;
+        }
+        Replay(target, whole: true);
+    }
+
+    /// <summary>A pass that notes the art not made yet; when it noted any, that art is made all at once and the pass recorded again.</summary>
+    private void RecordGathered(World world, int width, int height, bool picture)
+    {
+        _textures.Deferring = true;
+        RecordPass(world, width, height, picture);
+        _textures.Deferring = false;
+        if (_textures.NotedCount > 0)
+        {
+            _textures.MakeNoted();
+            RecordPass(world, width, height, picture);
+        }
     }
 
     /// <summary>
@@ -267,11 +294,10 @@ public sealed class ScenePainter : IDisposable
         while (_collectWatch.Elapsed.TotalMilliseconds < CollectBudgetMs && _textures.CollectPrepared(1) > 0) { }
     }
 
-    private void RecordPass(World world, int backBufferWidth, int backBufferHeight)
+    private void RecordPass(World world, int backBufferWidth, int backBufferHeight, bool picture)
     {
         var camera = world.MainCamera;
-        var aspect = camera?.Aspect ?? ReferenceView.Aspect;
-        var view = Letterbox.Fit(backBufferWidth, backBufferHeight, aspect);
+        var view = Letterbox.ForCamera(camera, backBufferWidth, backBufferHeight);
         var camPos = camera?.Transform.Position ?? System.Numerics.Vector3.Zero;
         var map = new ViewMapping(view, new System.Numerics.Vector2(camPos.X, camPos.Y), camera?.OrthographicSize ?? Camera.DefaultSize);
         _viewRect = new Rectangle(view.X, view.Y, view.Width, view.Height);
@@ -300,6 +326,7 @@ public sealed class ScenePainter : IDisposable
                 case ModalLayer layer: DrawDim(layer); break;
             }
         }
+        if (picture) return;
         DrawFocusRing(world, view, map);
         DrawCalmFade(world);
     }
@@ -347,15 +374,18 @@ public sealed class ScenePainter : IDisposable
         if (!world.FocusRing.TryGetFocusedArea(out var area)) return;
         // The engine's screen is the view, y up; the window's y runs down from its top.
         var scale = view.Height / (float)Math.Max(1, world.Screen.Height);
-        // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused).
-        var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % FocusRingBreathSeconds / FocusRingBreathSeconds) * MathF.Tau);
+        // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused);
+        // round an armed control the ring is the warning one and breathes quickly.
+        var armed = world.FocusRing.Armed;
+        var period = armed ? FocusRingArmedBreathSeconds : FocusRingBreathSeconds;
+        var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % period / period) * MathF.Tau);
         var artPerPixel = RingArtScale(map.PixelsPerUnit);
         var margin = (FocusRingInset + FocusRingGap * breath) * artPerPixel;
         var width = area.Width * scale + 2 * margin;
         var height = area.Height * scale + 2 * margin;
-        var centre = new Vector2(view.X + area.CentreX * scale, view.Y + view.Height - area.CentreY * scale);
+        Vector2 centre = view.ScreenToWindow(area.CentreX * scale, area.CentreY * scale);
         (centre, width, height) = RingInView(view, centre, width, height);
-        DrawNineSlice(FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
+        DrawNineSlice(armed ? FocusRingArmedSprite : FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
     }
 
     /// <summary>
@@ -384,11 +414,13 @@ public sealed class ScenePainter : IDisposable
     /// the control, in art pixels at the reference size.
     /// </summary>
     public const string FocusRingSprite = "common/focus_ring";
+    public const string FocusRingArmedSprite = "common/focus_ring_armed";
     private const float FocusRingInset = 22f;
     private const float FocusRingGap = 5f;
     private const float FocusRingMinScale = 0.6f;
     private const float FocusRingBreath = 0.35f;
     private const double FocusRingBreathSeconds = 1.4;
+    private const double FocusRingArmedBreathSeconds = 0.5;
 
     private void DrawSprite(SpriteRenderer s, ViewMapping map)
     {

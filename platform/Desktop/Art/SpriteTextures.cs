@@ -92,10 +92,17 @@ public sealed class SpriteTextures : IArtCache, IDisposable
     /// <summary>Forgets every picture (the window changed size a lot: art is made again at the new size as it is drawn).</summary>
     public void Clear()
     {
+        Releases++;
         Dispose();
         _jobs.Forget();
         White = MakeWhite();
     }
+
+    /// <summary>
+    /// Counts the times pictures were let go or all forgotten: after that, a place in a texture may
+    /// come to hold another picture, so what was drawn from it before may not be what it holds now.
+    /// </summary>
+    public int Releases { get; private set; }
 
     /// <summary>Pictures made so far (each path and scale once).</summary>
     public int Count => _cache.Count;
@@ -175,6 +182,7 @@ public sealed class SpriteTextures : IArtCache, IDisposable
         _unused.Clear();
         foreach (var (key, entry) in _cache)
             if (entry.LastDrawn < drawnSince && !keep.Contains(key.Path)) _unused.Add(key);
+        if (_unused.Count > 0) Releases++;
         foreach (var key in _unused)
         {
             var entry = _cache[key];

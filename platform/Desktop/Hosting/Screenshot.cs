@@ -10,7 +10,7 @@ namespace Satchel.Desktop.Hosting;
 public static class Screenshot
 {
     /// <summary>Draws and writes the picture; throws <see cref="IOException"/> when <paramref name="file"/> leads to something other than a plain file.</summary>
-    public static void Save(GraphicsDevice device, int width, int height, Action draw, string file)
+    public static void Save(GraphicsDevice device, int width, int height, Action<RenderTarget2D> draw, string file)
     {
         if (Satchel.Os.FileTarget.NotWritable(file) is { } why) throw new IOException($"it {why}");
         file = Satchel.Os.FileTarget.Of(file)!;
@@ -24,16 +24,16 @@ public static class Screenshot
     }
 
     /// <summary>
-    /// What <paramref name="draw"/> draws into an offscreen target of this size: its pixels, four
+    /// What <paramref name="draw"/> draws into the offscreen target of this size it is given: its pixels, four
     /// bytes each (red, green, blue, alpha), row by row from the top, made opaque.
     /// </summary>
-    public static byte[] Offscreen(GraphicsDevice device, int width, int height, Action draw)
+    public static byte[] Offscreen(GraphicsDevice device, int width, int height, Action<RenderTarget2D> draw)
     {
         var pixels = new byte[width * height * 4];
         using (var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None))
         {
             device.SetRenderTarget(target);
-            try { draw(); }
+            try { draw(target); }
             finally { device.SetRenderTarget(null); }
             target.GetData(pixels);
         }

@@ -29,6 +29,9 @@ public static class GameLauncher
     /// <summary>The game's assets folder is not beside the program: its files are incomplete, as with a faulty scene file.</summary>
     public const int AssetsMissing = LaunchCommandLine.UsageError;
 
+    /// <summary>How long the game waits as it ends for a picture still being written into the player's folder.</summary>
+    private static readonly TimeSpan PictureWriteLimit = TimeSpan.FromSeconds(10);
+
     public static int Run(LaunchOptions options, TextWriter error) => Run(options, error, PlayerFolders.Current());
 
     /// <summary>Runs with the player's files in <paramref name="folders"/> unless the command line names them.</summary>
@@ -218,9 +221,12 @@ public static class GameLauncher
                 FixedStep = options.FixedStep,
                 Unthrottled = options.Unthrottled,
                 SmoothAll = options.SmoothAll,
+                FullPages = options.FullPages,
+                DrawWhole = options.DrawWhole,
                 ArtCache = new Satchel.Desktop.Art.ArtDiskCache(Satchel.Desktop.Art.ArtDiskCache.DefaultFolder()),
                 ShippedArt = Satchel.Desktop.Art.ShippedArt.Open(world.Assets.Root),
                 ScreenshotFile = options.Screenshot,
+                WholeScreenshotFile = options.WholeScreenshot,
                 ScreenshotAt = options.At,
                 ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,
                 FeedPointer = player is null,
@@ -228,6 +234,7 @@ public static class GameLauncher
                 AfterStep = () => rules.AfterStep(world, app.QuitRequested),
             });
             host.Run();
+            if (!app.FinishPictures(PictureWriteLimit)) world.Log.Error("A picture of the bag was still being written as the game ended; it may not have been saved.");
             if (stats is not null && !WriteStats(stats, adsShown!, options.Stats!, world)) return HostFailure;
             return host.ExitCode;
         }

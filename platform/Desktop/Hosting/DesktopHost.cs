@@ -67,6 +67,10 @@ public sealed class DesktopHost : Game
         var (width, height) = WindowSize.Fit(options.WindowWidth, options.WindowHeight, display.Width, display.Height);
         if ((width, height) != (options.WindowWidth, options.WindowHeight))
             world.Log.Error($"A window of {options.WindowWidth}x{options.WindowHeight} does not fit the display ({display.Width}x{display.Height}); it opens at {width}x{height}.");
+        // A click is a press even in the instant the window gets the focus. The window library
+        // otherwise drops a click it reads within 10 ms of a change of focus: the click that focused
+        // the window, and on a slow frame any click made just after it got the focus.
+        SdlLibrary.SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,

@@ -16,6 +16,23 @@ public static unsafe class SdlLibrary
         return name == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(name);
     }
 
+    /// <summary>Sets one of the library's hints (its documented settings); false without the library.</summary>
+    public static bool SetHint(string name, string value)
+    {
+        if (!TryLoad(out var library) || !NativeLibrary.TryGetExport(library, "SDL_SetHint", out var export)) return false;
+        var nameBytes = Marshal.StringToCoTaskMemUTF8(name);
+        var valueBytes = Marshal.StringToCoTaskMemUTF8(value);
+        try
+        {
+            return ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)export)(nameBytes, valueBytes) != 0;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(nameBytes);
+            Marshal.FreeCoTaskMem(valueBytes);
+        }
+    }
+
     /// <summary>Whether windows on this video driver are seen on a screen.</summary>
     public static bool ShowsWindows(string driver) => !ShowNothing.Contains(driver, StringComparer.OrdinalIgnoreCase);
 

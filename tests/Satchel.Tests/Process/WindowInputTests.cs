@@ -115,11 +115,15 @@ public sealed class WindowInputTests
     /// Clicks with no time between press and release (xdotool sends both at once, as a touchpad
     /// tap does) on the menu's exit control, which logs "in" and "out" in turn, and as short
     /// presses of Escape, which the menu logs as "update": every one counts. Read once a frame,
-    /// such presses are all but never seen.
+    /// such presses are all but never seen. And clicks each made in the instant the window gets the
+    /// focus back (the focus given to the screen's root first, then to the window and the click sent
+    /// at once, as a click that focuses a window comes): the window library drops a click it reads
+    /// so close to a change of focus unless told not to.
     /// </summary>
     [WindowTheory(Needs = "xdotool")]
     [InlineData("click", "1", "in,out,in,out")]
     [InlineData("key", "Escape", "update,update,update,update")]
+    [InlineData("focus and click", "1", "in,out,in,out")]
     public void Presses_shorter_than_a_frame_all_reach_the_menu(string how, string what, string lines)
     {
         using var display = TestDisplay.Claim();
@@ -139,7 +143,12 @@ public sealed class WindowInputTests
             for (var i = 0; i < expected.Length; i++)
             {
                 // Each press waits for the one before to be answered, so two never share a frame.
-                Assert.Equal(0, GameWindow.Input(how, what));
+                if (how == "focus and click")
+                {
+                    Assert.Equal(0, GameWindow.Input("search", "--maxdepth", "0", "--name", "", "windowfocus", "--sync", "%1"));
+                    GameWindow.Do("focus the window and click", "windowfocus", "%1", "click", what);
+                }
+                else Assert.Equal(0, GameWindow.Input(how, what));
                 var n = i + 1;
                 WaitFor.That(() => Heard().Length >= n, $"press {n} to be answered in the log ({string.Join(", ", Heard())} so far)");
             }

@@ -36,6 +36,7 @@ public sealed class DesktopHost : Game
     private WindowArea? _area;
     private int _windowWidth;
     private int _windowHeight;
+    private Point _pointerShift;
     private bool _fullScreen;
     private Point _windowedSize;
     private bool _screenshotTaken;
@@ -158,7 +159,7 @@ public sealed class DesktopHost : Game
         var density = windowWidth > 0 ? pp.BackBufferWidth / (float)windowWidth : 1f;
         _world.Screen.PixelDensity = density;
 
-        _input.Poll(_world.Input, view, density, IsActive);
+        _input.Poll(_world.Input, view, density, IsActive, _pointerShift);
         _controllers.Poll(_world.Controllers, IsActive);
         // Each press toggles: an even number of them in one frame leaves things as they were.
         if (_input.MutePresses % 2 == 1) _world.Audio.Muted = !_world.Audio.Muted;
@@ -348,7 +349,7 @@ public sealed class DesktopHost : Game
     }
 
     /// <summary>
-    /// Draws at the window's real size. The window library's record of it is taken while it agrees
+    /// Draws at the window's real size, and reads the mouse against its real place. The window library's record of the size is taken while it agrees
     /// with the display server; until then (a window manager still at work, or none to make the
     /// window full screen at all) the server's size is read again each frame.
     /// </summary>
@@ -356,12 +357,19 @@ public sealed class DesktopHost : Game
     {
         var bounds = Window.ClientBounds;
         var (width, height) = (bounds.Width, bounds.Height);
-        if (_area is not null && _area.TryRead(out var realWidth, out var realHeight))
+        if (_area is not null && _area.TryRead(out var realWidth, out var realHeight, out var screenX, out var screenY))
         {
             _sizeUnsure = (realWidth, realHeight) != (width, height);
             (width, height) = (realWidth, realHeight);
+            // The mouse is read against the library's record of the window's place, which a change
+            // of full screen with no window manager leaves at the screen's corner.
+            _pointerShift = new Point(bounds.X - screenX, bounds.Y - screenY);
         }
-        else _sizeUnsure = false;
+        else
+        {
+            _sizeUnsure = false;
+            _pointerShift = Point.Zero;
+        }
         if (width <= 0 || height <= 0) return;
         (_windowWidth, _windowHeight) = (width, height);
         // Capped at every resize as at the start: a window dragged larger than the display cannot be

@@ -38,8 +38,11 @@ public sealed class InputFeed
     public int MutePresses => _keys.MutePresses;
     public int FullScreenPresses => _keys.FullScreenPresses;
 
-    /// <summary>Reads the devices and writes the engine's raw input. <paramref name="pixelsPerWindowUnit"/> turns mouse units into back-buffer pixels.</summary>
-    public void Poll(InputState input, Letterbox view, float pixelsPerWindowUnit, bool windowActive)
+    /// <summary>
+    /// Reads the devices and writes the engine's raw input. <paramref name="pixelsPerWindowUnit"/> turns mouse units into back-buffer pixels;
+    /// <paramref name="pointerShift"/> is added to the mouse's place as read, which is measured from where the window library takes the window to be.
+    /// </summary>
+    public void Poll(InputState input, Letterbox view, float pixelsPerWindowUnit, bool windowActive, Microsoft.Xna.Framework.Point pointerShift)
     {
         var keyboard = Keyboard.GetState();
         foreach (var (key, first, second) in ReadKeys)
@@ -53,7 +56,7 @@ public sealed class InputFeed
         if (FeedPointer)
         {
             var mouse = Mouse.GetState();
-            _pointer.Feed(input, view, pixelsPerWindowUnit, windowActive, mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed, _buttonEvents);
+            _pointer.Feed(input, view, pixelsPerWindowUnit, windowActive, mouse.X + pointerShift.X, mouse.Y + pointerShift.Y, mouse.LeftButton == ButtonState.Pressed, _buttonEvents);
             PollTouches(input, view, pixelsPerWindowUnit);
         }
     }

@@ -72,25 +72,32 @@ public sealed class WindowInputTests
     /// <summary>
     /// The mouse reaches the engine through the letterbox: held on the play button (canvas 0, −300)
     /// of a 900 × 800 window, the button is drawn pressed (darker); held in the bar just above the
-    /// view, or not at all, it is not.
+    /// view, or not at all, it is not. Held in full screen that no window manager carried out, the
+    /// window stays where it was while the window library takes it to be at the screen's corner: the
+    /// mouse, read against that corner every frame, must still be found on the button.
     /// </summary>
     [WindowTheory(Needs = "xdotool")]
-    [InlineData("no press", -1, -1, false)]
-    [InlineData("on the button", 450, 634, true)]
-    [InlineData("in the bar above the view", 450, 50, false)]
-    public void A_press_is_mapped_through_the_letterbox(string what, int x, int y, bool pressed)
+    [InlineData("no press", -1, -1, false, false)]
+    [InlineData("on the button", 450, 634, true, false)]
+    [InlineData("in the bar above the view", 450, 50, false, false)]
+    [InlineData("on the button, full screen with no window manager", 450, 634, true, true)]
+    public void A_press_is_mapped_through_the_letterbox(string what, int x, int y, bool pressed, bool fullScreen)
     {
         using var display = TestDisplay.Claim();
+        using var asks = FullScreenAsks.Watch();
         using var scratch = new ScratchFolder();
         var png = scratch.File("press.png");
-        var game = GameProcess.Start(new[]
-        {
+        string[] args =
+        [
             "--scene", GameProcess.FixtureScene, "--size", "900x800", "--screenshot", png, "--at", "stdin", "--prefs", scratch.File("prefs.json"), "--seconds", "600",
-        }, window: true, listening: true);
+        ];
+        var game = GameProcess.Start(fullScreen ? [.. args, "--fullscreen"] : args, window: true, listening: true);
         GameProcess.Result run;
         try
         {
             GameWindow.WaitShown();
+            // The pointer is moved once full screen, asked as the window is shown, has been made.
+            asks.WaitFor(fullScreen ? 1 : 0, 0, what);
             if (x >= 0)
             {
                 GameWindow.Focus();

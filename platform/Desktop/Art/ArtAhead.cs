@@ -1,3 +1,4 @@
+using Satchel.Engine.Assets;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
@@ -75,8 +76,8 @@ public sealed class ArtAhead
         foreach (var use in uses)
         {
             var size = _world.Assets.SpriteSize(use.Sprite);
-            if (use.Scale > 0 && size.X > 0 && size.Y > 0)
-                jobs.Start(new RasterKey(use.Sprite, RasterScale.BucketInView(use.Scale, viewHeight)), _world.Assets.SpriteFile(use.Sprite));
+            if (ScaleOf(use) is > 0 and var scale && size.X > 0 && size.Y > 0)
+                jobs.Start(new RasterKey(use.Sprite, RasterScale.BucketInView(scale, viewHeight)), _world.Assets.SpriteFile(use.Sprite));
         }
     }
 
@@ -138,11 +139,14 @@ public sealed class ArtAhead
         if (!_releaseDue)
         {
             foreach (var use in _read)
-                if (use.Scale > 0) cache.Prepare(use.Sprite, RasterScale.OfBucket(RasterScale.BucketInView(use.Scale, viewHeight)));
+                if (ScaleOf(use) is > 0 and var scale) cache.Prepare(use.Sprite, RasterScale.OfBucket(RasterScale.BucketInView(scale, viewHeight)));
             _read.Clear();
         }
         return released;
     }
+
+    /// <summary>The scale a use is drawn at in the reference view: a UI image's from its box and its art's size (read here, on the main thread).</summary>
+    private float ScaleOf(SceneArt.Use use) => use.Box == default ? use.Scale : use.ScaleFor(_world.Assets.SpriteSize(use.Sprite) * AssetCatalog.PixelsPerUnit);
 
     private static IEnumerable<BuildEntry> NextIndex(BuildList list, BuildEntry e)
     {

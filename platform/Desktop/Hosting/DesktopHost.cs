@@ -16,7 +16,8 @@ namespace Satchel.Desktop.Hosting;
 /// own resize event, which can recurse); the devices (mouse, keys, game controllers) are read into the engine's raw input; the world
 /// steps (<see cref="World.Step"/>); then the scene is drawn letterboxed to the camera's aspect and,
 /// when asked, saved as a screenshot. Runs at a fixed 60 frames a second with vsync where the display
-/// gives it, and sleeps between frames while the window is in the background or minimised.
+/// gives it (from the frame after the first, which is drawn as soon as it is ready), and sleeps
+/// between frames while the window is in the background or minimised.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -35,6 +36,7 @@ public sealed class DesktopHost : Game
     private bool _stopping;
     private bool _stepped;
     private bool _loadedThisFrame;
+    private int _updates;
     private int? _exitAfterScreenshot;
     private bool _cueSeen;
     private bool _steppedAfterCue;
@@ -73,7 +75,9 @@ public sealed class DesktopHost : Game
         _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
         _input.FeedPointer = options.FeedPointer;
         if (options.FullScreen) app.SetFullScreenByPlayer(true);
-        IsFixedTimeStep = !options.Unthrottled;
+        // The first picture is drawn as soon as it is ready rather than a frame's length after the
+        // window opens: the fixed frame rate, which waits out the rest of each frame, starts after it.
+        IsFixedTimeStep = false;
         _step = options.FixedStep is > 0 ? options.FixedStep.Value : 1f / 60f;
         TargetElapsedTime = TimeSpan.FromSeconds(Math.Clamp(_step, 1.0 / 240, 0.25));
         InactiveSleepTime = TimeSpan.FromSeconds(1.0 / 20);
@@ -129,6 +133,8 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // The window runs one step before its first frame and one in it; the frames after keep the rate.
+        if (_updates++ == 1) IsFixedTimeStep = !_options.Unthrottled;
         // A screenshot that is due waits for its own frame to be drawn: the catch-up steps a slow
         // machine runs between two draws must not move the world past it.
         if (_stopping || _exitAfterScreenshot is not null || ScreenshotDue) return;
@@ -153,7 +159,7 @@ public sealed class DesktopHost : Game
         _options.BeforeStep?.Invoke();
         // Every frame of the fixed frame rate is one step long, the first included (MonoGame gives it 0);
         // so is every unthrottled frame when a step is given, which plays the game faster than real time.
-        var delta = IsFixedTimeStep || _options.FixedStep is > 0 ? _step : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var delta = !_options.Unthrottled || _options.FixedStep is > 0 ? _step : (float)gameTime.ElapsedGameTime.TotalSeconds;
         var loads = _world.Scenes.LoadCount;
         _world.Step(delta);
         // Any step since the last picture counts: catch-up steps run without drawing.

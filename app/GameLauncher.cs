@@ -29,10 +29,11 @@ public static class GameLauncher
     /// <summary>The game's assets folder is not beside the program: its files are incomplete, as with a faulty scene file.</summary>
     public const int AssetsMissing = LaunchCommandLine.UsageError;
 
-    public static int Run(LaunchOptions options, TextWriter error) => Run(options, error, PlayerFolders.Current());
+    /// <param name="motion">Where the system's wish for less motion is asked (the system itself by default).</param>
+    public static int Run(LaunchOptions options, TextWriter error, IMotionPreference? motion = null) => Run(options, error, PlayerFolders.Current(), motion);
 
     /// <summary>Runs with the player's files in <paramref name="folders"/> unless the command line names them.</summary>
-    public static int Run(LaunchOptions options, TextWriter error, PlayerFolders folders)
+    public static int Run(LaunchOptions options, TextWriter error, PlayerFolders folders, IMotionPreference? motion = null)
     {
         var log = new DebugLog { Retain = false };
         var prefsPath = options.Prefs ?? folders.PreferenceFile;
@@ -64,7 +65,7 @@ public static class GameLauncher
             {
                 if (entry.Level == LogLevel.Error) error.WriteLine(entry.ToString());
             };
-            return RunWithLog(options, log, error, folders);
+            return RunWithLog(options, log, error, folders, motion ?? ThisSystem.Motion);
         }
         finally
         {
@@ -79,7 +80,7 @@ public static class GameLauncher
         return string.Equals(Resolved(a), Resolved(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
     }
 
-    private static int RunWithLog(LaunchOptions options, DebugLog log, TextWriter error, PlayerFolders folders)
+    private static int RunWithLog(LaunchOptions options, DebugLog log, TextWriter error, PlayerFolders folders, IMotionPreference motion)
     {
         if (AssetRoot.Find(AssetRoot.ProgramFolder) is not { } assetRoot)
         {
@@ -128,7 +129,7 @@ public static class GameLauncher
         var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
         world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
         // One switch: as this run asks, else as the grown-ups' setting says.
-        setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, () => Satchel.Os.ThisSystem.Motion.ReducedMotion, options.SwitchScan);
+        setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, () => motion.ReducedMotion, options.SwitchScan);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
         if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
         // The player that feeds input before each frame, if any: autoplay or the random player.

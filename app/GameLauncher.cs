@@ -116,6 +116,8 @@ public static class GameLauncher
             error.WriteLine($"--prefs '{prefsPath}' {notPlain}: preferences are kept only in plain files.");
             return LaunchCommandLine.UsageError;
         }
+        // Whether the graphics driver can keep its shaders is found out while the world is set up.
+        var shaderCache = options.Headless ? null : Satchel.Desktop.Rendering.ShaderCache.TryFolder(Environment.GetEnvironmentVariable);
         var prefs = PreferencePlace.Open(options.Prefs, folders, log);
         IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : new BackgroundOpenedAudioDevice(log);
         audio.Muted = options.Mute;
@@ -131,7 +133,11 @@ public static class GameLauncher
         // One switch: as this run asks, else as the grown-ups' setting says.
         setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, () => motion.ReducedMotion, options.SwitchScan);
         var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
-        if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
+        if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed)
+        {
+            shaderCache?.Wait(); // the try's file goes with it, not with the process
+            return failed;
+        }
         // The player that feeds input before each frame, if any: autoplay or the random player.
         var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, "gamepad" => AutoplayInput.Gamepad, _ => AutoplayInput.Pointer };
         // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
@@ -149,7 +155,7 @@ public static class GameLauncher
         try
         {
             if (options.Headless) return RunHeadless(world, headlessApp!, rules, player, options.FixedStep);
-            return RunWindow(world, desktopApp!, rules, player, options, title);
+            return RunWindow(world, desktopApp!, rules, player, options, title, shaderCache!);
         }
         finally
         {
@@ -199,12 +205,12 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWindow(World world, DesktopAppServices app, RunRules rules, Action? player, LaunchOptions options, string title)
+    private static int RunWindow(World world, DesktopAppServices app, RunRules rules, Action? player, LaunchOptions options, string title, Task<Satchel.Desktop.Rendering.ShaderCache.Unwritable?> shaderCache)
     {
         try
         {
             // Before the window makes its GL context, which is when the driver reads the setting.
-            if (Satchel.Desktop.Rendering.ShaderCache.OffWhereUnwritable(Environment.GetEnvironmentVariable) is { } shaderCacheOff) world.Log.Write(shaderCacheOff);
+            if (Satchel.Desktop.Rendering.ShaderCache.OffWhereUnwritable(shaderCache) is { } shaderCacheOff) world.Log.Write(shaderCacheOff);
             var stats = options.Stats is null ? null : new Satchel.Desktop.Hosting.FrameStats();
             var adsShown = options.Stats is null ? null : new AdShownLines(world);
             using var host = new DesktopHost(world, app, new DesktopHostOptions

@@ -29,10 +29,23 @@ public sealed class ArtAhead
     public ArtAhead(World world, Func<BuildEntry, IEnumerable<BuildEntry>>? after)
     {
         _world = world;
-        var list = world.Scenes.BuildList;
-        _after = after ?? (e => NextIndex(list, e));
+        _after = Following(world, after);
         world.Scenes.MayComeNext += Expected;
     }
+
+    private static Func<BuildEntry, IEnumerable<BuildEntry>> Following(World world, Func<BuildEntry, IEnumerable<BuildEntry>>? after)
+    {
+        var list = world.Scenes.BuildList;
+        return after ?? (e => NextIndex(list, e));
+    }
+
+    /// <summary>
+    /// The art that <paramref name="scene"/> and the scenes <paramref name="after"/> it name, as
+    /// <see cref="BeforeFirstScene"/> reads it; only files are read, so it may run on another thread
+    /// while nothing else uses the world.
+    /// </summary>
+    public static List<SceneArt.Use> Read(World world, BuildEntry scene, Func<BuildEntry, IEnumerable<BuildEntry>>? after) =>
+        Read(world, Files(world, Following(world, after), scene, includeItself: true));
 
     /// <summary>A scene a script expects soon (past a gate): its art is read and made too, and kept through the next release.</summary>
     private void Expected(BuildEntry scene)
@@ -51,17 +64,18 @@ public sealed class ArtAhead
         _expected.Clear();
         _releaseDue = true;
         _firstFrame = -1;
-        var files = Files(scene, includeItself: false);
-        _reading = files.Count == 0 ? null : Task.Run(() => Read(files));
+        var files = Files(_world, _after, scene, includeItself: false);
+        _reading = files.Count == 0 ? null : Task.Run(() => Read(_world, files));
     }
 
     /// <summary>
-    /// Before the window opens: reads the art of the first scene and of those after it here and starts
-    /// making it at once, so the workers draw while the window and its device are set up.
+    /// Before the window opens: reads the art of the first scene and of those after it here (unless
+    /// it was <paramref name="read"/> already) and starts making it at once, so the workers draw
+    /// while the window and its device are set up.
     /// </summary>
-    public void BeforeFirstScene(BuildEntry scene, RasterJobs jobs, int viewHeight)
+    public void BeforeFirstScene(BuildEntry scene, RasterJobs jobs, int viewHeight, IReadOnlyList<SceneArt.Use>? read = null)
     {
-        foreach (var use in Read(Files(scene, includeItself: true)))
+        foreach (var use in read ?? Read(_world, scene, _after))
         {
             var size = _world.Assets.SpriteSize(use.Sprite);
             if (use.Scale > 0 && size.X > 0 && size.Y > 0)
@@ -69,19 +83,19 @@ public sealed class ArtAhead
         }
     }
 
-    private List<string> Files(BuildEntry scene, bool includeItself)
+    private static List<string> Files(World world, Func<BuildEntry, IEnumerable<BuildEntry>> after, BuildEntry scene, bool includeItself)
     {
-        var list = _world.Scenes.BuildList;
+        var list = world.Scenes.BuildList;
         var files = new List<string>();
         if (includeItself && list.FullPath(scene) is { } own) files.Add(own);
-        foreach (var e in _after(scene))
+        foreach (var e in after(scene))
             if (e.Index != scene.Index && list.FullPath(e) is { } f) files.Add(f);
         return files;
     }
 
-    private List<SceneArt.Use> Read(List<string> files)
+    private static List<SceneArt.Use> Read(World world, List<string> files)
     {
-        var artFolder = Path.Combine(_world.Assets.Root, "art");
+        var artFolder = Path.Combine(world.Assets.Root, "art");
         var uses = new List<SceneArt.Use>();
         foreach (var f in files)
             uses.AddRange(SceneArt.Read(f, s => File.Exists(Path.Combine(artFolder, s + ".svg"))));
@@ -99,7 +113,7 @@ public sealed class ArtAhead
         {
             var files = new List<string>(_expected);
             _expected.Clear();
-            _reading = Task.Run(() => Read(files));
+            _reading = Task.Run(() => Read(_world, files));
         }
         // The frame about to be drawn is the new scene's first.
         if (_releaseDue && _firstFrame < 0) _firstFrame = textures.Frame + 1;

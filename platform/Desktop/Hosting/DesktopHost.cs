@@ -49,8 +49,24 @@ public sealed class DesktopHost : Game
     /// <summary>The exit code when the screenshot could not be saved or the run ended before it.</summary>
     public const int ScreenshotFailed = 3;
 
-    public DesktopHost(World world, DesktopAppServices app, DesktopHostOptions options)
+    public DesktopHost(World world, DesktopAppServices app, DesktopHostOptions options) : this(() => (world, app, options)) { }
+
+    /// <summary>
+    /// A window whose world is asked for only once the window's library is up: the caller can make
+    /// the world on another thread meanwhile. What <paramref name="parts"/> throws leaves this
+    /// constructor, the window's library closed again.
+    /// </summary>
+    public DesktopHost(Func<(World World, DesktopAppServices App, DesktopHostOptions Options)> parts)
     {
+        World world;
+        DesktopAppServices app;
+        DesktopHostOptions options;
+        try { (world, app, options) = parts(); }
+        catch
+        {
+            Dispose(); // the window's library is up and holds a hidden window
+            throw;
+        }
         _world = world;
         _app = app;
         _options = options;
@@ -98,7 +114,7 @@ public sealed class DesktopHost : Game
         // loads the first scene before the window, so by now it is the active one, not a pending one.
         _artAhead = new ArtAhead(world, options.ScenesAfter);
         if ((world.Scenes.Pending ?? world.Scenes.Active) is { } first)
-            _artAhead.BeforeFirstScene(first, _rasterJobs, Letterbox.Fit(_windowedSize.X, _windowedSize.Y, ReferenceView.Aspect).Height);
+            _artAhead.BeforeFirstScene(first, _rasterJobs, Letterbox.Fit(_windowedSize.X, _windowedSize.Y, ReferenceView.Aspect).Height, options.FirstScenesArt);
     }
 
     /// <summary>The exit code of the run: 0 unless a rule after a step or a failed screenshot said otherwise.</summary>

@@ -29,6 +29,9 @@ public static class GameLauncher
     /// <summary>The game's assets folder is not beside the program: its files are incomplete, as with a faulty scene file.</summary>
     public const int AssetsMissing = LaunchCommandLine.UsageError;
 
+    /// <summary>How long the game waits as it ends for a picture still being written into the player's folder.</summary>
+    private static readonly TimeSpan PictureWriteLimit = TimeSpan.FromSeconds(10);
+
     /// <param name="motion">Where the system's wish for less motion is asked (the system itself by default).</param>
     public static int Run(LaunchOptions options, TextWriter error, IMotionPreference? motion = null) => Run(options, error, PlayerFolders.Current(), motion);
 
@@ -181,7 +184,7 @@ public static class GameLauncher
                 log.Write($"Random player, seed {seed}");
             }
             if (!options.Headless && (world.Scenes.Pending ?? world.Scenes.Active) is { } first)
-                FirstScenesArt = Satchel.Desktop.Art.ArtAhead.Read(world, first, ScenesAfter(world));
+                FirstScenesArt = Satchel.Desktop.Art.ArtAhead.FirstScenes(world, first, ScenesAfter(world));
             return null;
         }
 
@@ -276,9 +279,12 @@ public static class GameLauncher
                 FixedStep = options.FixedStep,
                 Unthrottled = options.Unthrottled,
                 SmoothAll = options.SmoothAll,
+                FullPages = options.FullPages,
+                DrawWhole = options.DrawWhole,
                 ArtCache = new Satchel.Desktop.Art.ArtDiskCache(Satchel.Desktop.Art.ArtDiskCache.DefaultFolder()),
                 ShippedArt = Satchel.Desktop.Art.ShippedArt.Open(world.Assets.Root),
                 ScreenshotFile = options.Screenshot,
+                WholeScreenshotFile = options.WholeScreenshot,
                 ScreenshotAt = options.At,
                 ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,
                 FeedPointer = player is null,
@@ -308,6 +314,7 @@ public static class GameLauncher
                 try
                 {
                     host.Run();
+                    if (!setUp.DesktopApp!.FinishPictures(PictureWriteLimit)) setUp.World.Log.Error("A picture of the bag was still being written as the game ended; it may not have been saved.");
                     if (stats is not null && !WriteStats(stats, adsShown!, options.Stats!, setUp.World)) return HostFailure;
                     return host.ExitCode;
                 }

@@ -64,6 +64,9 @@ public static class LaunchCommandLine
         Value("--stats", "FILE", "Write frame times to this file: one line per frame, each full-screen ad shown, then a summary.", (r, v) => r.Options = r.Options with { Stats = v }),
         new("--lang", "CODE", "Show the grown-ups' texts in this language for this run: en, de, es, fr, it, pt-BR, nl or pl (a locale such as de_AT also does).", (r, v) => Language(v, l => r.Options = r.Options with { Language = l })),
         Switch("--smooth-all", "Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).", r => r.Options = r.Options with { SmoothAll = true }),
+        Switch("--full-pages", "Keep every atlas page of art at its largest size instead of the size of what it holds (to compare pictures and memory).", r => r.Options = r.Options with { FullPages = true }),
+        Switch("--draw-whole", "Draw every frame whole: no still picture of what does not move, no unchanged frame left undrawn (to compare pictures and renderer costs).", r => r.Options = r.Options with { DrawWhole = true }),
+        Value("--whole-screenshot", "FILE.png", "With --screenshot: save the same frame drawn whole as well, draw by draw without the still picture of what does not move (to check both are the same).", (r, v) => r.Options = r.Options with { WholeScreenshot = v }),
         Switch("--unthrottled", "Draw as fast as the machine can, without vsync or the 60 Hz pace; each frame is still one --fixed-step of game time (tests, benchmarks).", r => r.Options = r.Options with { Unthrottled = true }),
     ];
 
@@ -140,6 +143,8 @@ public static class LaunchCommandLine
             errors.Add($"--screenshot needs a file ending in .png, not '{Echo.Of(shot)}'.");
         if (shot is not null && o.Headless)
             errors.Add("--screenshot needs the window; it cannot be combined with --headless.");
+        if (o.WholeScreenshot is { } whole && (shot is null || !whole.EndsWith(".png", StringComparison.OrdinalIgnoreCase)))
+            errors.Add(shot is null ? "--whole-screenshot goes with --screenshot." : $"--whole-screenshot needs a file ending in .png, not '{Echo.Of(whole)}'.");
         if (r.Given.Contains("--at") && shot is null)
             errors.Add("--at goes with --screenshot.");
         if (shot is not null && o.Seconds is { } limit && o.At > limit)

@@ -18,6 +18,7 @@ public static class GameComponents
     public static ComponentRegistry AddTo(ComponentRegistry registry) => registry
         .Add<AdScreen>()
         .Add<Ads.Ads>()
+        .Add<ArmedPulse>()
         .Add<ArrowEffect>()
         .Add<AssemblyCheers>()
         .Add<BagRack>()

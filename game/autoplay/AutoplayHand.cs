@@ -11,7 +11,8 @@ namespace Satchel.Game.Autoplay;
 /// through the same raw input a mouse or keyboard feeds. Points can be given in world units
 /// (through the main camera), canvas pixels or screen pixels. By keys or by one switch, a tap is
 /// the focus brought to the control there and a press of it, and a drag is the piece picked up and
-/// sent to its place, as a child who cannot use a mouse plays. By gamepad the keys are the
+/// sent to its place, as a child who cannot use a mouse plays; a control the first select only
+/// arms (restart, home) is selected a second time. By gamepad the keys are the
 /// controller's buttons that stand for them, pressed on a controller of the hand's own.
 /// </summary>
 public sealed class AutoplayHand
@@ -28,6 +29,8 @@ public sealed class AutoplayHand
     private int _tabs;
     private double _focusSince = double.NaN;
     private FocusMember? _target;
+    // The select key went down again on an armed control: it comes up at the next step.
+    private bool _againDown;
 
     /// <summary>The number and name the hand's own controller is connected by when the host gives none.</summary>
     public const int ControllerId = -1;
@@ -74,12 +77,7 @@ public sealed class AutoplayHand
         return new Vector2(s.X, s.Y);
     }
 
-    public Vector2 CanvasToScreen(Vector2 canvas, Canvas? on = null)
-    {
-        var w = on?.ReferenceWidth ?? ReferenceView.Width;
-        var h = on?.ReferenceHeight ?? ReferenceView.Height;
-        return new Vector2((canvas.X / w + 0.5f) * World.Screen.Width, (canvas.Y / h + 0.5f) * World.Screen.Height);
-    }
+    public Vector2 CanvasToScreen(Vector2 canvas, Canvas? on = null) => new CanvasOnScreen(on, World.Screen).ToScreen(canvas);
 
     public void TapScreen(Vector2 p, float holdSeconds = 0.08f)
     {
@@ -89,6 +87,7 @@ public sealed class AutoplayHand
             _steps.Enqueue(new(AutoplayStepKind.SelectDown));
             if (holdSeconds > 0) _steps.Enqueue(new(AutoplayStepKind.WaitRealSeconds, Seconds: holdSeconds));
             _steps.Enqueue(new(AutoplayStepKind.SelectUp));
+            _steps.Enqueue(new(AutoplayStepKind.Confirm));
             return;
         }
         _steps.Enqueue(new(AutoplayStepKind.MovePointer, p));
@@ -170,6 +169,7 @@ public sealed class AutoplayHand
         _tabDown = false;
         _tabs = 0;
         _focusSince = double.NaN;
+        _againDown = false;
         if (Input != AutoplayInput.Pointer) SetKey(_selectKey, false);
     }
 
@@ -249,6 +249,12 @@ public sealed class AutoplayHand
     internal bool PlayOne()
     {
         if (World.Clock.RealTime < _waitUntil) return true;
+        if (_againDown)
+        {
+            SetKey(_selectKey, false);
+            _againDown = false;
+            return true;
+        }
         if (!_steps.TryPeek(out var s)) return false;
         if (s.Kind is AutoplayStepKind.FocusOn or AutoplayStepKind.WaitGlide && !Reached(s)) return true;
         _steps.Dequeue();
@@ -278,6 +284,11 @@ public sealed class AutoplayHand
             case AutoplayStepKind.KeyDown: SetKey(s.Key, true); break;
             case AutoplayStepKind.KeyUp: SetKey(s.Key, false); break;
             case AutoplayStepKind.WaitRealSeconds: _waitUntil = World.Clock.RealTime + s.Seconds; break;
+            case AutoplayStepKind.Confirm:
+                if (!ring.Armed) break;
+                SetKey(_selectKey, true);
+                _againDown = true;
+                break;
         }
         return true;
     }

@@ -17,4 +17,6 @@ internal enum AutoplayStepKind
     WaitGlide,
     /// <summary>Drop the piece the keys still carry, if they do.</summary>
     Drop,
+    /// <summary>Select the control again if the first select only armed it (restart, home): it acts on the second.</summary>
+    Confirm,
 }

@@ -30,6 +30,8 @@ public sealed class QuitRecorder : IAppServices
 
     public bool OpenAddress(string address, Action? failedLater = null) => _app.OpenAddress(address, failedLater);
 
+    public void KeepPicture(PictureRequest request, Action<Satchel.Os.KeptPicture> done) => _app.KeepPicture(request, done);
+
     public bool FullScreen
     {
         get => _app.FullScreen;

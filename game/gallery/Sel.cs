@@ -33,6 +33,9 @@ public sealed class Sel : Behaviour
         SetUsable("BtnLeft", false);
     }
 
+    /// <summary>True when "Obj" rests at the place of the page <see cref="counter_a"/> names (no slide under way).</summary>
+    public bool AtRest => Find("Obj") is not { } obj || MathF.Abs(obj.Transform.LocalPosition.X - (_firstPageX - PageWidth * counter_a)) < 1e-3f;
+
     public void btnRight()
     {
         counter_a += 1;

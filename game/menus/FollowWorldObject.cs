@@ -1,4 +1,3 @@
-using Satchel.Engine.Rendering;
 using System.Numerics;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
@@ -24,10 +23,7 @@ public sealed class FollowWorldObject : Behaviour
         if (anchor is null || anchor.IsDestroyed || World.MainCamera is not { } camera) return;
         var canvas = FindCanvas();
         var screen = camera.WorldToScreen(anchor.Transform.Position);
-        var width = canvas?.ReferenceWidth ?? ReferenceView.Width;
-        var height = canvas?.ReferenceHeight ?? ReferenceView.Height;
-        var s = World.Screen;
-        var point = new Vector3((screen.X / s.Width - 0.5f) * width, (screen.Y / s.Height - 0.5f) * height, 0f);
+        var point = new Vector3(new CanvasOnScreen(canvas, World.Screen).ToCanvas(new Vector2(screen.X, screen.Y)), 0f);
         var z = Transform.LocalPosition.Z;
         Transform.Position = canvas is null ? point : canvas.Transform.TransformPoint(point);
         var local = Transform.LocalPosition;

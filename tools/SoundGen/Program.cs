@@ -54,6 +54,7 @@ internal static class Program
             new CheerUpRecipe("cheer_up2.wav", new double[] { 74, 79 }, 1702),
             new CheerUpRecipe("cheer_up3.wav", new double[] { 79, 84 }, 1703),
             new FocusMoveRecipe(),
+            new FocusArmedRecipe(),
             new PutDownRecipe(),
         };
 

@@ -16,11 +16,12 @@ namespace Satchel.Desktop.Art;
 /// away is drawn from that one, so a growing button never holds a frame up; its own scale is made in
 /// the background once the sprite has stayed at it for a moment (<see cref="RungSettling"/>), so a
 /// scale passing through on its way somewhere makes nothing. A missing or broken file logs one line and gives
-/// nothing; it is not tried again. Art no scene on screen or coming next needs is let go
+/// nothing; it is not tried again. Art neither the scene on screen nor the first frame of the next needs is let go
 /// (<see cref="ReleaseUnused"/>): its own texture at once, an atlas page once nothing on it is left.
 /// </summary>
-public sealed class SpriteTextures : IDisposable
+public sealed class SpriteTextures : IArtCache, IDisposable
 {
+    /// <summary>The largest side an atlas page grows to; each is only as large as what it holds.</summary>
     public const int PageSize = 1024;
     /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
     public const int LargestShared = 384;
@@ -44,7 +45,10 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>A picture: the texture it is in, where in it, and how many texture pixels make one art pixel.</summary>
     public sealed class Entry
     {
-        public required Texture2D Texture;
+        private readonly Texture2D _texture = null!;
+
+        /// <summary>The texture the picture is in: its page's, which grows as the page fills, or its own.</summary>
+        public required Texture2D Texture { get => Page?.Texture ?? _texture; init => _texture = value; }
         public required Rectangle Source;
         public required float Scale;
         public required float ArtWidth;
@@ -52,13 +56,17 @@ public sealed class SpriteTextures : IDisposable
         /// <summary>Every pixel fully covered: drawn without blending when its tint is opaque too.</summary>
         public bool Opaque;
         /// <summary>The atlas page the picture shares, or null when the texture is its own.</summary>
-        public AtlasPage? Page;
+        public AtlasPage? Page { get; init; }
         /// <summary>The last frame that drew it (see <see cref="NextFrame"/>).</summary>
         public long LastDrawn;
     }
 
-    public SpriteTextures(GraphicsDevice device, AssetCatalog assets, DebugLog log, RasterJobs? jobs = null)
+    private readonly bool _fullPages;
+
+    /// <param name="fullPages">Make every atlas page at its largest size at once instead of growing it with what it holds.</param>
+    public SpriteTextures(GraphicsDevice device, AssetCatalog assets, DebugLog log, RasterJobs? jobs = null, bool fullPages = false)
     {
+        _fullPages = fullPages;
         _jobs = jobs ?? new RasterJobs();
         _device = device;
         _assets = assets;
@@ -78,16 +86,23 @@ public sealed class SpriteTextures : IDisposable
         Array.Fill(pixels, (byte)255);
         page.Upload(white, pixels, _upload);
         page.Live++; // the white patch is never let go
-        return new Entry { Texture = page.Texture, Source = new Rectangle(white.X + 1, white.Y + 1, 2, 2), Scale = 1, ArtWidth = 2, ArtHeight = 2 };
+        return new Entry { Texture = page.Texture, Page = page, Source = new Rectangle(white.X + 1, white.Y + 1, 2, 2), Scale = 1, ArtWidth = 2, ArtHeight = 2 };
     }
 
     /// <summary>Forgets every picture (the window changed size a lot: art is made again at the new size as it is drawn).</summary>
     public void Clear()
     {
+        Releases++;
         Dispose();
         _jobs.Forget();
         White = MakeWhite();
     }
+
+    /// <summary>
+    /// Counts the times pictures were let go or all forgotten: after that, a place in a texture may
+    /// come to hold another picture, so what was drawn from it before may not be what it holds now.
+    /// </summary>
+    public int Releases { get; private set; }
 
     /// <summary>Pictures made so far (each path and scale once).</summary>
     public int Count => _cache.Count;
@@ -97,6 +112,9 @@ public sealed class SpriteTextures : IDisposable
 
     /// <summary>When set, <see cref="Get"/> notes art it does not have instead of making it.</summary>
     public bool Deferring { get; set; }
+
+    /// <summary>When set, <see cref="Get"/> gives art made at its own scale only, never a stand-in from a nearby one (a picture to keep).</summary>
+    public bool Exact { get; set; }
 
     public int NotedCount => _noted.Count;
 
@@ -119,7 +137,7 @@ public sealed class SpriteTextures : IDisposable
             entry.LastDrawn = _frame;
             return entry;
         }
-        if (StandIn(key) is { } near)
+        if (!Exact && StandIn(key) is { } near)
         {
             near.LastDrawn = _frame;
             if (_settling.Wanted(key, _frame)) Prepare(key);
@@ -144,7 +162,8 @@ public sealed class SpriteTextures : IDisposable
     {
         get
         {
-            long bytes = (long)_pages.Count * PageSize * PageSize * 4;
+            long bytes = 0;
+            foreach (var p in _pages) bytes += (long)p.Texture.Width * p.Texture.Height * 4;
             foreach (var t in _own) bytes += (long)t.Width * t.Height * 4;
             return bytes;
         }
@@ -163,6 +182,7 @@ public sealed class SpriteTextures : IDisposable
         _unused.Clear();
         foreach (var (key, entry) in _cache)
             if (entry.LastDrawn < drawnSince && !keep.Contains(key.Path)) _unused.Add(key);
+        if (_unused.Count > 0) Releases++;
         foreach (var key in _unused)
         {
             var entry = _cache[key];
@@ -303,7 +323,7 @@ public sealed class SpriteTextures : IDisposable
 
     private AtlasPage NewPage()
     {
-        var page = new AtlasPage(_device, PageSize);
+        var page = new AtlasPage(_device, PageSize, _fullPages);
         _pages.Add(page);
         return page;
     }

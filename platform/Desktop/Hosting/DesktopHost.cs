@@ -14,10 +14,13 @@ namespace Satchel.Desktop.Hosting;
 /// The game's window: a MonoGame game that steps the world once per frame and draws it.
 /// One frame: size changes asked for since the last frame are applied (never inside the window's
 /// own resize event, which can recurse); the devices (mouse, keys, game controllers) are read into the engine's raw input; the world
-/// steps (<see cref="World.Step"/>); then the scene is drawn letterboxed to the camera's aspect and,
-/// when asked, saved as a screenshot. Runs at a fixed 60 frames a second with vsync where the display
-/// gives it (from the frame after the first, which is drawn as soon as it is ready), and sleeps
-/// between frames while the window is in the background or minimised.
+/// steps (<see cref="World.Step"/>); then the frame is recorded (<see cref="ScenePainter.Record"/>)
+/// and, unless it draws just what the window already shows, drawn letterboxed to the camera's aspect
+/// and presented; when asked, it is saved as a screenshot. A frame left undrawn is still a whole
+/// frame of the game: input is read, the world steps, time, tweens and sound go on; only its pixels
+/// are not made again. Runs at a fixed 60 frames a second with vsync where the display gives it
+/// (from the frame after the first, which is drawn as soon as it is ready), and sleeps between
+/// frames while the window is in the background or minimised.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -108,6 +111,8 @@ public sealed class DesktopHost : Game
             world.Log.Error($"Clicks shorter than a frame may be missed: {problem}.");
         if (!_controllers.TryStart(out var padProblem))
             world.Log.Error($"Game controllers are not heard: {padProblem}.");
+        // Without it every frame is drawn: the window could not say when it lost its picture.
+        SdlWindowWatch.TryStart(out _);
         // The fonts load while the window opens.
         _text = TextPainter.LoadInBackground(Path.Combine(world.Assets.Root, "fonts"));
         // So is the art of the first scene and of the scenes that can follow it. The launcher
@@ -136,7 +141,8 @@ public sealed class DesktopHost : Game
         var (text, errors) = _text.GetAwaiter().GetResult();
         foreach (var e in errors) _world.Log.Error(e);
         text.LogTo(_world.Log.Error);
-        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text, _rasterJobs, _options.SmoothAll);
+        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text, _rasterJobs, _options.SmoothAll, _options.DrawWhole, _options.FullPages);
+        _graphics.DeviceReset += (_, _) => _painter?.Forget();
         base.LoadContent();
     }
 
@@ -159,7 +165,7 @@ public sealed class DesktopHost : Game
         if (_options.ShippedArt?.TakeReport() is { } damaged) _world.Log.Error(damaged);
         ApplyWindowChanges();
         var pp = GraphicsDevice.PresentationParameters;
-        var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect);
+        var view = Letterbox.ForCamera(_world.MainCamera, pp.BackBufferWidth, pp.BackBufferHeight);
         _world.Screen.Resize(view.Width, view.Height);
         var client = Window.ClientBounds;
         var density = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
@@ -195,20 +201,40 @@ public sealed class DesktopHost : Game
         base.Update(gameTime);
     }
 
+    /// <summary>
+    /// Records the frame; a frame whose draws are all as the window shows them is not drawn or
+    /// presented (false), unless a screenshot is due or the window may have lost its picture.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (!base.BeginDraw()) return false;
+        if (_painter is null || !_stepped) return true;
+        // Before the frame is recorded: a picture drawn offscreen records its own draws first.
+        while (_app.TakePictureAsked(out var asked, out var done)) KeepPicture(asked, done);
+        _drawWatch.Restart();
+        var pp = GraphicsDevice.PresentationParameters;
+        var released = _artAhead.Feed(_painter.Textures, Letterbox.ForCamera(_world.MainCamera, pp.BackBufferWidth, pp.BackBufferHeight).Height);
+        if (released >= 0) _options.Stats?.ArtReleased(_world.Scenes.ActiveName, released, _painter.Textures.Count, _painter.Textures.HeldBytes);
+        var changed = _painter.Record(_world, pp.BackBufferWidth, pp.BackBufferHeight);
+        // Seen at every frame, drawn or not: a screenshot asked for on a still scene must come.
+        _cueSeen |= _options.ScreenshotCue?.Given == true;
+        var lost = SdlWindowWatch.TakeLost() || !SdlWindowWatch.Listening;
+        if (changed || lost || ScreenshotDue) return true;
+        _options.Stats?.Unchanged();
+        return false;
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         if (_painter is null || !_stepped) return;
-        _drawWatch.Restart();
         var pp = GraphicsDevice.PresentationParameters;
-        var released = _artAhead.Feed(_painter.Textures, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.MainCamera?.Aspect ?? ReferenceView.Aspect).Height);
-        if (released >= 0) _options.Stats?.ArtReleased(_world.Scenes.ActiveName, released, _painter.Textures.Count, _painter.Textures.HeldBytes);
-        _painter.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
+        _painter.Paint();
         LastDrawMilliseconds = _drawWatch.Elapsed.TotalMilliseconds;
-        _cueSeen |= _options.ScreenshotCue?.Given == true;
         if (ScreenshotDue && _options.ScreenshotFile is { } file)
         {
             _screenshotTaken = true;
-            var saved = SaveScreenshot(file, pp.BackBufferWidth, pp.BackBufferHeight);
+            var saved = SaveScreenshot(file, pp.BackBufferWidth, pp.BackBufferHeight, whole: false)
+                        && (_options.WholeScreenshotFile is not { } wholeFile || SaveScreenshot(wholeFile, pp.BackBufferWidth, pp.BackBufferHeight, whole: true));
             Stop(saved ? _exitAfterScreenshot ?? 0 : ScreenshotFailed);
         }
         base.Draw(gameTime);
@@ -220,7 +246,11 @@ public sealed class DesktopHost : Game
         if (FirstFrameAfterStart is null) StartupCodeProfile.Stop();
         FirstFrameAfterStart ??= DateTime.UtcNow - ProcessStart;
         FramePresented?.Invoke(LastDrawMilliseconds);
-        if (_stepped) _options.Stats?.Presented(_world.Scenes.ActiveName, _loadedThisFrame, _painter?.Textures.MadeUnasked ?? 0);
+        if (_stepped)
+        {
+            if (_painter is not null) _options.Stats?.Still(_painter.StillDraws, _painter.StillRedrawn);
+            _options.Stats?.Presented(_world.Scenes.ActiveName, _loadedThisFrame, _painter?.Textures.MadeUnasked ?? 0);
+        }
         _loadedThisFrame = false;
     }
 
@@ -238,11 +268,11 @@ public sealed class DesktopHost : Game
         }
     }
 
-    private bool SaveScreenshot(string file, int width, int height)
+    private bool SaveScreenshot(string file, int width, int height, bool whole)
     {
         try
         {
-            Screenshot.Save(GraphicsDevice, width, height, () => _painter!.Draw(_world, width, height), file);
+            Screenshot.Save(GraphicsDevice, width, height, target => _painter!.PaintAgain(target, whole), file);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
@@ -250,6 +280,22 @@ public sealed class DesktopHost : Game
             _world.Log.Error($"Screenshot '{file}' could not be saved: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>A picture of part of the scene, drawn at its own size whatever the window's, for the app services to write.</summary>
+    private void KeepPicture(Engine.App.PictureRequest asked, Action<Satchel.Os.KeptPicture> done)
+    {
+        byte[]? pixels = null;
+        string? why = null;
+        try
+        {
+            pixels = Screenshot.Offscreen(GraphicsDevice, asked.Width, asked.Height, target => _painter!.DrawPicture(_world, target, asked.Drawn));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            why = $"it could not be drawn: {e.Message}";
+        }
+        _app.Keep(pixels, asked.Width, asked.Height, why, done);
     }
 
     /// <summary>

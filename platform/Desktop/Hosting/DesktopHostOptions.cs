@@ -22,6 +22,9 @@ public sealed class DesktopHostOptions
     /// <summary>Save what the window shows to this PNG file once <see cref="ScreenshotAt"/> seconds of game time have run, then exit.</summary>
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>When given with <see cref="ScreenshotFile"/>, the screenshot's frame is saved here too, drawn whole, draw by draw, without the still picture (to check both are the same).</summary>
+    public string? WholeScreenshotFile { get; init; }
+
     public double ScreenshotAt { get; init; }
 
     /// <summary>When given, the screenshot waits for this cue instead of <see cref="ScreenshotAt"/>.</summary>
@@ -42,11 +45,16 @@ public sealed class DesktopHostOptions
     /// <summary>Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).</summary>
     public bool SmoothAll { get; init; }
 
+    /// <summary>Keep every atlas page at its largest size (to compare pictures and memory with pages sized to what they hold).</summary>
+    public bool FullPages { get; init; }
+    /// <summary>Draw every frame whole: no still picture of what does not move, no unchanged frame left undrawn (to compare pictures and renderer costs).</summary>
+    public bool DrawWhole { get; init; }
+
     /// <summary>The scenes that can follow a scene, whose art is made while it plays; null for the next build index.</summary>
     public Func<Satchel.Engine.Loading.BuildEntry, IEnumerable<Satchel.Engine.Loading.BuildEntry>>? ScenesAfter { get; init; }
 
     /// <summary>
-    /// The art the first scene and the scenes after it name (<see cref="Satchel.Desktop.Art.ArtAhead.Read"/>),
+    /// The art the first scene and the scenes after it name (<see cref="Satchel.Desktop.Art.ArtAhead.FirstScenes"/>),
     /// when it was read while the window's library opened; null to read it as the window opens.
     /// </summary>
     public IReadOnlyList<Satchel.Engine.Loading.SceneArt.Use>? FirstScenesArt { get; init; }

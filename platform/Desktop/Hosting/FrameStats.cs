@@ -22,6 +22,10 @@ public sealed class FrameStats
     private long _requestStart = -1;
     private string _requestedFrom = "";
     private int _unaskedBefore;
+    private int _unchanged;
+    private int _fromStill;
+    private int _stillRedrawn;
+    private int _lastStill;
 
     public int FrameCount => _frames.Count;
 
@@ -57,6 +61,24 @@ public sealed class FrameStats
         _requestStart = -1;
     }
 
+    /// <summary>
+    /// A frame drew nothing new and was not presented: the window still shows the last one. Its step
+    /// is not a picture's time; the next picture's time starts at the next step.
+    /// </summary>
+    internal void Unchanged()
+    {
+        _open = false;
+        _unchanged++;
+    }
+
+    /// <summary>The picture about to be presented took <paramref name="draws"/> draws from the still picture (0: none), made anew if <paramref name="redrawn"/>.</summary>
+    internal void Still(int draws, bool redrawn)
+    {
+        if (draws > 0) _fromStill++;
+        if (redrawn) _stillRedrawn++;
+        _lastStill = draws;
+    }
+
     /// <summary>A scene has been drawn and the art no scene on screen or coming next uses was let go.</summary>
     internal void ArtReleased(string scene, int released, int held, long bytes) => _released.Add((scene, released, held, bytes));
 
@@ -89,6 +111,9 @@ public sealed class FrameStats
         foreach (var ch in _changes) w.WriteLine(string.Format(c, "scene-change {0:0.000} {1} -> {2}", ch.Ms, ch.From, ch.To));
         foreach (var sh in _shown) w.WriteLine(string.Format(c, "scene-shown {0:0.0} {1} {2}", sh.Ms, sh.Scene, sh.Unasked));
         foreach (var r in _released) w.WriteLine(string.Format(c, "art-released {0} {1} held {2} bytes {3}", r.Scene, r.Released, r.Held, r.Bytes));
+        // Frames left undrawn, pictures drawn over the still picture, and how many draws the last picture took from it.
+        w.WriteLine(string.Format(c, "frames-unchanged {0}", _unchanged));
+        w.WriteLine(string.Format(c, "still-picture frames {0} redrawn {1} last {2}", _fromStill, _stillRedrawn, _lastStill));
         // The clock the "scene-shown" times count from, so a command that builds before it runs can be timed to them.
         w.WriteLine(string.Format(c, "process-start-unix-ms {0}", new DateTimeOffset(_processStart).ToUnixTimeMilliseconds()));
         if (more is not null)

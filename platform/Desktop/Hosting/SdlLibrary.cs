@@ -19,6 +19,27 @@ public static unsafe class SdlLibrary
     /// <summary>Whether windows on this video driver are seen on a screen.</summary>
     public static bool ShowsWindows(string driver) => !ShowNothing.Contains(driver, StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>
+    /// Has the library call <paramref name="watch"/> with every event as it arrives (SDL_AddEventWatch);
+    /// false with the reason when the library or its watch is not there.
+    /// </summary>
+    public static bool TryAddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> watch, out string? problem)
+    {
+        problem = null;
+        if (!TryLoad(out var library))
+        {
+            problem = "the SDL library was not found";
+            return false;
+        }
+        if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add))
+        {
+            problem = "the SDL library has no SDL_AddEventWatch";
+            return false;
+        }
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)add)(watch, IntPtr.Zero);
+        return true;
+    }
+
     /// <summary>Finds the window layer's own copy of the library; false when it is not there (another window layer).</summary>
     public static bool TryLoad(out IntPtr library)
     {

@@ -20,68 +20,66 @@ public sealed class KeyFeed
     // Control, Alt and the system keys (SDL's left and right modifiers) are the desktop's own, never a switch.
     private const int FirstModifier = 0x400000E0, LastModifier = 0x400000E7;
 
-    /// <summary>
-    /// What each key is to the game: an engine key, or the host's mute or full-screen key. Other is
-    /// any key with no role of its own, as a switch interface may send.
-    /// </summary>
-    public enum Role { Back, Enter, Space, Mute, FullScreen, Tab, Shift, Left, Right, Up, Down, Other }
-
-    private static readonly int RoleCount = Enum.GetValues<Role>().Length;
-    private readonly bool[] _held = new bool[RoleCount];
-    // Presses since the last frame, per role: two in one frame are two (a host key toggles twice).
-    private readonly int[] _presses = new int[RoleCount];
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _held = new bool[KeyCount];
+    // Presses since the last frame, per key: two in one frame are two (a host key toggles twice).
+    private readonly int[] _presses = new int[KeyCount];
     // The keys with no role of their own held now, by key code, as their events told; the rest unused.
     private const int MaxOtherKeys = 16;
     private readonly int[] _otherHeld = new int[MaxOtherKeys];
     private int _otherCount;
 
     /// <summary>How many times the mute key went down since the last frame.</summary>
-    public int MutePresses => _presses[(int)Role.Mute];
+    public int MutePresses => _presses[(int)Key.Mute];
 
     /// <summary>How many times the full-screen key went down since the last frame.</summary>
-    public int FullScreenPresses => _presses[(int)Role.FullScreen];
+    public int FullScreenPresses => _presses[(int)Key.FullScreen];
 
-    /// <summary>The role of a window key code, or null for a key the game does not hear.</summary>
-    public static Role? RoleOf(int keyCode) => keyCode switch
+    /// <summary>
+    /// What a window key code is to the game: an engine key, or the host's mute or full-screen key;
+    /// <see cref="Key.Other"/> for any key with no role of its own, as a switch interface may send;
+    /// null for a key the game does not hear.
+    /// </summary>
+    public static Key? KeyOf(int keyCode) => keyCode switch
     {
-        Escape => Role.Back,
-        Return or KeypadEnter => Role.Enter,
-        Space => Role.Space,
-        LetterM => Role.Mute,
-        F11 => Role.FullScreen,
-        Tab => Role.Tab,
-        LeftShift or RightShift => Role.Shift,
-        Left => Role.Left,
-        Right => Role.Right,
-        Up => Role.Up,
-        Down => Role.Down,
+        Escape => Key.Back,
+        Return or KeypadEnter => Key.Enter,
+        Space => Key.Space,
+        LetterM => Key.Mute,
+        F11 => Key.FullScreen,
+        Tab => Key.Tab,
+        LeftShift or RightShift => Key.Shift,
+        Left => Key.Left,
+        Right => Key.Right,
+        Up => Key.Up,
+        Down => Key.Down,
         >= FirstModifier and <= LastModifier => null,
-        _ => Role.Other,
+        _ => Key.Other,
     };
 
     /// <summary>
     /// Hands on the events heard since the last frame, then the keys as read now
-    /// (<paramref name="heldNow"/>, indexed by <see cref="Role"/>).
+    /// (<paramref name="heldNow"/>, indexed by <see cref="Key"/>).
     /// </summary>
     public void Feed(InputState input, bool windowActive, IReadOnlyList<KeyEvent> events, ReadOnlySpan<bool> heldNow)
     {
         Array.Clear(_presses);
         for (var i = 0; i < events.Count; i++)
         {
-            if (RoleOf(events[i].KeyCode) is not { } role) continue;
-            if (role == Role.Other) ChangeOther(input, events[i], windowActive);
-            else Change(input, role, events[i].Down, windowActive);
+            if (KeyOf(events[i].KeyCode) is not { } key) continue;
+            if (key == Key.Other) ChangeOther(input, events[i], windowActive);
+            else Change(input, key, events[i].Down, windowActive);
         }
-        for (var r = 0; r < RoleCount && r < heldNow.Length; r++)
+        for (var r = 0; r < KeyCount && r < heldNow.Length; r++)
         {
-            if (r == (int)Role.Other)
+            if (r == (int)Key.Other)
             {
                 // The reading says whether any of them is held: none lets go of them all; one held
                 // while the events knew of none is a press they did not carry.
                 if (!heldNow[r]) _otherCount = 0;
                 else if (_otherCount > 0) continue;
             }
-            Change(input, (Role)r, heldNow[r], windowActive);
+            Change(input, (Key)r, heldNow[r], windowActive);
         }
     }
 
@@ -100,27 +98,16 @@ public sealed class KeyFeed
             _otherHeld[at] = _otherHeld[--_otherCount];
             if (_otherCount > 0) return;
         }
-        Change(input, Role.Other, e.Down, windowActive);
+        Change(input, Key.Other, e.Down, windowActive);
     }
 
-    private void Change(InputState input, Role role, bool down, bool windowActive)
+    private void Change(InputState input, Key key, bool down, bool windowActive)
     {
-        var r = (int)role;
+        var r = (int)key;
         if (down == _held[r] || (down && !windowActive)) return;
         _held[r] = down;
         if (down) _presses[r]++;
-        switch (role)
-        {
-            case Role.Back: input.SetKey(Key.Back, down); break;
-            case Role.Enter: input.SetKey(Key.Enter, down); break;
-            case Role.Space: input.SetKey(Key.Space, down); break;
-            case Role.Tab: input.SetKey(Key.Tab, down); break;
-            case Role.Shift: input.SetKey(Key.Shift, down); break;
-            case Role.Left: input.SetKey(Key.Left, down); break;
-            case Role.Right: input.SetKey(Key.Right, down); break;
-            case Role.Up: input.SetKey(Key.Up, down); break;
-            case Role.Down: input.SetKey(Key.Down, down); break;
-            case Role.Other: input.SetKey(Key.Other, down); break;
-        }
+        // The host's own keys are counted, not handed to the game.
+        if (key is not (Key.Mute or Key.FullScreen)) input.SetKey(key, down);
     }
 }

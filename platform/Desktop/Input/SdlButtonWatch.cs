@@ -38,20 +38,8 @@ public static unsafe class SdlButtonWatch
     {
         problem = null;
         if (_started) return true;
-        if (!Satchel.Desktop.Hosting.SdlLibrary.TryLoad(out var library))
-        {
-            problem = "the SDL library was not found";
-            return false;
-        }
-        if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add))
-        {
-            problem = "the SDL library has no SDL_AddEventWatch";
-            return false;
-        }
-        var addWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)add;
-        addWatch(&OnEvent, IntPtr.Zero);
-        _started = true;
-        return true;
+        _started = Satchel.Desktop.Hosting.SdlLibrary.TryAddEventWatch(&OnEvent, out problem);
+        return _started;
     }
 
     /// <summary>Moves the events heard since the last call into <paramref name="into"/> (cleared first), oldest first.</summary>
@@ -85,7 +73,7 @@ public static unsafe class SdlButtonWatch
         {
             var k = new KeyEvent(type == KeyDown, *(int*)(bytes + KeyCodeOffset));
             // Only the keys the game hears, so typing elsewhere cannot fill the list.
-            if (KeyFeed.RoleOf(k.KeyCode) is null) return 1;
+            if (KeyFeed.KeyOf(k.KeyCode) is null) return 1;
             lock (Gate)
             {
                 if (PendingKeys.Count < 256) PendingKeys.Add(k);

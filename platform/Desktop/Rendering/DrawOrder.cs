@@ -29,8 +29,11 @@ public sealed class DrawOrder
     public ReadOnlySpan<Item> Scene => _scene.AsSpan(0, SceneCount);
     public ReadOnlySpan<Item> Widgets => _widgets.AsSpan(0, WidgetCount);
 
-    /// <summary>Collects and sorts the active, enabled drawables and widgets of the world.</summary>
-    public void Build(World world)
+    /// <summary>
+    /// Collects and sorts the active, enabled drawables and widgets of the world; with
+    /// <paramref name="only"/>, just those on these objects and the objects they hold.
+    /// </summary>
+    public void Build(World world, IReadOnlyList<SceneObject>? only = null)
     {
         SceneCount = 0;
         var drawables = world.DrawableList;
@@ -38,7 +41,7 @@ public sealed class DrawOrder
         {
             var d = drawables[i];
             var c = (Component)d;
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || (only is not null && !Within(c.Transform, only))) continue;
             Add(ref _scene, SceneCount++, new Item { Layer = d.SortingOrder, Z = c.Transform.Position.Z, Sequence = c.Owner.Order, Thing = d });
         }
         _scene.AsSpan(0, SceneCount).Sort(SceneOrder);
@@ -51,7 +54,7 @@ public sealed class DrawOrder
             var w = widgets[i];
             if (!w.IsActiveAndEnabled || w is UIButton) continue;
             var canvas = w.Canvas;
-            if (canvas is null || !canvas.IsActiveAndEnabled) continue;
+            if (canvas is null || !canvas.IsActiveAndEnabled || (only is not null && !Within(w.Transform, only))) continue;
             Add(ref _widgets, WidgetCount++, new Item { Layer = modal.DrawOrderOf(w), Sequence = w.Owner.Order * 2 + 1, Thing = w });
         }
         // Each layer that is up dims the whole view just under its own widgets.
@@ -59,10 +62,18 @@ public sealed class DrawOrder
         for (var i = 0; i < up.Count; i++)
         {
             var l = up[i];
-            if (l.Dim.A <= 0) continue;
+            if (l.Dim.A <= 0 || (only is not null && !Within(l.Transform, only))) continue;
             Add(ref _widgets, WidgetCount++, new Item { Layer = l.DrawOrder, Sequence = l.Owner.Order * 2, Thing = l });
         }
         _widgets.AsSpan(0, WidgetCount).Sort(WidgetOrder);
+    }
+
+    private static bool Within(Transform t, IReadOnlyList<SceneObject> roots)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+            for (var i = 0; i < roots.Count; i++)
+                if (ReferenceEquals(at.Owner, roots[i])) return true;
+        return false;
     }
 
     private static void Add(ref Item[] items, int index, Item item)

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Satchel.Engine.Rendering;
+
 namespace Satchel.Desktop.Rendering;
 
 /// <summary>
@@ -6,6 +9,10 @@ namespace Satchel.Desktop.Rendering;
 /// </summary>
 public readonly record struct Letterbox(int X, int Y, int Width, int Height)
 {
+    /// <summary>The view of this camera (the reference view's shape when there is none) in a window of this size.</summary>
+    public static Letterbox ForCamera(Camera? camera, int windowWidth, int windowHeight) =>
+        Fit(windowWidth, windowHeight, camera?.Aspect ?? ReferenceView.Aspect);
+
     public static Letterbox Fit(int windowWidth, int windowHeight, float aspect)
     {
         windowWidth = Math.Max(1, windowWidth);
@@ -27,6 +34,10 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
     /// A window point (top-left origin, y down) in the engine's screen space: pixels of the view,
     /// origin at its bottom left, y up. Points in the bars fall outside 0..Width × 0..Height.
     /// </summary>
-    public System.Numerics.Vector2 WindowToScreen(float windowX, float windowY) =>
+    public Vector2 WindowToScreen(float windowX, float windowY) =>
         new(windowX - X, Y + Height - windowY);
+
+    /// <summary>A point of the engine's screen space (the view's pixels, y up) in the window (top-left origin, y down).</summary>
+    public Vector2 ScreenToWindow(float screenX, float screenY) =>
+        new(X + screenX, Y + Height - screenY);
 }

@@ -19,6 +19,11 @@ namespace Satchel.Desktop.Rendering;
 /// Drawing costs what it must: a picture shown at its own raster size and unturned lands on whole
 /// pixels and is copied texel for texel (point sampling), opaque pictures and the background are
 /// written without blending, and only scaled or turned pictures pay for smooth filtering.
+/// A frame is first recorded as a list of draws (<see cref="Record"/>), then drawn from it
+/// (<see cref="Paint"/>), and the list says what the frame's pixels need: nothing under the last
+/// opaque picture that covers the whole view is drawn; the draws at the bottom that have not changed
+/// for a few frames come from a still picture of their own in one draw (<see cref="StillPlan"/>); and
+/// a frame whose draws are all the same as the one on screen need not be drawn at all.
 /// </summary>
 public sealed class ScenePainter : IDisposable
 {
@@ -39,9 +44,21 @@ public sealed class ScenePainter : IDisposable
     private int _viewBucket = int.MinValue;
     private readonly System.Diagnostics.Stopwatch _collectWatch = new();
     private readonly bool _smoothAll;
+    private readonly bool _drawWhole;
     private BlendState _blend = BlendState.AlphaBlend;
     private SamplerState _sampler = SamplerState.LinearClamp;
     private bool _begun;
+
+    // This frame's draws; the plan keeps those of the frame the window shows and of the still picture.
+    private readonly DrawList _frame = new();
+    private readonly StillPlan _plan = new();
+    private RenderTarget2D? _still;
+    private StillChoice _choice;
+    private int _firstShown;
+    private int _width, _height;
+    private int _shownWidth, _shownHeight, _shownFaces = -1;
+    private bool _stale = true;
+    private int _releases;
 
     /// <summary>How far (in window pixels) a picture's drawn size may be from its texture's and still be copied texel for texel.</summary>
     public const float ExactTolerance = 0.5f;
@@ -50,41 +67,221 @@ public sealed class ScenePainter : IDisposable
     public const double CollectBudgetMs = 2.0;
 
     /// <param name="smoothAll">Draw every picture smoothly and blended, as before the cheap paths (to compare pictures and costs).</param>
-    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null, bool smoothAll = false)
+    /// <param name="drawWhole">Draw every frame whole: no still picture, no frame left undrawn (to compare pictures and costs).</param>
+    /// <param name="fullPages">Keep atlas pages at their largest size (to compare pictures and memory).</param>
+    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null, bool smoothAll = false, bool drawWhole = false, bool fullPages = false)
     {
         _smoothAll = smoothAll;
+        _drawWhole = drawWhole || smoothAll;
         _device = device;
         _batch = new SpriteBatch(device);
-        _textures = new SpriteTextures(device, assets, log, jobs);
+        _textures = new SpriteTextures(device, assets, log, jobs, fullPages);
         _text = text;
     }
 
     /// <summary>
-    /// Draws the world into a back buffer of this size. Art that is not rasterised yet is gathered
-    /// during a first pass, made all at once, and the frame is drawn again, so a new scene never
-    /// shows a frame with pieces missing.
+    /// Records this frame of the world for a back buffer of this size, and says whether the window
+    /// must be drawn: false when every draw is the same as in the frame it shows. Art that is not
+    /// rasterised yet is gathered during a first pass, made all at once, and the frame is recorded
+    /// again, so a new scene never shows a frame with pieces missing. Called every frame, drawn or
+    /// not, so the art on screen counts as in use.
     /// </summary>
-    public void Draw(World world, int backBufferWidth, int backBufferHeight)
+    public bool Record(World world, int backBufferWidth, int backBufferHeight)
     {
+        _width = backBufferWidth;
+        _height = backBufferHeight;
         _textures.NextFrame();
         CollectPrepared();
         // When the view's size moves to another raster step, the art cached for the old size goes.
-        var viewBucket = RasterScale.Bucket(Letterbox.Fit(backBufferWidth, backBufferHeight, world.MainCamera?.Aspect ?? ReferenceView.Aspect).Height / (float)ReferenceView.Height);
+        var viewBucket = RasterScale.Bucket(Letterbox.ForCamera(world.MainCamera, backBufferWidth, backBufferHeight).Height / (float)ReferenceView.Height);
         if (viewBucket != _viewBucket)
         {
             if (_viewBucket != int.MinValue) _textures.Clear();
             _viewBucket = viewBucket;
         }
         _order.Build(world);
+        RecordGathered(world, backBufferWidth, backBufferHeight, picture: false);
+        if (++_frames % 600 == 0) _text.Prune();
+        // Art let go may leave its place to other art: the picture is made again of what the textures hold now.
+        if (_textures.Releases != _releases)
+        {
+            _releases = _textures.Releases;
+            Forget();
+        }
+        var same = _plan.Note(_frame);
+        return _drawWhole || _stale || !same || _width != _shownWidth || _height != _shownHeight || _text.FaceChanges != _shownFaces;
+    }
+
+    /// <summary>
+    /// Draws only <paramref name="drawn"/> and the objects they hold into <paramref name="target"/>, of
+    /// this size, as a frame draws them but without the focus ring or a fade: a picture of part of
+    /// the scene to keep. Its art is made at the picture's own size, never stood in for by a nearby
+    /// size, and the art made for the window stays as it is. Done before the frame is recorded: it
+    /// records its own draws in the frame's place.
+    /// </summary>
+    public void DrawPicture(World world, RenderTarget2D target, IReadOnlyList<SceneObject> drawn)
+    {
+        (_width, _height) = (target.Width, target.Height);
+        _order.Build(world, drawn);
+        _textures.Exact = true;
+        try { RecordGathered(world, _width, _height, picture: true); }
+        finally
+        {
+            _textures.Deferring = false;
+            _textures.Exact = false;
+        }
+        Replay(target, whole: true);
+    }
+
+    /// <summary>A pass that notes the art not made yet; when it noted any, that art is made all at once and the pass recorded again.</summary>
+    private void RecordGathered(World world, int width, int height, bool picture)
+    {
         _textures.Deferring = true;
-        DrawPass(world, backBufferWidth, backBufferHeight);
+        RecordPass(world, width, height, picture);
         _textures.Deferring = false;
         if (_textures.NotedCount > 0)
         {
             _textures.MakeNoted();
-            DrawPass(world, backBufferWidth, backBufferHeight);
+            RecordPass(world, width, height, picture);
         }
-        if (++_frames % 600 == 0) _text.Prune();
+    }
+
+    /// <summary>
+    /// Draws the recorded frame into the window: from the last draw that covers the view, the
+    /// still part from its picture (made again first when it changed), the rest one by one.
+    /// </summary>
+    public void Paint()
+    {
+        _firstShown = _frame.LastCovering();
+        if (_drawWhole) _choice = default;
+        else
+        {
+            var resized = _still is not null && (_still.Width != _width || _still.Height != _height);
+            _choice = _plan.Choose(_frame, _firstShown, resized);
+        }
+        if (_choice.Redraw) DrawStill();
+        Replay(null, whole: false);
+        _plan.Shown(_frame);
+        (_shownWidth, _shownHeight, _shownFaces) = (_width, _height, _text.FaceChanges);
+        _stale = false;
+        StillRedrawn = _choice.Redraw;
+    }
+
+    /// <summary>
+    /// The frame last painted, drawn again into <paramref name="target"/> (a screenshot of it): the
+    /// same way, or <paramref name="whole"/>, every draw from the first, as if nothing were saved.
+    /// </summary>
+    public void PaintAgain(RenderTarget2D target, bool whole = false) => Replay(target, whole);
+
+    /// <summary>How many draws of the frame last painted came from the still picture (0: none).</summary>
+    public int StillDraws => _choice.Draws;
+
+    /// <summary>True when the frame last painted had to make the still picture anew.</summary>
+    public bool StillRedrawn { get; private set; }
+
+    /// <summary>The window's picture was lost (a reset device, a window shown again): the next frame is drawn whole, its still picture made anew.</summary>
+    public void Forget()
+    {
+        _stale = true;
+        _plan.Forget();
+        _still?.Dispose();
+        _still = null;
+    }
+
+    /// <summary>Draws the draws the plan holds still into their own picture, of the back buffer's size.</summary>
+    private void DrawStill()
+    {
+        if (_still is null || _still.Width != _width || _still.Height != _height)
+        {
+            _still?.Dispose();
+            _still = new RenderTarget2D(_device, _width, _height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        _device.SetRenderTarget(_still);
+        BeginTarget();
+        Run(_firstShown, _choice.Draws);
+        EndBatch();
+    }
+
+    /// <summary>The recorded frame into the window (null) or a target: the bars, the still picture if one is used, then the draws above it.</summary>
+    private void Replay(RenderTarget2D? target, bool whole)
+    {
+        _device.SetRenderTarget(target);
+        BeginTarget();
+        var from = whole ? 0 : _firstShown;
+        if (!whole && _choice.Draws > 0 && _still is not null)
+        {
+            Use(BlendState.Opaque, SamplerState.PointClamp);
+            _batch.Draw(_still, new Vector2(_viewRect.X, _viewRect.Y), _viewRect, XnaColor.White);
+            from = _choice.Draws;
+        }
+        Run(from, _frame.Count);
+        EndBatch();
+    }
+
+    private void BeginTarget()
+    {
+        _device.Viewport = new Viewport(0, 0, _width, _height);
+        // The first draw shown always covers the view; only the bars beside it need their colour.
+        if (_viewRect != new Rectangle(0, 0, _width, _height)) _device.Clear(BarColor);
+        _device.ScissorRectangle = _viewRect;
+        _begun = false;
+    }
+
+    private void Run(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            ref readonly var c = ref _frame[i];
+            Use(c.Blend, c.Sampler);
+            if (c.Text is { } text) _text.Draw(_batch, text, c.Position, c.Origin, c.Scale.X, c.Color);
+            else _batch.Draw(c.Texture!, c.Position, c.Source, c.Color, c.Rotation, c.Origin, c.Scale, c.Effects, 0f);
+        }
+    }
+
+    private void EndBatch()
+    {
+        if (_begun) _batch.End();
+        _begun = false;
+    }
+
+    /// <summary>Adds a draw to the frame, unless it lies wholly outside the view (a panel parked off screen): it would change no pixel.</summary>
+    private void Emit(Texture2D texture, Vector2 position, Rectangle source, XnaColor color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects, BlendState blend, SamplerState sampler, bool covers = false)
+    {
+        if (OutsideView(position, source, rotation, origin, scale)) return;
+        _frame.Add(new DrawCommand
+        {
+            Texture = texture, Position = position, Source = source, Color = color, Rotation = rotation, Origin = origin,
+            Scale = scale, Effects = effects, Blend = blend, Sampler = sampler, Covers = covers,
+        });
+    }
+
+    /// <summary>True when every pixel of the draw falls outside the view (judged by a square round it when it is turned).</summary>
+    private bool OutsideView(Vector2 position, Rectangle source, float rotation, Vector2 origin, Vector2 scale)
+    {
+        float left, top, right, bottom;
+        if (rotation == 0f)
+        {
+            left = position.X - origin.X * scale.X;
+            top = position.Y - origin.Y * scale.Y;
+            right = left + source.Width * scale.X;
+            bottom = top + source.Height * scale.Y;
+        }
+        else
+        {
+            // No corner is farther from the turning point than the origin's offset and the whole size together.
+            var reach = MathF.Abs(origin.X * scale.X) + MathF.Abs(source.Width * scale.X) + MathF.Abs(origin.Y * scale.Y) + MathF.Abs(source.Height * scale.Y);
+            (left, top, right, bottom) = (position.X - reach, position.Y - reach, position.X + reach, position.Y + reach);
+        }
+        // Only a finite draw wholly to one side is left out; anything odd is drawn as before.
+        return right < _viewRect.X || bottom < _viewRect.Y || left > _viewRect.Right || top > _viewRect.Bottom;
+    }
+
+    /// <summary>Plain colour over the whole view, from the white patch.</summary>
+    private void EmitFill(XnaColor color, BlendState blend, SamplerState sampler, bool covers = false)
+    {
+        var white = _textures.White;
+        Emit(white.Texture, new Vector2(_viewRect.X, _viewRect.Y), white.Source, color, 0f, Vector2.Zero,
+            new Vector2(_viewRect.Width / (float)white.Source.Width, _viewRect.Height / (float)white.Source.Height), SpriteEffects.None, blend, sampler, covers);
     }
 
     /// <summary>The art cache, for asking for art ahead of the scene that draws it.</summary>
@@ -98,25 +295,20 @@ public sealed class ScenePainter : IDisposable
         while (_collectWatch.Elapsed.TotalMilliseconds < CollectBudgetMs && _textures.CollectPrepared(1) > 0) { }
     }
 
-    private void DrawPass(World world, int backBufferWidth, int backBufferHeight)
+    private void RecordPass(World world, int backBufferWidth, int backBufferHeight, bool picture)
     {
         var camera = world.MainCamera;
-        var aspect = camera?.Aspect ?? ReferenceView.Aspect;
-        var view = Letterbox.Fit(backBufferWidth, backBufferHeight, aspect);
+        var view = Letterbox.ForCamera(camera, backBufferWidth, backBufferHeight);
         var camPos = camera?.Transform.Position ?? System.Numerics.Vector3.Zero;
         var map = new ViewMapping(view, new System.Numerics.Vector2(camPos.X, camPos.Y), camera?.OrthographicSize ?? Camera.DefaultSize);
-
-        _device.Viewport = new Viewport(0, 0, backBufferWidth, backBufferHeight);
-        _device.Clear(BarColor);
-        _device.ScissorRectangle = new Rectangle(view.X, view.Y, view.Width, view.Height);
-
-        _begun = false;
-        var background = camera?.Background ?? new EngineColor(0.62f, 0.82f, 0.95f, 1f);
-        // The camera's colour is laid down just before the first picture, and not at all when that
-        // picture is opaque and covers the whole view (a scene's backdrop): no pixel is filled twice.
         _viewRect = new Rectangle(view.X, view.Y, view.Width, view.Height);
-        _backgroundColor = Premultiply(background.WithAlpha(1f));
-        _backgroundDue = true;
+        _frame.Clear();
+
+        // The camera's colour first; when an opaque picture covers the whole view (a scene's
+        // backdrop), drawing starts at that picture instead and no pixel is filled twice.
+        var background = camera?.Background ?? new EngineColor(0.62f, 0.82f, 0.95f, 1f);
+        EmitFill(Premultiply(background.WithAlpha(1f)), _smoothAll ? BlendState.AlphaBlend : BlendState.Opaque,
+            _smoothAll ? SamplerState.LinearClamp : SamplerState.PointClamp, covers: true);
         foreach (ref readonly var item in _order.Scene)
         {
             switch (item.Thing)
@@ -135,36 +327,18 @@ public sealed class ScenePainter : IDisposable
                 case ModalLayer layer: DrawDim(layer); break;
             }
         }
+        if (picture) return;
         DrawFocusRing(world, view, map);
-        DrawBackgroundIfDue(coveredByNext: false);
         DrawCalmFade(world);
-        _batch.End();
-        _begun = false;
     }
 
     private Rectangle _viewRect;
-    private XnaColor _backgroundColor;
-    private bool _backgroundDue;
-
-    /// <summary>Lays the camera's colour over the view, once a pass, unless the picture drawn next covers it opaquely.</summary>
-    private void DrawBackgroundIfDue(bool coveredByNext)
-    {
-        if (!_backgroundDue) return;
-        _backgroundDue = false;
-        if (coveredByNext) return;
-        var white = _textures.White;
-        Use(_smoothAll ? BlendState.AlphaBlend : BlendState.Opaque, _smoothAll ? SamplerState.LinearClamp : SamplerState.PointClamp);
-        _batch.Draw(white.Texture, _viewRect, white.Source, _backgroundColor);
-    }
 
     /// <summary>A modal layer's dim over the whole view: always blended, whatever was drawn before it.</summary>
     private void DrawDim(ModalLayer layer)
     {
         if (Gathering || layer.Dim.A <= 0) return;
-        DrawBackgroundIfDue(coveredByNext: false);
-        var white = _textures.White;
-        Use(BlendState.AlphaBlend, _smoothAll ? SamplerState.LinearClamp : SamplerState.PointClamp);
-        _batch.Draw(white.Texture, _viewRect, white.Source, Premultiply(layer.Dim));
+        EmitFill(Premultiply(layer.Dim), BlendState.AlphaBlend, _smoothAll ? SamplerState.LinearClamp : SamplerState.PointClamp);
     }
 
     /// <summary>Seconds a new scene takes to come up out of the cream in calm motion, instead of appearing at once.</summary>
@@ -178,9 +352,7 @@ public sealed class ScenePainter : IDisposable
         if (Gathering || !world.Calm) return;
         var t = (float)(world.Clock.RealTime - world.Scenes.LoadedAtRealTime) / CalmFadeSeconds;
         if (t >= 1f) return;
-        var white = _textures.White;
-        Use(BlendState.AlphaBlend, SamplerState.PointClamp);
-        _batch.Draw(white.Texture, _viewRect, white.Source, Premultiply(CalmFadeColor.WithAlpha(1f - MathF.Max(0f, t))));
+        EmitFill(Premultiply(CalmFadeColor.WithAlpha(1f - MathF.Max(0f, t))), BlendState.AlphaBlend, SamplerState.PointClamp);
     }
 
     /// <summary>Draws what follows with this blend and filter; a change ends the batch so far (order is kept).</summary>
@@ -203,15 +375,18 @@ public sealed class ScenePainter : IDisposable
         if (!world.FocusRing.TryGetFocusedArea(out var area)) return;
         // The engine's screen is the view, y up; the window's y runs down from its top.
         var scale = view.Height / (float)Math.Max(1, world.Screen.Height);
-        // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused).
-        var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % FocusRingBreathSeconds / FocusRingBreathSeconds) * MathF.Tau);
+        // A slow breath in real time, so the eye finds the ring (it goes on while the game is paused);
+        // round an armed control the ring is the warning one and breathes quickly.
+        var armed = world.FocusRing.Armed;
+        var period = armed ? FocusRingArmedBreathSeconds : FocusRingBreathSeconds;
+        var breath = 1f + FocusRingBreath * MathF.Sin((float)(world.Clock.RealTime % period / period) * MathF.Tau);
         var artPerPixel = RingArtScale(map.PixelsPerUnit);
         var margin = (FocusRingInset + FocusRingGap * breath) * artPerPixel;
         var width = area.Width * scale + 2 * margin;
         var height = area.Height * scale + 2 * margin;
-        var centre = new Vector2(view.X + area.CentreX * scale, view.Y + view.Height - area.CentreY * scale);
+        Vector2 centre = view.ScreenToWindow(area.CentreX * scale, area.CentreY * scale);
         (centre, width, height) = RingInView(view, centre, width, height);
-        DrawNineSlice(FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
+        DrawNineSlice(armed ? FocusRingArmedSprite : FocusRingSprite, centre, width, height, 0f, XnaColor.White, artPerPixel);
     }
 
     /// <summary>
@@ -240,11 +415,13 @@ public sealed class ScenePainter : IDisposable
     /// the control, in art pixels at the reference size.
     /// </summary>
     public const string FocusRingSprite = "common/focus_ring";
+    public const string FocusRingArmedSprite = "common/focus_ring_armed";
     private const float FocusRingInset = 22f;
     private const float FocusRingGap = 5f;
     private const float FocusRingMinScale = 0.6f;
     private const float FocusRingBreath = 0.35f;
     private const double FocusRingBreathSeconds = 1.4;
+    private const double FocusRingArmedBreathSeconds = 0.5;
 
     private void DrawSprite(SpriteRenderer s, ViewMapping map)
     {
@@ -278,7 +455,7 @@ public sealed class ScenePainter : IDisposable
         var ox = (effects & SpriteEffects.FlipHorizontally) != 0 ? 1 - pv.X : pv.X;
         var oy = (effects & SpriteEffects.FlipVertically) != 0 ? pv.Y : 1 - pv.Y;
         Put(entry.Texture, ToXna(map.WorldToWindow(p.X, p.Y)), src, Premultiply(color), -t.EulerAngles.Z * DegToRad,
-            new Vector2(src.Width * ox, src.Height * oy), drawScale, effects, 0f, entry.Opaque && color.A >= 1f);
+            new Vector2(src.Width * ox, src.Height * oy), drawScale, effects, entry.Opaque && color.A >= 1f, entry.Page is null);
     }
 
     /// <summary>
@@ -330,7 +507,7 @@ public sealed class ScenePainter : IDisposable
                 var oy = dy[row] + h / 2;
                 var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
                 Put(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
-                    new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
+                    new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None);
             }
     }
 
@@ -391,7 +568,7 @@ public sealed class ScenePainter : IDisposable
                 var oy = -height / 2 + top + h / 2;
                 var pos = centre + new Vector2(ox * cos - oy * sin, ox * sin + oy * cos);
                 Put(tex, pos, srcRect, color, rotation, new Vector2(srcRect.Width / 2f, srcRect.Height / 2f),
-                    new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, 0f);
+                    new Vector2(w / srcRect.Width, h / srcRect.Height), SpriteEffects.None, entry.Opaque, entry.Page is null);
             }
         }
     }
@@ -446,7 +623,7 @@ public sealed class ScenePainter : IDisposable
                 drawScale = new Vector2(size * entry.ArtWidth / longest / entry.Source.Width, size * entry.ArtHeight / longest / entry.Source.Height);
             }
             var src = entry.Source;
-            Put(entry.Texture, pos, src, Premultiply(color), rotation, new Vector2(src.Width * 0.5f, src.Height * 0.5f), drawScale, SpriteEffects.None, 0f);
+            Put(entry.Texture, pos, src, Premultiply(color), rotation, new Vector2(src.Width * 0.5f, src.Height * 0.5f), drawScale, SpriteEffects.None);
         }
     }
 
@@ -477,7 +654,7 @@ public sealed class ScenePainter : IDisposable
         var src = entry.Source;
         var centre = ToXna(map.CanvasToWindow(image.CanvasPosition, canvasScale));
         Put(entry.Texture, centre, src, Premultiply(color), -image.Transform.EulerAngles.Z * DegToRad,
-            new Vector2(src.Width * 0.5f, src.Height * 0.5f), new Vector2(box.X / src.Width, box.Y / src.Height), SpriteEffects.None, 0f);
+            new Vector2(src.Width * 0.5f, src.Height * 0.5f), new Vector2(box.X / src.Width, box.Y / src.Height), SpriteEffects.None, entry.Opaque && color.A >= 1f, entry.Page is null);
     }
 
     private void DrawText(UIText text, ViewMapping map)
@@ -490,10 +667,13 @@ public sealed class ScenePainter : IDisposable
         var scaleY = MathF.Abs(text.Transform.LossyScale.Y);
         if (PressedButton(text)) { color = Shade(color, PressedShade); scaleY *= PressedShrink; }
         var centre = ToXna(map.CanvasToWindow(text.CanvasPosition, canvasScale));
-        if (Gathering) return;
-        DrawBackgroundIfDue(coveredByNext: false);
-        Use(BlendState.AlphaBlend, SamplerState.LinearClamp);
-        _text.Draw(_batch, text, centre, ToXna(box), canvasScale * scaleY, Premultiply(color));
+        if (Gathering || string.IsNullOrEmpty(text.Text)) return;
+        _frame.Add(new DrawCommand
+        {
+            Position = centre, Origin = ToXna(box), Scale = new Vector2(canvasScale * scaleY, 0f), Color = Premultiply(color),
+            Blend = BlendState.AlphaBlend, Sampler = SamplerState.LinearClamp,
+            Text = text, Words = text.Text, FontSize = text.FontSize, Align = text.Align, Bold = text.Bold,
+        });
     }
 
     /// <summary>True when a button on the widget's object or one of its parents (up to the canvas) is held down.</summary>
@@ -518,9 +698,12 @@ public sealed class ScenePainter : IDisposable
     /// </summary>
     private bool Gathering => _textures.NotedCount > 0;
 
-    private void Put(Texture2D texture, Vector2 position, Rectangle source, XnaColor color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects, float depth, bool opaque = false)
+    /// <param name="opaque">Every pixel of the picture and its tint are opaque: it is drawn without blending where that gives the same pixels.</param>
+    /// <param name="ownTexture">The picture has a texture of its own, so smooth filtering clamps at its edges and never reaches a clear border.</param>
+    private void Put(Texture2D texture, Vector2 position, Rectangle source, XnaColor color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects, bool opaque = false, bool ownTexture = false)
     {
         if (Gathering) return;
+        opaque &= color.A == 255 && !_smoothAll;
         if (!_smoothAll && IsExact(rotation, source, scale))
         {
             // Texel for texel: the top left on a whole pixel, the texture at its own size.
@@ -528,18 +711,20 @@ public sealed class ScenePainter : IDisposable
             var top = MathF.Round(position.Y - origin.Y * scale.Y);
             position = new Vector2(left + origin.X, top + origin.Y);
             scale = Vector2.One;
-            var covers = opaque && color.A == 255
-                && new Rectangle((int)left, (int)top, source.Width, source.Height).Contains(_viewRect);
-            DrawBackgroundIfDue(covers);
-            Use(opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp);
+            var covers = opaque && new Rectangle((int)left, (int)top, source.Width, source.Height).Contains(_viewRect);
+            Emit(texture, position, source, color, rotation, origin, scale, effects, opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp, covers);
+            return;
         }
-        else
-        {
-            DrawBackgroundIfDue(coveredByNext: false);
-            Use(BlendState.AlphaBlend, SamplerState.LinearClamp);
-        }
-        _batch.Draw(texture, position, source, color, rotation, origin, scale, effects, depth);
+        // Smoothly filtered, a picture of its own stays opaque to its very edge (an atlas picture's edge meets its clear border).
+        var solid = opaque && ownTexture;
+        var covers2 = solid && rotation == 0f && Covering(position - origin * scale, source, scale);
+        Emit(texture, position, source, color, rotation, origin, scale, effects, solid ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, covers2);
     }
+
+    /// <summary>True when an unturned picture with this top left, drawn at this scale, covers every pixel of the view.</summary>
+    private bool Covering(Vector2 topLeft, Rectangle source, Vector2 scale) =>
+        topLeft.X <= _viewRect.X && topLeft.Y <= _viewRect.Y
+        && topLeft.X + source.Width * scale.X >= _viewRect.Right && topLeft.Y + source.Height * scale.Y >= _viewRect.Bottom;
 
     /// <summary>True when a picture is drawn unturned at its texture's own size, give or take <see cref="ExactTolerance"/>.</summary>
     internal static bool IsExact(float rotation, Rectangle source, Vector2 scale) =>
@@ -560,6 +745,7 @@ public sealed class ScenePainter : IDisposable
 
     public void Dispose()
     {
+        _still?.Dispose();
         _textures.Dispose();
         _text.Dispose();
         _batch.Dispose();

@@ -161,8 +161,12 @@ public sealed class TextPainter : IDisposable
         }
     }
 
+    /// <summary>Counts the faces dropped: texts drawn before a drop may look otherwise after it.</summary>
+    public int FaceChanges { get; private set; }
+
     private void Drop(FontSystem face, string why)
     {
+        FaceChanges++;
         var other = face == _bold ? _regular : _bold;
         if (other == face) other = null;
         _logError($"Font '{_files.GetValueOrDefault(face)}' could not draw a glyph ({why}); its texts are drawn in the other face{(other is null ? ", and there is none: no text" : "")}.");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Satchel.Engine.Scene;
+using Satchel.Engine.Rendering;
 
 namespace Satchel.Engine.Input;
 
@@ -175,7 +176,7 @@ internal sealed class FocusCarry
         return Outcome.Holding;
     }
 
-    private float PixelsPerUnit => _world.Screen.Height / (2f * MathF.Max(1e-4f, _world.MainCamera?.OrthographicSize ?? 3.84f));
+    private float PixelsPerUnit => _world.Screen.Height / (2f * MathF.Max(1e-4f, _world.MainCamera?.OrthographicSize ?? Camera.DefaultSize));
 
     /// <summary>Sends the carried piece to its place: the pointer moves as the piece must, keeping its grip.</summary>
     public Outcome StartGlide()

@@ -49,7 +49,8 @@ internal sealed class FocusMembers
                 MainComing |= FocusMark.Of(b.Owner) == FocusRole.Main;
                 continue;
             }
-            _list.Add(new FocusMember(b.Owner, b, FocusKind.Press, area, FocusMark.Of(b.Owner)));
+            var mark = FocusMark.On(b.Owner);
+            _list.Add(new FocusMember(b.Owner, b, FocusKind.Press, area, mark?.Role ?? FocusRole.Offer, mark?.Confirm ?? false));
         }
         var colliders = _world.Colliders;
         for (var i = 0; i < colliders.Count; i++)
@@ -63,7 +64,8 @@ internal sealed class FocusMembers
                 MainComing |= FocusMark.Of(o) == FocusRole.Main;
                 continue;
             }
-            _list.Add(new FocusMember(o, null, KindOf(o), area, FocusMark.Of(o)));
+            var mark = FocusMark.On(o);
+            _list.Add(new FocusMember(o, null, KindOf(o), area, mark?.Role ?? FocusRole.Offer, mark?.Confirm ?? false));
         }
         Order(_list);
         _camera = null;
@@ -115,15 +117,12 @@ internal sealed class FocusMembers
 
     private bool TryButtonArea(UIButton b, out FocusArea area)
     {
-        var canvas = b.Canvas;
-        var refW = canvas?.ReferenceWidth ?? ReferenceView.Width;
-        var refH = canvas?.ReferenceHeight ?? ReferenceView.Height;
-        var screen = _world.Screen;
+        var onScreen = new CanvasOnScreen(b.Canvas, _world.Screen);
         var c = b.CanvasPosition;
-        var size = b.ScaledSize;
-        var fx = screen.Width / refW;
-        var fy = screen.Height / refH;
-        area = new FocusArea((c.X - size.X * 0.5f + refW * 0.5f) * fx, (c.Y - size.Y * 0.5f + refH * 0.5f) * fy, size.X * fx, size.Y * fy);
+        var half = b.ScaledSize * 0.5f;
+        var lo = onScreen.ToScreen(c - half);
+        var hi = onScreen.ToScreen(c + half);
+        area = new FocusArea(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
         return Shown(area);
     }
 

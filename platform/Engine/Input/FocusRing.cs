@@ -15,6 +15,11 @@ namespace Satchel.Engine.Input;
 /// stage's own test decides. Tab while carrying sends the piece to its place in a visible glide.
 /// A control that a key of its own holds (steering) is held while that key is.
 ///
+/// A control whose act loses the child's work (<see cref="FocusMark.Confirm"/>: restart, home) takes
+/// two selects by keys or a switch: the first arms it (<see cref="Armed"/>), a second on it presses
+/// it; any move of the ring, a new layer or scene, or a mouse press disarms it. So Enter and Tab in
+/// any rhythm arm a control and move on, and never press it.
+///
 /// One switch (<see cref="ScanSeconds"/> above 0): the focus also moves on by itself; Space, Enter
 /// or any other key selects. A selected piece glides to its place and stays there while the switch
 /// is held; a held control held by the switch is let go with it, and the focus stays on it a while
@@ -67,6 +72,8 @@ public sealed class FocusRing
     // A layer just up that names where its ring starts: that control has the focus whenever it is on
     // offer (it can drop out for a frame while the layer moves in) until the child chooses.
     private SceneObject? _startOn;
+    // The focused control a first select armed: the next select on it presses it.
+    private object? _armed;
 
     internal FocusRing(World world)
     {
@@ -95,8 +102,14 @@ public sealed class FocusRing
     public bool Visible { get; private set; }
 
     /// <summary>
-    /// Raised when a child's key moves the focus or puts a carried piece down short of its place, so
-    /// the game can make it heard. The scan's own steps raise nothing: they are not the child's doing.
+    /// True while the focused control is armed: a first select by keys or the switch was made on a
+    /// control that asks for a second (<see cref="FocusMark.Confirm"/>), which presses it.
+    /// </summary>
+    public bool Armed => _armed is not null && Visible && ReferenceEquals(_armed, _focused);
+
+    /// <summary>
+    /// Raised when a child's key moves the focus, arms a control or puts a carried piece down short
+    /// of its place, so the game can make it heard. The scan's own steps raise nothing: they are not the child's doing.
     /// </summary>
     public event Action<FocusCue>? Cued;
 
@@ -145,6 +158,7 @@ public sealed class FocusRing
             _pickLargest = false;
             _hadOffer = false;
             _startOn = null;
+            _armed = null;
             _slot = 0;
             _scan.Restart();
         }
@@ -173,6 +187,7 @@ public sealed class FocusRing
             Visible = false;
         }
         else if (input.RawMouseDown) Visible = false;
+        if (!Visible) _armed = null;
 
         // A key that ends a gesture acts only there: it does not also start the next one; nor does a
         // key in the frame a layer's coming let go of one, whose release the pointer delivers now.
@@ -213,6 +228,7 @@ public sealed class FocusRing
         _startOn = returning ? null : (layer as ModalLayer)?.FirstFocus;
         _next.End();
         _used = null;
+        _armed = null;
         _layer = layer;
         // A layer's coming or going is no new offer: a focus it gives back stays, also one aside.
         _hadOffer = true;
@@ -274,12 +290,15 @@ public sealed class FocusRing
         _focused = index < 0 ? null : list[index].Control;
         if (index >= 0) _slot = index;
         _hadOffer = offer;
+        // An armed control that lost the focus (or left the ring) is no longer armed.
+        if (!ReferenceEquals(_armed, _focused)) _armed = null;
     }
 
-    /// <summary>A key moved the focus: the child's choice, kept while a layer is over it, and the line's wait is over.</summary>
+    /// <summary>A key moved the focus: the child's choice, kept while a layer is over it, and the line's wait is over; a control armed is not any more.</summary>
     private void Chose()
     {
         _chosen = true;
+        _armed = null;
         _next.End();
     }
 
@@ -315,11 +334,30 @@ public sealed class FocusRing
         if (Focused is not { } m) return;
         if (m.Kind != FocusKind.Carry)
         {
+            if (m.Confirm && m.Kind == FocusKind.Press && !ReferenceEquals(_armed, m.Control))
+            {
+                Arm(m);
+                return;
+            }
+            _armed = null;
             Begin(FocusGesture.Pressing, m, key, bySwitch: Scanning);
             return;
         }
         Begin(FocusGesture.Carrying, m, key, bySwitch: Scanning);
         if (Scanning) Settle(_carry.StartGlide());
+    }
+
+    /// <summary>
+    /// A first select on a control that asks for a second: it is armed, not pressed. Under one
+    /// switch the scan stays on it a step longer than after a press, for the second.
+    /// </summary>
+    private void Arm(in FocusMember m)
+    {
+        _armed = m.Control;
+        _chosen = true;
+        if (Scanning) _scan.HoldArmed();
+        else _scan.Restart();
+        Cue(FocusCue.Armed);
     }
 
     /// <summary>The control on offer that this key holds, if any.</summary>
@@ -409,6 +447,7 @@ public sealed class FocusRing
         _focused = list[i].Control;
         _slot = i;
         _chosen = true;
+        _armed = null;
     }
 
     private void Begin(FocusGesture gesture, in FocusMember m, Key key, bool bySwitch)

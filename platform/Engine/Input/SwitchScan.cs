@@ -13,6 +13,8 @@ internal sealed class SwitchScan
     private const float SettleSeconds = 2f;
     // After one held control under one switch, how many steps of the scan the other one keeps the focus.
     private const float SteeringLinger = 2f;
+    // After a control is armed, how many steps the scan stays on it: the step after any press, and one more for the second press.
+    private const float ArmedSteps = 2f;
 
     private readonly World _world;
     private float _seconds;
@@ -49,6 +51,9 @@ internal sealed class SwitchScan
 
     /// <summary>The child is steering: the focus stays a while on the control it was given.</summary>
     public void Linger() => _next = Now + _seconds * SteeringLinger;
+
+    /// <summary>A control was armed: the focus stays on it a step longer, so the switch can press it again.</summary>
+    public void HoldArmed() => _next = Now + _seconds * ArmedSteps;
 
     /// <summary>True when the focus moves on now (and the step after is counted from now).</summary>
     public bool Due(List<FocusMember> members)

@@ -1,4 +1,3 @@
-using Satchel.Engine.Rendering;
 using System.Numerics;
 using Satchel.Engine.Scene;
 
@@ -44,12 +43,5 @@ public abstract class UIWidget : Component
     }
 
     /// <summary>Screen pixels to the canvas pixels of this widget's canvas.</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen)
-    {
-        var c = Canvas;
-        var w = c?.ReferenceWidth ?? ReferenceView.Width;
-        var h = c?.ReferenceHeight ?? ReferenceView.Height;
-        var s = World.Screen;
-        return new Vector2((screen.X / s.Width - 0.5f) * w, (screen.Y / s.Height - 0.5f) * h);
-    }
+    public Vector2 ScreenToCanvas(Vector2 screen) => new CanvasOnScreen(Canvas, World.Screen).ToCanvas(screen);
 }

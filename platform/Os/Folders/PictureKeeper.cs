@@ -39,12 +39,12 @@ public sealed class PictureKeeper(string folder)
     /// </summary>
     public KeptPicture Keep(ReadOnlySpan<byte> png, DateTime local)
     {
-        if (FileTarget.Of(Folder) is not { } dir) return KeptPicture.Refused("the folder is a loop of symbolic links");
+        if (FileTarget.Of(Folder) is not { } dir) return KeptPicture.Refused(Folder, "the folder is a loop of symbolic links");
         switch (ThisSystem.Paths.OfTarget(dir))
         {
             case PathKind.Directory or PathKind.Missing: break;
-            case PathKind.Regular: return KeptPicture.Refused("it is a file, not a folder");
-            default: return KeptPicture.Refused("it is not a folder");
+            case PathKind.Regular: return KeptPicture.Refused(Folder, "it is a file, not a folder");
+            default: return KeptPicture.Refused(Folder, "it is not a folder");
         }
         var temp = Path.Combine(dir, ".Satchel " + Guid.NewGuid().ToString("N") + TempSuffix);
         try
@@ -63,18 +63,18 @@ public sealed class PictureKeeper(string folder)
                 try
                 {
                     File.Move(temp, target, overwrite: false);
-                    return KeptPicture.Written(target);
+                    return KeptPicture.Written(Folder, target);
                 }
                 // Taken between the look and the move: the next number.
                 catch (IOException) when (ThisSystem.Paths.Of(target) != PathKind.Missing) { }
             }
             Delete(temp);
-            return KeptPicture.Refused($"{MaxCopies} pictures of that second are there already");
+            return KeptPicture.Refused(Folder, $"{MaxCopies} pictures of that second are there already");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Delete(temp);
-            return KeptPicture.Refused(e.Message);
+            return KeptPicture.Refused(Folder, e.Message);
         }
     }
 

@@ -63,6 +63,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot shot.png --at -1", "--at")]
     [InlineData("--screenshot shot.png --at Infinity", "--at")]
     [InlineData("--at stdin", "--at goes with --screenshot")]
+    [InlineData("--whole-screenshot whole.png", "--whole-screenshot goes with --screenshot")]
+    [InlineData("--screenshot shot.png --whole-screenshot whole.bmp", ".png")]
     [InlineData("--screenshot shot.png --at 5 --seconds 2", "--seconds")]
     [InlineData("--until-scene 3", "--until-scene needs --seconds")]
     [InlineData("--ads sometimes", "--ads")]

@@ -36,7 +36,7 @@ public sealed class KeyFeedTests
         t.Host.Step();
         var feed = new KeyFeed();
         var held = new bool[5];
-        held[(int)KeyFeed.Role.Back] = heldAtFrame;
+        held[(int)Key.Back] = heldAtFrame;
         feed.Feed(t.World.Input, active, events, held);
         var seen = 0;
         for (var i = 0; i < 4; i++)
@@ -92,11 +92,11 @@ public sealed class KeyFeedTests
         using var t = new TestWorld();
         t.Host.Step();
         var feed = new KeyFeed();
-        var held = new bool[Enum.GetValues<KeyFeed.Role>().Length];
+        var held = new bool[Enum.GetValues<Key>().Length];
         var seen = 0;
         foreach (var (events, otherHeld) in frames)
         {
-            held[(int)KeyFeed.Role.Other] = otherHeld;
+            held[(int)Key.Other] = otherHeld;
             feed.Feed(t.World.Input, true, events, held);
             t.Host.Step();
             if (t.World.Input.KeyDown(Key.Other)) seen++;
@@ -138,10 +138,10 @@ public sealed class KeyFeedTests
         // A slow scan, so it does not step on by itself while the key is held.
         t.World.FocusRing.ScanSeconds = scanning ? 8f : 0f;
         var feed = new KeyFeed();
-        var held = new bool[Enum.GetValues<KeyFeed.Role>().Length];
+        var held = new bool[Enum.GetValues<Key>().Length];
         void Frame(bool otherHeld, params KeyEvent[] events)
         {
-            held[(int)KeyFeed.Role.Other] = otherHeld;
+            held[(int)Key.Other] = otherHeld;
             feed.Feed(t.World.Input, true, events, held);
             t.Host.Step();
         }

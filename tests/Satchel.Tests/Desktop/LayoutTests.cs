@@ -66,6 +66,20 @@ public sealed class LayoutTests
         Assert.True(view.WindowToScreen(500, 690).Y < 0, "a point in the bottom bar is below the view");
     }
 
+    /// <summary>What the ring is drawn round: a screen point goes back to the window point it came from.</summary>
+    [Theory]
+    [InlineData(1000, 700, 0, 683)]
+    [InlineData(1000, 700, 1000, 16)]
+    [InlineData(1400, 700, 175, 350)]
+    [InlineData(1400, 700, 1224, 1)]
+    [InlineData(900, 800, 450, 50)] // in the top bar
+    public void Screen_points_go_back_to_the_window_points_they_came_from(int w, int h, int windowX, int windowY)
+    {
+        var view = Letterbox.Fit(w, h, 1.5f);
+        var screen = view.WindowToScreen(windowX, windowY);
+        Assert.Equal(new Vector2(windowX, windowY), view.ScreenToWindow(screen.X, screen.Y));
+    }
+
     [Fact]
     public void World_and_canvas_points_map_into_the_view()
     {
@@ -83,8 +97,11 @@ public sealed class LayoutTests
 
     [Theory]
     [InlineData("make a bag", 1000, new[] { "make a bag" })]
-    [InlineData("make a bag", 60, new[] { "make a", "bag" })]
+    [InlineData("make a bag", 60, new[] { "make", "a bag" })] // two lines, balanced: no lonely last word
+    [InlineData("make a bag today", 130, new[] { "make a", "bag today" })]
     [InlineData("make a bag", 40, new[] { "make", "a", "bag" })]
+    [InlineData("a b c d e f g h i j k", 30, new[] { "a b", "c d", "e f", "g h", "i j", "k" })] // long: filled, not balanced
+    [InlineData("make a bag\nsew it", 60, new[] { "make", "a bag", "sew it" })] // each paragraph on its own
     [InlineData("one\ntwo three", 1000, new[] { "one", "two three" })]
     [InlineData("leatherwork", 40, new[] { "leat", "herw", "ork" })] // a word wider than the box is cut
     [InlineData("  spaced   out  ", 1000, new[] { "spaced out" })]

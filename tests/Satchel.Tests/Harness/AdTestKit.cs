@@ -53,17 +53,23 @@ internal static class AdTestKit
         return ads;
     }
 
+    /// <summary>
+    /// An ad manager on its own object, as scene 0 keeps one, not started until the next frame (so a
+    /// test can still set its units). Every test's ad manager is made here.
+    /// </summary>
+    public static Ads AddAdManager(this GameHarness g) => g.World.CreateObject("AdManager").AddComponent<Ads>();
+
     /// <summary>An ad manager on its own object, as scene 0 keeps one, for a stage opened directly.</summary>
     public static GameHarness WithAdManager(this GameHarness g)
     {
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.AddAdManager();
         return g;
     }
 
     /// <summary>A manager made on its own object, as a scene would hold it, started by one frame.</summary>
     public static Ads StartManager(this GameHarness g)
     {
-        var ads = g.World.CreateObject("AdManager").AddComponent<Ads>();
+        var ads = g.AddAdManager();
         g.Host.Step();
         return ads;
     }

@@ -1,4 +1,3 @@
-using Satchel.Engine.Rendering;
 using System.Numerics;
 using Satchel.Engine.UI;
 using Satchel.Game.Ads;
@@ -16,11 +15,7 @@ internal static class MenuTaps
         var o = g.Get(name);
         var widget = o.GetComponent<UIButton>() ?? (UIWidget?)o.GetComponent<UIWidget>()
             ?? throw new Xunit.Sdk.XunitException($"'{name}' has no UI widget");
-        var c = widget.Canvas;
-        var p = widget.CanvasPosition;
-        var s = g.World.Screen;
-        var screen = new Vector2((p.X / (c?.ReferenceWidth ?? ReferenceView.Width) + 0.5f) * s.Width, (p.Y / (c?.ReferenceHeight ?? ReferenceView.Height) + 0.5f) * s.Height);
-        g.Host.Tap(screen);
+        g.Host.Tap(new CanvasOnScreen(widget.Canvas, g.World.Screen).ToScreen(widget.CanvasPosition));
     }
 
     /// <summary>Presses a toolkit button of the scene and waits for its press routine to end.</summary>

@@ -832,4 +832,200 @@ public class FocusRingTests
         }
         Assert.Equal(new[] { "a", "b", "c", "pause", "a", "b", "c", "pause" }, seen);
     }
+
+    /// <summary>
+    /// A dialog in small: resume in the middle, restart and home beside it, both asking for a second
+    /// select before they act (as the pause dialog's do); the ring starts on resume.
+    /// </summary>
+    private static TestWorld ConfirmDialog()
+    {
+        var t = NewWorld();
+        foreach (var (name, x) in new[] { ("restart", -130f), ("resume", 0f), ("home", 130f) })
+        {
+            var b = Button(t, name, x, 0);
+            if (name == "resume") continue;
+            var mark = b.Owner.AddComponent<FocusMark>();
+            (mark.Role, mark.Confirm) = (FocusRole.Aside, true);
+        }
+        t.Host.Step(2);
+        return t;
+    }
+
+    private static void TabTo(TestWorld t, string name)
+    {
+        Press(t, Key.Tab);
+        for (var i = 0; i < 4 && Focused(t) != name; i++) Press(t, Key.Tab);
+        Assert.Equal(name, Focused(t));
+    }
+
+    private const float ConfirmScan = 1f;
+
+    /// <summary>How each input reaches the control: by the pointer, by keys, by one switch.</summary>
+    private static readonly Dictionary<string, Action<TestWorld, string>> ConfirmInputs = new()
+    {
+        ["pointer tap"] = (t, name) =>
+        {
+            var a = t.World.FocusRing.Members.Single(m => m.Name == name).Area;
+            t.Host.Tap(new Vector2(a.CentreX, a.CentreY));
+        },
+        ["key select once"] = (t, name) =>
+        {
+            TabTo(t, name);
+            Press(t, Key.Enter);
+        },
+        ["key select twice"] = (t, name) =>
+        {
+            TabTo(t, name);
+            Press(t, Key.Enter);
+            Press(t, Key.Enter);
+        },
+        ["select, move away and back, select"] = (t, name) =>
+        {
+            TabTo(t, name);
+            Press(t, Key.Enter);
+            Press(t, Key.Right);
+            Press(t, Key.Left);
+            Assert.Equal(name, Focused(t));
+            Press(t, Key.Enter);
+        },
+        ["scan with one press"] = (t, name) =>
+        {
+            t.World.FocusRing.ScanSeconds = ConfirmScan;
+            Assert.True(t.Host.RunUntil(() => Focused(t) == name, 10 * ConfirmScan));
+            Press(t, Key.Space);
+            t.Host.Advance(4 * ConfirmScan);
+        },
+        // The second press a step and a half after the first: an armed control holds the scan a step longer.
+        ["scan with two presses"] = (t, name) =>
+        {
+            t.World.FocusRing.ScanSeconds = ConfirmScan;
+            Assert.True(t.Host.RunUntil(() => Focused(t) == name, 10 * ConfirmScan));
+            Press(t, Key.Space);
+            t.Host.Advance(1.5f * ConfirmScan);
+            Press(t, Key.Space);
+        },
+    };
+
+    public static TheoryData<string, string, bool> Confirming => new()
+    {
+        // the control, the input, whether it acts
+        { "restart", "pointer tap", true },
+        { "restart", "key select once", false },
+        { "restart", "key select twice", true },
+        { "restart", "select, move away and back, select", false },
+        { "restart", "scan with one press", false },
+        { "restart", "scan with two presses", true },
+        { "home", "pointer tap", true },
+        { "home", "key select once", false },
+        { "home", "key select twice", true },
+        { "home", "select, move away and back, select", false },
+        { "home", "scan with one press", false },
+        { "home", "scan with two presses", true },
+        { "resume", "pointer tap", true },
+        { "resume", "key select once", true },
+        { "resume", "key select twice", true },
+        { "resume", "select, move away and back, select", true },
+        { "resume", "scan with one press", true },
+        { "resume", "scan with two presses", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Confirming))]
+    public void A_control_that_loses_the_childs_work_acts_on_a_pointers_tap_but_by_keys_or_a_switch_only_on_a_second_select(string control, string input, bool acts)
+    {
+        using var t = ConfirmDialog();
+        Assert.Equal("resume", Focused(t));
+        ConfirmInputs[input](t, control);
+        Assert.True(Events().Contains(control + ":click") == acts, $"{control}, {input}: {string.Join(" ", Events())}");
+        // Nothing else was pressed on the way, and a control that acted is not left armed.
+        Assert.All(Events(), e => Assert.StartsWith(control + ":", e));
+        if (acts) Assert.False(t.World.FocusRing.Armed && Focused(t) == control);
+    }
+
+    private static readonly Dictionary<string, Action<TestWorld>> DisarmingRows = new()
+    {
+        ["Tab"] = t => Press(t, Key.Tab),
+        ["Shift+Tab"] = t =>
+        {
+            t.World.Input.SetKey(Key.Shift, true);
+            Press(t, Key.Tab);
+            t.World.Input.SetKey(Key.Shift, false);
+            t.Host.Step();
+        },
+        ["an arrow"] = t => Press(t, Key.Left),
+        ["a mouse press elsewhere"] = t => t.Host.Tap(new Vector2(20, 20)),
+        ["the control goes from the ring and comes back"] = t =>
+        {
+            var home = t.World.Find("home")!;
+            home.SetActive(false);
+            t.Host.Step();
+            home.SetActive(true);
+            t.Host.Step();
+        },
+        ["a layer comes up over it and goes"] = t =>
+        {
+            ModalLayerOver(t, show: true);
+            ModalLayerOver(t, show: false);
+        },
+        ["the scan steps on"] = t =>
+        {
+            t.World.FocusRing.ScanSeconds = ConfirmScan;
+            t.Host.Advance(2.5f * ConfirmScan);
+        },
+    };
+
+    public static TheoryData<string> Disarming => new(DisarmingRows.Keys);
+
+    /// <summary>A one-control layer over the dialog, shown or taken away.</summary>
+    private static void ModalLayerOver(TestWorld t, bool show)
+    {
+        var layer = t.World.FindIncludingInactive("Over") ?? NewLayer(t);
+        layer.SetActive(show);
+        t.Host.Step(2);
+    }
+
+    private static SceneObject NewLayer(TestWorld t)
+    {
+        var o = t.World.CreateObject("Over");
+        o.SetActive(false);
+        o.AddComponent<ModalLayer>();
+        Control(t, "ok", 0, -2).Transform.SetParent(o.Transform);
+        return o;
+    }
+
+    [Theory]
+    [MemberData(nameof(Disarming))]
+    public void An_armed_control_is_disarmed_by_any_move_so_the_next_select_on_it_only_arms_it_again(string what)
+    {
+        var change = DisarmingRows[what];
+        using var t = ConfirmDialog();
+        TabTo(t, "home");
+        Press(t, Key.Enter);
+        Assert.True(t.World.FocusRing.Armed, $"{what}: not armed by the first select");
+        change(t);
+        Assert.False(t.World.FocusRing.Armed, $"{what}: still armed");
+        // Back on it, the next select arms it again: it does not act.
+        TabTo(t, "home");
+        Press(t, Key.Enter);
+        Assert.DoesNotContain("home:click", Events());
+        Assert.True(t.World.FocusRing.Armed, $"{what}: the select after did not arm it");
+    }
+
+    [Fact]
+    public void An_armed_control_holds_the_scan_one_step_more_then_the_scan_moves_on_and_disarms_it()
+    {
+        using var t = ConfirmDialog();
+        t.World.FocusRing.ScanSeconds = ConfirmScan;
+        Assert.True(t.Host.RunUntil(() => Focused(t) == "home", 10 * ConfirmScan));
+        t.Host.Advance(0.5f * ConfirmScan);
+        Press(t, Key.Space);
+        // A plain step after a press would have moved on by now; an armed control holds one step more.
+        t.Host.Advance(1.5f * ConfirmScan);
+        Assert.Equal("home", Focused(t));
+        Assert.True(t.World.FocusRing.Armed);
+        t.Host.Advance(ConfirmScan);
+        Assert.NotEqual("home", Focused(t));
+        Assert.False(t.World.FocusRing.Armed);
+        Assert.Empty(Events());
+    }
 }

@@ -132,7 +132,7 @@ public class AdManagerTests
     public void Each_closed_Direct_interstitial_asks_for_the_next_unit_and_the_last_wraps_to_the_first()
     {
         using var g = new GameHarness().Filling();
-        var ads = g.World.CreateObject("AdManager").AddComponent<Ads>();
+        var ads = g.AddAdManager();
         ads.InterstitialAds = ["direct-pub-1111111111111111/0000000001", "direct-pub-1111111111111111/0000000002", "direct-pub-1111111111111111/0000000003"];
         g.Host.Step();
         g.StartDirect(ads);
@@ -158,7 +158,7 @@ public class AdManagerTests
     {
         using var g = new GameHarness();
         g.Networks().LocalDirect.Settings = LocalNetworkSettings.Failing(latency: 0f);
-        var ads = g.World.CreateObject("AdManager").AddComponent<Ads>();
+        var ads = g.AddAdManager();
         ads.InterstitialAds = ["direct-pub-1111111111111111/0000000001", "direct-pub-1111111111111111/0000000002"];
         g.Host.Step();
         ads.InitializeAds();
@@ -199,7 +199,7 @@ public class AdManagerTests
         using var g = new GameHarness();
         var direct = g.Networks().LocalDirect;
         direct.Settings = LocalNetworkSettings.Failing(latency: 0f);
-        var ads = g.World.CreateObject("AdManager").AddComponent<Ads>();
+        var ads = g.AddAdManager();
         ads.InterstitialAds = ["direct-pub-1111111111111111/0000000001", "direct-pub-1111111111111111/0000000002"];
         g.Host.Step();
         ads.InitializeAds();
@@ -227,7 +227,7 @@ public class AdManagerTests
     public void An_empty_unit_list_requests_no_interstitial_and_the_other_formats_still_load()
     {
         using var g = new GameHarness().Filling();
-        var ads = g.World.CreateObject("AdManager").AddComponent<Ads>();
+        var ads = g.AddAdManager();
         ads.InterstitialAds = [];
         g.Host.Step();
         ads.InitializeAds();

@@ -54,7 +54,7 @@ public class DispatcherTests
     public void Every_way_home_during_a_run_opens_the_menu_never_the_consent_screen(string way, bool answered)
     {
         using var g = new GameHarness(answered ? "{\"result_gdpr\": 1}" : null);
-        g.World.CreateObject("AdManager").AddComponent<Satchel.Game.Ads.Ads>();
+        g.WithAdManager();
         var scenes = new List<string>();
         g.World.Scenes.SceneLoaded += e => scenes.Add(e.Name);
         g.Open(0);

@@ -1,5 +1,4 @@
 using Satchel.Engine.Input;
-using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
 
 namespace Satchel.Tests.Game;
@@ -34,7 +33,7 @@ public class FocusSceneTests
     public void Each_scene_offers_its_controls_in_reading_order(string scene, string? prefs, string moment, string expected)
     {
         using var g = new GameHarness(prefs);
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.Open(scene);
         var count = expected.Split(' ').Length - expected.Split("icon (").Length + 1;
         g.Until(() => g.World.FocusRing.Members.Count >= count && Ring(g) == expected, 30f, $"{scene}, {moment}: '{expected}' (last '{Ring(g)}')");
@@ -61,7 +60,7 @@ public class FocusSceneTests
     public void Stage_5s_twenty_six_pieces_come_into_the_ring_in_two_waves_in_reading_order()
     {
         using var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         var auto = new Autoplayer(g.World, AutoplayInput.Keys);
         g.Open("Stage5");
         foreach (var wave in new[] { "part", "item" })
@@ -78,7 +77,7 @@ public class FocusSceneTests
     public void Stage_8s_choices_are_read_row_by_row_across_both_grids()
     {
         using var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.Open("Stage8");
         g.Until(() => g.World.FocusRing.Members.Count == 13, 20f, "the twelve choices");
         AssertReadingOrder(g.World.FocusRing.Members);
@@ -89,7 +88,7 @@ public class FocusSceneTests
     private static GameHarness StageOneWithItsFirstRoll()
     {
         var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.Open("Stage1");
         g.Until(() => g.World.Find("roll1")?.GetComponent<Satchel.Game.Stages.s1_drag>() is { IsStarted: true }, 30f, "the first roll");
         return g;
@@ -126,7 +125,7 @@ public class FocusSceneTests
     public void When_the_first_starts_privacy_panel_is_accepted_by_keys_the_focus_is_on_play_not_on_the_exit()
     {
         using var g = new GameHarness("""{ "result_gdpr": 1 }""");
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.Open("HubDemo");
         g.Until(() => Ring(g) == "PrivacyLink PrivacyOK", 10f, $"the privacy panel (last '{Ring(g)}')");
         g.Host.PressKey(Key.Tab);
@@ -149,7 +148,7 @@ public class FocusSceneTests
     public void Each_roll_in_turn_takes_the_focus_so_Enter_and_Tab_load_them_all_and_then_next(string scene)
     {
         using var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.Open(scene);
         g.Until(() => g.World.FocusRing.Members.Any(m => m.Name == "roll1"), 30f, "the first roll");
         // Tab shows the ring, already on the first roll: the ring starts on the piece on offer.
@@ -218,7 +217,7 @@ public class FocusSceneTests
     public void A_modal_layer_owns_the_ring_while_it_is_up_and_gives_the_focus_back_when_it_goes(string scene, string? prefs, string press, string expected)
     {
         using var g = new GameHarness(prefs);
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.Open(scene);
         g.Host.Advance(8f);
         if (press == "back") g.Host.PressKey(Key.Back);
@@ -262,7 +261,7 @@ public class FocusSceneTests
         string scene, string? prefs, string opener, string box, string safe)
     {
         using var g = new GameHarness(prefs);
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.Open(scene);
         g.Host.Advance(8f);
         if (opener == "back") g.Host.PressKey(Key.Back);
@@ -291,7 +290,7 @@ public class FocusSceneTests
     public void The_pause_dialog_opened_by_the_back_key_while_the_ring_rests_starts_on_resume_and_leaves_the_ring_at_rest()
     {
         using var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.Open("Stage2");
         g.Host.Advance(1f);
         // The ride offers nothing: Enter pressed on and on shows the ring and presses nothing.

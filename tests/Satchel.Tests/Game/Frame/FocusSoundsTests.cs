@@ -1,6 +1,5 @@
 using Satchel.Engine.Audio;
 using Satchel.Engine.Input;
-using Satchel.Game.Ads;
 using Satchel.Game.Frame;
 using Satchel.Game.Stages;
 
@@ -17,7 +16,7 @@ public class FocusSoundsTests
     private static GameHarness Stage1(string? prefs = null, float scan = 0f)
     {
         var g = new GameHarness(prefs);
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.World.FocusRing.ScanSeconds = scan;
         g.Open("Stage1");
         g.Until(() => g.World.Find("roll1")?.GetComponent<s1_drag>() is { IsStarted: true }, 30f, "the first roll");

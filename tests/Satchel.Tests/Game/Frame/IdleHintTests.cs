@@ -3,7 +3,6 @@ using Satchel.Engine.Rendering;
 using Satchel.Engine.UI;
 using Satchel.AdNetworks;
 using Satchel.AdNetworks.Local;
-using Satchel.Game.Ads;
 using Satchel.Game.Frame;
 
 namespace Satchel.Tests.Game;
@@ -21,7 +20,7 @@ public sealed class IdleHintTests
     /// <summary>Opens the stage and brings it to where its first piece is on offer; the game time of the last press.</summary>
     private static double ToTheOffer(GameHarness g, int stage, string piece)
     {
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.Open(stage);
         // Stage 4 offers its tool once a part is chosen, stage 7 its gun once a colour is.
         var chooser = stage switch { 4 => "piece1", 7 => "icon (1)", _ => null };

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Satchel.Engine.Input;
 using Satchel.Engine.UI;
-using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
 using Satchel.Game.Frame;
 
@@ -39,7 +38,7 @@ public class PauseGridTests
     public void A_tap_anywhere_on_the_dialog_or_its_dim_reaches_nothing_under_it(int stage, string moment)
     {
         using var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         var auto = new Autoplayer(g.World);
         // Stage 6's replay comes up once the player loses an attempt on purpose.
         if (moment == "replay") auto.Add(new Stage6Player { AttemptsToCrash = 1 });

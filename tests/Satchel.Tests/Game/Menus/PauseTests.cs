@@ -115,6 +115,76 @@ public class PauseTests
         Assert.Contains("d", g.Log);
     }
 
+    public static TheoryData<string, int, string> ByKeys => new()
+    {
+        // the control, Enter presses on it, where the stage is then ("paused" while the dialog stays up)
+        { "PauseRestart", 1, "paused" },
+        { "PauseRestart", 2, "Stage3" },
+        { "PauseHome", 1, "paused" },
+        { "PauseHome", 2, "HubDemo" },
+        { "PauseResume", 1, "playing" },
+    };
+
+    /// <summary>
+    /// By keys the first Enter on restart or home arms it (it swells, the ring turns to its warning
+    /// art); the second acts exactly as a tap does: the same log lines, the time scale back at 1.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ByKeys))]
+    public void By_keys_restart_and_home_act_on_the_second_Enter_and_show_they_are_armed_after_the_first(string control, int enters, string then)
+    {
+        using var g = new GameHarness("{\"result_gdpr\": 1, \"Privacy\": 1}");
+        g.Open(3);
+        var loads = g.World.Scenes.LoadCount;
+        g.Host.Advance(1f);
+        g.Host.PressKey(Key.Back);
+        g.Host.PressKey(Key.Tab);
+        while (g.World.FocusRing.Focused?.Name != control) g.Host.PressKey(Key.Tab);
+        var button = g.Get(control).Transform;
+        var size = button.LocalScale;
+        var lines = g.Log.Count;
+        for (var i = 0; i < enters; i++)
+        {
+            g.Host.PressKey(Key.Enter);
+            if (i > 0 || control == "PauseResume") continue;
+            Assert.True(g.World.FocusRing.Armed, $"{control}: not armed by the first Enter");
+            Assert.True(button.LocalScale.X > size.X * 1.1f, $"{control}: armed at {button.LocalScale.X}, was {size.X}");
+            Assert.Equal(1, g.Played(FocusSounds.ArmedClip));
+        }
+        g.Host.Step(3);
+        var now = g.World.Clock.TimeScale == 0 ? "paused" : g.World.Scenes.LoadCount > loads ? g.World.Scenes.ActiveName : "playing";
+        Assert.Equal(then, now);
+        var expected = then switch { "HubDemo" => new[] { "d" }, "playing" => new[] { "out" }, _ => Array.Empty<string>() };
+        Assert.Equal(expected, g.Log.Skip(lines).Where(l => l is "d" or "in" or "out" or "update in"));
+        if (then != "paused") Assert.Equal(1f, g.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void An_armed_control_is_back_at_its_size_once_the_ring_moves_on_or_the_dialog_closes()
+    {
+        using var g = new GameHarness();
+        g.Open(3);
+        g.Host.PressKey(Key.Back);
+        // The first key shows the ring (on resume), the next moves it.
+        g.Host.PressKey(Key.Tab);
+        g.Host.PressKey(Key.Tab);
+        Assert.Equal("PauseHome", g.World.FocusRing.Focused?.Name);
+        var home = g.Get("PauseHome").Transform;
+        var size = home.LocalScale;
+        g.Host.PressKey(Key.Enter);
+        Assert.NotEqual(size, home.LocalScale);
+        g.Host.PressKey(Key.Tab);
+        Assert.Equal(size, home.LocalScale);
+        g.Host.PressKey(Key.Tab);
+        g.Host.PressKey(Key.Tab);
+        Assert.Equal("PauseHome", g.World.FocusRing.Focused?.Name);
+        g.Host.PressKey(Key.Enter);
+        Assert.NotEqual(size, home.LocalScale);
+        g.Host.PressKey(Key.Back);
+        Assert.False(Paused(g));
+        Assert.Equal(size, home.LocalScale);
+    }
+
     [Fact]
     public void The_quit_box_slides_in_while_back_is_held_out_on_no_and_quits_on_yes()
     {

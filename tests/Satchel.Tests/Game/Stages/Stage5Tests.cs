@@ -2,7 +2,6 @@ using System.Numerics;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
-using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
 using Satchel.Game.Frame;
 using Satchel.Game.Stages;
@@ -53,7 +52,7 @@ public class Stage5Tests
     public void Each_piece_put_on_cheers_and_the_finished_white_half_gets_a_cheer_of_its_own()
     {
         using var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         var auto = new Satchel.Game.Autoplay.Autoplayer(g.World);
         g.Open(5);
         int CheerUps() => g.Played("cheer_up1") + g.Played("cheer_up2") + g.Played("cheer_up3");

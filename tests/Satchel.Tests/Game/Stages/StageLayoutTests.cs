@@ -3,7 +3,6 @@ using Satchel.Engine.Physics;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
 using Satchel.Engine.UI;
-using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
 using Satchel.Game.Frame;
 using Satchel.Game.Gallery;
@@ -121,7 +120,7 @@ public class StageLayoutTests
     public void No_control_lies_under_the_pause_controls_and_every_piece_can_be_grabbed_all_over(int stage)
     {
         using var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         var auto = new Autoplayer(g.World);
         g.Open(stage);
         var pause = new List<(string Name, Box Area)>();
@@ -186,7 +185,7 @@ public class StageLayoutTests
         GameManager.Instance.madeColor = 1;
         GameManager.Instance.madeEyes = 1;
         GameManager.Instance.madeSmile = 1;
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         if (scene == "gallery") g.Open("Gallery");
         else g.Open(scene == "stage8" ? 8 : 9);
         if (button != "")

@@ -2,7 +2,6 @@ using System.Numerics;
 using Satchel.Engine.Input;
 using Satchel.Engine.Physics;
 using Satchel.Engine.Scene;
-using Satchel.Game.Ads;
 using Satchel.Game.Autoplay;
 using Satchel.Game.Stages;
 
@@ -89,7 +88,7 @@ public class SwitchSewingTests
     private static bool Try(int seed)
     {
         using var g = new GameHarness();
-        g.World.CreateObject("AdManager").AddComponent<Ads>();
+        g.WithAdManager();
         g.World.FocusRing.ScanSeconds = FocusRing.DefaultScanSeconds;
         g.Open("Stage6");
         var person = new LatePresser(g, seed);

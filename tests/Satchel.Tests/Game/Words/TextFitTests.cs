@@ -45,6 +45,10 @@ public sealed class TextFitTests : IDisposable
         { "ParentsCorner", "SwitchState", "scan on and off" },
         { "ParentsCorner", "LimitValue", "every limit" },
         { "HubDemo", "AdNetwork", "every network" },
+        { "Gallery", "PictureTitle", "saved and not saved titles" },
+        { "Gallery", "PictureText", "saved and not saved sentences" },
+        { "Gallery", "PictureFolder", "the longest folders" },
+        { "Gallery", "PictureFile", "the longest picture names" },
     };
 
     private static IEnumerable<string> Variants(string what, WordBook words, int language)
@@ -92,6 +96,23 @@ public sealed class TextFitTests : IDisposable
             case "every network":
                 foreach (var network in new[] { "Direct", "Hub", "Vendor", "Spot" })
                     yield return words.Text(language, "ad.network").Replace("{network}", network, StringComparison.Ordinal);
+                break;
+            case "saved and not saved titles":
+                yield return words.Text(language, Satchel.Game.Gallery.Gallery.KeptTitleKey);
+                yield return words.Text(language, Satchel.Game.Gallery.Gallery.FailedTitleKey);
+                break;
+            case "saved and not saved sentences":
+                yield return words.Text(language, Satchel.Game.Gallery.Gallery.KeptTextKey);
+                yield return words.Text(language, Satchel.Game.Gallery.Gallery.FailedTextKey);
+                break;
+            case "the longest folders":
+                // As the panel writes them: shortened to its line, in the widest letters and in a plain long path.
+                yield return Satchel.Game.Gallery.FolderLine.Of("/" + new string('W', 300), "/home/w", windows: false);
+                yield return Satchel.Game.Gallery.FolderLine.Of(@"C:\" + string.Join('\\', Enumerable.Repeat("WWWWWWWWWW", 12)), @"C:\Users\W", windows: true);
+                yield return Satchel.Game.Gallery.FolderLine.Of("/media/Wolfgang/Speicherkarte für die Familienfotos/Żółte Wspomnienia Wakacji/Bilder", "/home/wolfgang", windows: false);
+                break;
+            case "the longest picture names":
+                yield return Satchel.Os.PictureKeeper.FileName(new DateTime(2027, 12, 28, 23, 58, 59), Satchel.Os.PictureKeeper.MaxCopies);
                 break;
             default:
                 throw new ArgumentException(what);

@@ -1,0 +1,98 @@
+using System.Text.RegularExpressions;
+using SkiaSharp;
+
+namespace Satchel.Tests.App;
+
+/// <summary>
+/// The window draws only the pixels a frame needs: what does not move comes from a still picture
+/// of its own, and a frame that changes nothing on screen is not drawn again. Neither may change
+/// what the player sees, nor lose what the player does.
+/// </summary>
+public sealed class FewerPixelsWindowTests
+{
+    /// <summary>Scenes with a still bottom and things moving over it; letterboxed sizes too, whose bars the picture must not shift.</summary>
+    public static TheoryData<string, string> Scenes => new()
+    {
+        { "HubDemo", "1152x768" }, { "Stage5", "1152x768" }, { "Stage5", "1000x700" }, { "Stage8", "1152x768" },
+        { "Final", "1152x768" }, { "Gallery", "1400x700" }, { "fixture:drawables", "900x800" },
+    };
+
+    /// <summary>
+    /// The very frame the screenshot is of is saved twice in one run, once as the window draws it
+    /// (over its still picture) and once drawn whole, draw by draw from the first: the two are the
+    /// same pixel for pixel. In one run, so the scene's random blinks and real-time breathing are the same in both.
+    /// </summary>
+    [WindowTheory]
+    [MemberData(nameof(Scenes))]
+    public void A_frame_drawn_over_its_still_picture_is_the_frame_drawn_whole(string scene, string size)
+    {
+        using var display = TestDisplay.Claim();
+        using var scratch = new ScratchFolder();
+        var shot = scratch.File("shot.png");
+        var whole = scratch.File("whole.png");
+        var stats = scratch.File("stats.txt");
+        var file = scene.StartsWith("fixture:", StringComparison.Ordinal)
+            ? Path.Combine(GameProcess.RepoRoot, "tests", "fixtures", scene["fixture:".Length..], scene["fixture:".Length..] + ".json")
+            : scene;
+        var run = GameProcess.Run(new[]
+        {
+            "--scene", file, "--size", size, "--screenshot", shot, "--whole-screenshot", whole, "--at", "2", "--mute",
+            "--prefs", scratch.File("prefs.json"), "--stats", stats,
+        }, window: true);
+        Assert.True(run.ExitCode == 0 && File.Exists(shot) && File.Exists(whole), $"{scene}: exit code {run.ExitCode}\n{run.Error}");
+        // The frame did come from a still picture: otherwise both are drawn whole and the check says nothing.
+        var still = File.ReadAllLines(stats).Single(l => l.StartsWith("still-picture ", StringComparison.Ordinal));
+        var held = int.Parse(Regex.Match(still, @" last (\d+)$").Groups[1].Value);
+        Assert.True(held > 0, $"{scene}: the screenshot's frame took nothing from a still picture ({still})");
+        using var a = SKBitmap.Decode(shot);
+        using var b = SKBitmap.Decode(whole);
+        Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
+        var differing = 0;
+        var first = "";
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+                if (a.GetPixel(x, y) != b.GetPixel(x, y) && differing++ == 0) first = $" (the first at {x}, {y}: {a.GetPixel(x, y)} against {b.GetPixel(x, y)})";
+        Assert.True(differing == 0, $"{scene} at {size}: {differing} pixels differ{first}");
+    }
+
+    /// <summary>
+    /// The consent screen holds still: once it has settled, its frames are not drawn again, while
+    /// the game goes on stepping. A click on its close button, press and release faster than a
+    /// frame, arrives during such an undrawn frame and still counts: the menu opens. The run ends
+    /// as the menu starts (which never holds still), so every undrawn frame came before the click.
+    /// A click that lands before the screen has settled (its first frames) shows nothing either way:
+    /// the run is made again, a few times at most.
+    /// </summary>
+    [WindowFact(Needs = "xdotool")]
+    public void A_still_scene_is_not_drawn_again_and_a_click_during_it_counts()
+    {
+        using var display = TestDisplay.Claim();
+        var unchanged = 0;
+        for (var attempt = 1; attempt <= 3 && unchanged == 0; attempt++)
+        {
+            using var scratch = new ScratchFolder();
+            var stats = scratch.File("stats.txt");
+            // 60 s of game time: long enough for a busy machine, and a lost click does not hang the test.
+            var game = GameProcess.Start(new[]
+            {
+                "--scene", "GDPR", "--until-scene", "HubDemo", "--seconds", "60", "--mute", "--prefs", scratch.File("prefs.json"), "--stats", stats,
+            }, window: true);
+            GameProcess.Result run;
+            try
+            {
+                GameWindow.WaitShown();
+                GameWindow.Focus();
+                // The close button sits at the top right: window (1097, 62) at 1152 × 768.
+                GameWindow.Do("click the close button", "mousemove", "--sync", "--window", "%1", "1097", "62", "click", "1");
+            }
+            finally
+            {
+                run = game.Finish();
+            }
+            Assert.True(run.ExitCode == 0, $"the click did not open the menu: exit code {run.ExitCode}\n{run.Error}");
+            var line = File.ReadAllLines(stats).Single(l => l.StartsWith("frames-unchanged ", StringComparison.Ordinal));
+            unchanged = int.Parse(line["frames-unchanged ".Length..]);
+        }
+        Assert.True(unchanged > 0, "every frame of the still consent screen was drawn, in each of three runs");
+    }
+}

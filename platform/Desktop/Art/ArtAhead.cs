@@ -1,3 +1,4 @@
+using Satchel.Engine.Assets;
 using Satchel.Engine.Loading;
 using Satchel.Engine.Rendering;
 using Satchel.Engine.Scene;
@@ -33,9 +34,14 @@ public sealed class ArtAhead
     public ArtAhead(World world, Func<BuildEntry, IEnumerable<BuildEntry>>? after)
     {
         _world = world;
-        var list = world.Scenes.BuildList;
-        _after = after ?? (e => NextIndex(list, e));
+        _after = Following(world, after);
         world.Scenes.MayComeNext += Expected;
+    }
+
+    private static Func<BuildEntry, IEnumerable<BuildEntry>> Following(World world, Func<BuildEntry, IEnumerable<BuildEntry>>? after)
+    {
+        var list = world.Scenes.BuildList;
+        return after ?? (e => NextIndex(list, e));
     }
 
     /// <summary>A scene a script expects soon (past a gate): the art it opens with is read and made too, and kept through the next release.</summary>
@@ -57,49 +63,59 @@ public sealed class ArtAhead
         _releaseDue = true;
         _firstFrame = -1;
         var own = _world.Scenes.BuildList.FullPath(scene);
-        var next = NextFiles(scene);
-        _reading = Task.Run(() => Read(own, next));
+        var next = NextFiles(_world, _after, scene);
+        _reading = Task.Run(() => Read(_world, own, next));
     }
 
     /// <summary>
-    /// Before the window opens: reads the art of the first scene (what it shows first, then the rest)
-    /// and the first pictures of those after it here and starts making it at once, so the workers draw
-    /// while the window and its device are set up.
+    /// Before the window opens: reads the art of the first scene and the first pictures of those after
+    /// it (<see cref="FirstScenes"/>) here, unless it was <paramref name="read"/> already, and starts
+    /// making it at once, so the workers draw while the window and its device are set up.
     /// </summary>
-    public void BeforeFirstScene(BuildEntry scene, RasterJobs jobs, int viewHeight)
+    public void BeforeFirstScene(BuildEntry scene, RasterJobs jobs, int viewHeight, IReadOnlyList<SceneArt.Use>? read = null)
     {
-        var own = _world.Scenes.BuildList.FullPath(scene);
-        var uses = new List<SceneArt.Use>();
-        if (own is not null) uses.AddRange(Read(own, shownOnly: true));
-        uses.AddRange(Read(own, NextFiles(scene)));
-        foreach (var use in uses)
+        foreach (var use in read ?? FirstScenes(_world, scene, _after))
         {
             var size = _world.Assets.SpriteSize(use.Sprite);
-            if (use.Scale > 0 && size.X > 0 && size.Y > 0)
-                jobs.Start(new RasterKey(use.Sprite, RasterScale.BucketInView(use.Scale, viewHeight)), _world.Assets.SpriteFile(use.Sprite));
+            if (ScaleOf(use) is > 0 and var scale && size.X > 0 && size.Y > 0)
+                jobs.Start(new RasterKey(use.Sprite, RasterScale.BucketInView(scale, viewHeight)), _world.Assets.SpriteFile(use.Sprite));
         }
     }
 
-    private List<string> NextFiles(BuildEntry scene)
+    /// <summary>
+    /// The art of the first scene (what it shows first, then the rest) and the first pictures of the
+    /// scenes <paramref name="after"/> it, as <see cref="BeforeFirstScene"/> makes it. Only files are
+    /// read, so it may run on another thread while nothing else uses the world.
+    /// </summary>
+    public static List<SceneArt.Use> FirstScenes(World world, BuildEntry scene, Func<BuildEntry, IEnumerable<BuildEntry>>? after)
     {
-        var list = _world.Scenes.BuildList;
+        var own = world.Scenes.BuildList.FullPath(scene);
+        var uses = new List<SceneArt.Use>();
+        if (own is not null) uses.AddRange(Read(world, own, shownOnly: true));
+        uses.AddRange(Read(world, own, NextFiles(world, Following(world, after), scene)));
+        return uses;
+    }
+
+    private static List<string> NextFiles(World world, Func<BuildEntry, IEnumerable<BuildEntry>> after, BuildEntry scene)
+    {
+        var list = world.Scenes.BuildList;
         var files = new List<string>();
-        foreach (var e in _after(scene))
+        foreach (var e in after(scene))
             if (e.Index != scene.Index && list.FullPath(e) is { } f) files.Add(f);
         return files;
     }
 
     /// <summary>All the art of <paramref name="own"/> (when given) and what the <paramref name="next"/> files show first.</summary>
-    private List<SceneArt.Use> Read(string? own, List<string> next)
+    private static List<SceneArt.Use> Read(World world, string? own, List<string> next)
     {
-        var uses = own is null ? new List<SceneArt.Use>() : Read(own, shownOnly: false);
-        foreach (var f in next) uses.AddRange(Read(f, shownOnly: true));
+        var uses = own is null ? new List<SceneArt.Use>() : Read(world, own, shownOnly: false);
+        foreach (var f in next) uses.AddRange(Read(world, f, shownOnly: true));
         return uses;
     }
 
-    private List<SceneArt.Use> Read(string file, bool shownOnly)
+    private static List<SceneArt.Use> Read(World world, string file, bool shownOnly)
     {
-        var artFolder = Path.Combine(_world.Assets.Root, "art");
+        var artFolder = Path.Combine(world.Assets.Root, "art");
         return SceneArt.Read(file, s => File.Exists(Path.Combine(artFolder, s + ".svg")), shownOnly);
     }
 
@@ -115,7 +131,7 @@ public sealed class ArtAhead
         {
             var files = new List<string>(_expected);
             _expected.Clear();
-            _reading = Task.Run(() => Read(null, files));
+            _reading = Task.Run(() => Read(_world, null, files));
         }
         // The frame about to be drawn is the new scene's first.
         if (_releaseDue && _firstFrame < 0) _firstFrame = cache.Frame + 1;
@@ -138,11 +154,14 @@ public sealed class ArtAhead
         if (!_releaseDue)
         {
             foreach (var use in _read)
-                if (use.Scale > 0) cache.Prepare(use.Sprite, RasterScale.OfBucket(RasterScale.BucketInView(use.Scale, viewHeight)));
+                if (ScaleOf(use) is > 0 and var scale) cache.Prepare(use.Sprite, RasterScale.OfBucket(RasterScale.BucketInView(scale, viewHeight)));
             _read.Clear();
         }
         return released;
     }
+
+    /// <summary>The scale a use is drawn at in the reference view: a UI image's from its box and its art's size (read here, on the main thread).</summary>
+    private float ScaleOf(SceneArt.Use use) => use.Box == default ? use.Scale : use.ScaleFor(_world.Assets.SpriteSize(use.Sprite) * AssetCatalog.PixelsPerUnit);
 
     private static IEnumerable<BuildEntry> NextIndex(BuildList list, BuildEntry e)
     {

@@ -40,6 +40,8 @@ public sealed class SpriteTextures : IArtCache, IDisposable
     private readonly List<RasterKey> _unused = new();
     private readonly UploadBuffer _upload = new();
     private readonly RungSettling _settling = new();
+    private readonly Queue<RasterKey> _waiting = new();
+    private readonly HashSet<RasterKey> _waitingSet = new();
     private long _frame;
 
     /// <summary>A picture: the texture it is in, where in it, and how many texture pixels make one art pixel.</summary>
@@ -121,8 +123,8 @@ public sealed class SpriteTextures : IArtCache, IDisposable
     /// <summary>Pictures a frame had to start making itself because nothing had asked for them ahead.</summary>
     public int MadeUnasked { get; private set; }
 
-    /// <summary>Pictures being made ahead on worker threads.</summary>
-    public int PreparingCount => _jobs.Count;
+    /// <summary>Pictures being made ahead on worker threads, or waiting their turn.</summary>
+    public int PreparingCount => _jobs.Count + _waiting.Count;
 
     /// <summary>The art's own size in SVG pixels, or zero when it is missing (logged once by the catalog).</summary>
     public System.Numerics.Vector2 ArtSize(string path) => _assets.SpriteSize(path) * AssetCatalog.PixelsPerUnit;
@@ -183,6 +185,13 @@ public sealed class SpriteTextures : IArtCache, IDisposable
         foreach (var (key, entry) in _cache)
             if (entry.LastDrawn < drawnSince && !keep.Contains(key.Path)) _unused.Add(key);
         if (_unused.Count > 0) Releases++;
+        // What waits its turn for a scene that is gone waits no more.
+        for (var i = _waiting.Count; i > 0; i--)
+        {
+            var key = _waiting.Dequeue();
+            if (keep.Contains(key.Path)) _waiting.Enqueue(key);
+            else _waitingSet.Remove(key);
+        }
         foreach (var key in _unused)
         {
             var entry = _cache[key];
@@ -221,7 +230,27 @@ public sealed class SpriteTextures : IArtCache, IDisposable
     public void Prepare(string path, float wantedScale)
     {
         if (string.IsNullOrEmpty(path) || _broken.Contains(path)) return;
-        Prepare(new RasterKey(path, RasterScale.Bucket(wantedScale)));
+        var key = new RasterKey(path, RasterScale.Bucket(wantedScale));
+        if (_cache.ContainsKey(key) || _jobs.IsRunning(key) || !_waitingSet.Add(key)) return;
+        _waiting.Enqueue(key);
+        StartWaiting();
+    }
+
+    /// <summary>
+    /// Pictures asked for ahead that are made at once; the others wait their turn, so pictures made
+    /// faster than a frame stores them (read from the art shipped or kept on disk) never pile up in
+    /// memory waiting to be stored. What a frame draws is made at once, whatever waits.
+    /// </summary>
+    public const int AheadAtOnce = 4;
+
+    private void StartWaiting()
+    {
+        while (_waiting.Count > 0 && _jobs.Count < AheadAtOnce)
+        {
+            var key = _waiting.Dequeue();
+            _waitingSet.Remove(key);
+            Prepare(key);
+        }
     }
 
     private void Prepare(RasterKey key)
@@ -240,11 +269,13 @@ public sealed class SpriteTextures : IArtCache, IDisposable
     /// <summary>Stores up to <paramref name="limit"/> pictures made ahead that are ready; returns how many.</summary>
     public int CollectPrepared(int limit)
     {
+        StartWaiting();
         if (_jobs.Count == 0) return 0;
         _jobs.TakeFinished(_finished, limit);
         foreach (var (key, result) in _finished) Keep(key, result);
         var n = _finished.Count;
         _finished.Clear();
+        StartWaiting();
         return n;
     }
 
@@ -258,7 +289,7 @@ public sealed class SpriteTextures : IArtCache, IDisposable
         // What was not asked for ahead starts now beside what is already on its way, then all is waited for.
         foreach (var k in keys)
         {
-            if (!_jobs.IsRunning(k)) MadeUnasked++;
+            if (!_jobs.IsRunning(k) && !_waitingSet.Contains(k)) MadeUnasked++;
             Prepare(k);
         }
         foreach (var k in keys)
@@ -336,5 +367,7 @@ public sealed class SpriteTextures : IArtCache, IDisposable
         _own.Clear();
         _cache.Clear();
         _settling.Clear();
+        _waiting.Clear();
+        _waitingSet.Clear();
     }
 }

@@ -53,6 +53,12 @@ public sealed class DesktopHostOptions
     /// <summary>The scenes that can follow a scene, whose art is made while it plays; null for the next build index.</summary>
     public Func<Satchel.Engine.Loading.BuildEntry, IEnumerable<Satchel.Engine.Loading.BuildEntry>>? ScenesAfter { get; init; }
 
+    /// <summary>
+    /// The art the first scene and the scenes after it name (<see cref="Satchel.Desktop.Art.ArtAhead.FirstScenes"/>),
+    /// when it was read while the window's library opened; null to read it as the window opens.
+    /// </summary>
+    public IReadOnlyList<Satchel.Engine.Loading.SceneArt.Use>? FirstScenesArt { get; init; }
+
     /// <summary>Records frame times when given.</summary>
     public FrameStats? Stats { get; init; }
 

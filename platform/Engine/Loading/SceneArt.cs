@@ -13,8 +13,29 @@ namespace Satchel.Engine.Loading;
 /// </summary>
 public static class SceneArt
 {
-    /// <summary>A sprite and the largest scale (of x and y) its object has in the file.</summary>
-    public readonly record struct Use(string Sprite, float Scale);
+    /// <summary>
+    /// A sprite and the largest scale (of x and y) its object has in the file; for a UI image, also
+    /// the box it is drawn in (canvas pixels, its object's scale applied) and whether it keeps the
+    /// art's proportions there, which decide the size it is drawn at (<see cref="ScaleFor"/>).
+    /// </summary>
+    public readonly record struct Use(string Sprite, float Scale, System.Numerics.Vector2 Box = default, bool KeepAspect = true)
+    {
+        /// <summary>How many times its own size (SVG pixels <paramref name="art"/>) the sprite is drawn in the reference view.</summary>
+        public float ScaleFor(System.Numerics.Vector2 art) => Box == default ? Scale : BoxScale(Box, art, KeepAspect);
+    }
+
+    /// <summary>The box a UI image is drawn in when its file sets none, in canvas pixels.</summary>
+    public static readonly System.Numerics.Vector2 DefaultBox = new(100, 100);
+
+    /// <summary>
+    /// The scale a box of this size draws art of size <paramref name="art"/> at: the smaller side's
+    /// when the art keeps its proportions in it, the larger side's when it is stretched to fill it.
+    /// </summary>
+    public static float BoxScale(System.Numerics.Vector2 box, System.Numerics.Vector2 art, bool keepAspect)
+    {
+        if (art.X <= 0 || art.Y <= 0) return 0;
+        return keepAspect ? MathF.Min(box.X / art.X, box.Y / art.Y) : MathF.Max(box.X / art.X, box.Y / art.Y);
+    }
 
     /// <summary>
     /// The sprites of the file and its includes; <paramref name="isSprite"/> tells sprite paths from
@@ -33,7 +54,7 @@ public static class SceneArt
         public readonly Func<string, bool> IsSprite = isSprite;
         public readonly bool ShownOnly = shownOnly;
         public readonly List<Use> Uses = new();
-        public readonly HashSet<(string, float)> Seen = new();
+        public readonly HashSet<Use> Seen = new();
     }
 
     private static void ReadFile(string file, Reading read, HashSet<string> visiting)
@@ -106,14 +127,18 @@ public static class SceneArt
         if (!read.ShownOnly)
         {
             foreach (var field in component.EnumerateObject())
-                if (field.Name != "type") ReadValue(field.Value, scale, read);
+                if (type == "UIImage" && field.Name == "Sprite") ReadImage(component, field.Value, scale, read);
+                else if (field.Name != "type") ReadValue(field.Value, scale, read);
             return;
         }
         if (!shown) return;
         switch (type)
         {
-            case "SpriteRenderer" or "UIImage":
+            case "SpriteRenderer":
                 if (component.TryGetProperty("Sprite", out var sprite)) ReadValue(sprite, scale, read);
+                break;
+            case "UIImage":
+                if (component.TryGetProperty("Sprite", out var image)) ReadImage(component, image, scale, read);
                 break;
             case "ToolkitSprite":
                 var id = component.TryGetProperty("SpriteId", out var sid) && sid.ValueKind == JsonValueKind.Number && sid.TryGetInt32(out var n) ? n : 0;
@@ -123,14 +148,29 @@ public static class SceneArt
         }
     }
 
+    /// <summary>A UI image's sprite, with the box it is drawn in.</summary>
+    private static void ReadImage(JsonElement component, JsonElement sprite, float scale, Reading read)
+    {
+        var box = DefaultBox;
+        if (component.TryGetProperty("Size", out var size) && size.ValueKind == JsonValueKind.Array && size.GetArrayLength() == 2
+            && size[0].ValueKind == JsonValueKind.Number && size[1].ValueKind == JsonValueKind.Number)
+            box = new System.Numerics.Vector2(size[0].GetSingle(), size[1].GetSingle());
+        var keep = !(component.TryGetProperty("PreserveAspect", out var preserve) && preserve.ValueKind == JsonValueKind.False);
+        if (sprite.ValueKind == JsonValueKind.String) Add(sprite.GetString()!, new Use(sprite.GetString()!, scale, box * scale, keep), read);
+    }
+
+    private static void Add(string s, Use use, Reading read)
+    {
+        // Sprite paths hold a folder; this keeps clip names and object names from the disk.
+        if (s.Contains('/') && read.Seen.Add(use) && read.IsSprite(s)) read.Uses.Add(use);
+    }
+
     private static void ReadValue(JsonElement v, float scale, Reading read)
     {
         switch (v.ValueKind)
         {
             case JsonValueKind.String:
-                var s = v.GetString()!;
-                // Sprite paths hold a folder; this keeps clip names and object names from the disk.
-                if (s.Contains('/') && read.Seen.Add((s, scale)) && read.IsSprite(s)) read.Uses.Add(new Use(s, scale));
+                Add(v.GetString()!, new Use(v.GetString()!, scale), read);
                 break;
             case JsonValueKind.Array:
                 foreach (var item in v.EnumerateArray()) ReadValue(item, scale, read);

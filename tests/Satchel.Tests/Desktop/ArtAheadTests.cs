@@ -29,6 +29,7 @@ public sealed class ArtAheadTests : IDisposable
             foreach (var art in new[] { "bg", "later", "star" }) _t.Write($"art/{s}/{art}.svg", "<svg/>");
         }
         _t.Write("art/common/pause.svg", "<svg/>");
+        _t.Write("art/common/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="100"/>""");
     }
 
     public void Dispose() => _t.Dispose();
@@ -47,6 +48,36 @@ public sealed class ArtAheadTests : IDisposable
         var cache = new HeldArt();
         foreach (var name in scenes.Split(' ')) Open(ahead, cache, name);
         Assert.Equal(held, string.Join(' ', cache.Held.Keys.Order(StringComparer.Ordinal)));
+    }
+
+    /// <summary>
+    /// A UI image is made ahead at the size its box draws its art (200 × 100 here) in the view, not at
+    /// its object's scale: the proportions kept, the smaller side's; stretched, the larger side's.
+    /// </summary>
+    [Theory]
+    [InlineData("\"Size\": [100, 100]", 768, 0.5f)]
+    [InlineData("\"Size\": [100, 100], \"PreserveAspect\": false", 768, 1f)]
+    [InlineData("", 768, 0.5f)]                                    // the default box, 100 × 100
+    [InlineData("\"Size\": [400, 400]", 768, 2f)]
+    [InlineData("\"Size\": [400, 400]", 1536, 4f)]                // a view twice the reference height
+    [InlineData("\"Size\": [100, 100]", 1080, 0.707f)]            // the raster step up from 0.703
+    public void A_UI_image_is_made_ahead_at_the_size_its_box_draws_it(string box, int viewHeight, float scale)
+    {
+        var fields = box == "" ? "" : ", " + box;
+        _t.Write("scenes/b.json", $$"""
+            { "objects": [ { "name": "canvas", "components": [ { "type": "Canvas" } ], "children": [
+                { "name": "wide", "components": [ { "type": "UIImage", "Sprite": "common/wide"{{fields}} } ] } ] } ] }
+            """);
+        var ahead = new ArtAhead(_t.World, after: null);
+        var cache = new HeldArt();
+        ahead.SceneStarts(_t.World.Scenes.BuildList.ByName("A")!);
+        while (ahead.Reading || cache.Frame < ArtAhead.FramesBeforeRelease)
+        {
+            ahead.Feed(cache, viewHeight);
+            cache.Draw([]);
+            if (ahead.Reading) Thread.Yield();
+        }
+        Assert.Equal(scale, cache.Prepared["common/wide"], 0.01f);
     }
 
     /// <summary>
@@ -75,7 +106,13 @@ public sealed class ArtAheadTests : IDisposable
 
         public long Frame { get; private set; }
 
-        public void Prepare(string path, float wantedScale) => Held.TryAdd(path, Frame);
+        public readonly Dictionary<string, float> Prepared = new(StringComparer.Ordinal);
+
+        public void Prepare(string path, float wantedScale)
+        {
+            Held.TryAdd(path, Frame);
+            Prepared[path] = wantedScale;
+        }
 
         public int ReleaseUnused(long drawnSince, IReadOnlySet<string> keep)
         {

@@ -60,18 +60,13 @@ public sealed class FewerPixelsWindowTests
     /// the game goes on stepping. A click on its close button, press and release faster than a
     /// frame, arrives during such an undrawn frame and still counts: the menu opens. The run ends
     /// as the menu starts (which never holds still), so every undrawn frame came before the click.
-    /// A click that lands before the screen has settled (its first frames) shows nothing either way:
-    /// the run is made again, a few times at most.
     /// </summary>
     [WindowFact(Needs = "xdotool")]
     public void A_still_scene_is_not_drawn_again_and_a_click_during_it_counts()
     {
         using var display = TestDisplay.Claim();
-        var unchanged = 0;
-        for (var attempt = 1; attempt <= 3 && unchanged == 0; attempt++)
+        WhileStill("the click", (scratch, stats) =>
         {
-            using var scratch = new ScratchFolder();
-            var stats = scratch.File("stats.txt");
             // 60 s of game time: long enough for a busy machine, and a lost click does not hang the test.
             var game = GameProcess.Start(new[]
             {
@@ -90,9 +85,52 @@ public sealed class FewerPixelsWindowTests
                 run = game.Finish();
             }
             Assert.True(run.ExitCode == 0, $"the click did not open the menu: exit code {run.ExitCode}\n{run.Error}");
+        });
+    }
+
+    /// <summary>A screenshot asked for on standard input while no frame is drawn is still taken: asking draws its frame.</summary>
+    [WindowFact(Needs = "xdotool")]
+    public void A_screenshot_asked_for_while_nothing_moves_is_taken()
+    {
+        using var display = TestDisplay.Claim();
+        WhileStill("the screenshot", (scratch, stats) =>
+        {
+            var png = scratch.File("shot.png");
+            var game = GameProcess.Start(new[]
+            {
+                "--scene", "GDPR", "--screenshot", png, "--at", "stdin", "--seconds", "60", "--mute", "--prefs", scratch.File("prefs.json"), "--stats", stats,
+            }, window: true, listening: true);
+            GameProcess.Result run;
+            try
+            {
+                GameWindow.WaitShown();
+                game.Tell();
+            }
+            finally
+            {
+                run = game.Finish();
+            }
+            Assert.True(run.ExitCode == 0 && File.Exists(png), $"no screenshot: exit code {run.ExitCode}\n{run.Error}");
+        });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="act"/> (given its folder and stats file), which acts on the still consent
+    /// screen, until a run shows frames left undrawn before the act ended it. An act that comes
+    /// before the screen has settled (its first frames) shows nothing either way: the run is made
+    /// again, a few times at most.
+    /// </summary>
+    private static void WhileStill(string what, Action<ScratchFolder, string> act)
+    {
+        var undrawn = 0;
+        for (var attempt = 1; attempt <= 3 && undrawn == 0; attempt++)
+        {
+            using var scratch = new ScratchFolder();
+            var stats = scratch.File("stats.txt");
+            act(scratch, stats);
             var line = File.ReadAllLines(stats).Single(l => l.StartsWith("frames-unchanged ", StringComparison.Ordinal));
-            unchanged = int.Parse(line["frames-unchanged ".Length..]);
+            undrawn = int.Parse(line["frames-unchanged ".Length..]);
         }
-        Assert.True(unchanged > 0, "every frame of the still consent screen was drawn, in each of three runs");
+        Assert.True(undrawn > 0, $"every frame of the still consent screen was drawn before {what}, in each of three runs");
     }
 }

@@ -115,6 +115,69 @@ public sealed class FewerPixelsWindowTests
     }
 
     /// <summary>
+    /// What the window itself shows of a still scene, read back from the display again and again
+    /// while the game runs, is the scene's frame: once it has shown it, it goes on showing it
+    /// whole while frames are left undrawn, never one drawn while the window system was still
+    /// giving the new window its size (a corner of the view on black). The consent screen has no
+    /// randomness: a screenshot of it from another run is the frame.
+    /// </summary>
+    [WindowFact(Needs = "import")]
+    public void A_still_scene_s_window_shows_its_whole_frame()
+    {
+        Assert.Null(WindowFactAttribute.MissingTool("xdotool"));
+        using var display = TestDisplay.Claim();
+        using var scratch = new ScratchFolder();
+        var expected = scratch.File("expected.png");
+        var shot = GameProcess.Run(new[] { "--scene", "GDPR", "--screenshot", expected, "--at", "1", "--mute", "--prefs", scratch.File("prefs.json") }, window: true);
+        Assert.True(shot.ExitCode == 0, $"exit code {shot.ExitCode}\n{shot.Error}");
+        using var frame = SKBitmap.Decode(expected);
+        var stats = scratch.File("stats.txt");
+        // Six seconds of game time: the first frames are drawn whole while the window settles, the rest are left undrawn.
+        var game = GameProcess.Start(new[] { "--scene", "GDPR", "--seconds", "6", "--mute", "--prefs", scratch.File("prefs2.json"), "--stats", stats }, window: true);
+        var shown = scratch.File("shown.png");
+        var matched = 0;
+        var wrong = new List<int>();
+        try
+        {
+            GameWindow.WaitShown();
+            while (game.StillRunning)
+            {
+                // A read-back that fails, or that the run's end may have cut short, says nothing (one of a
+                // window that goes as it is read can wait for ever: it is stopped).
+                var (found, id) = GameProcess.ToolOutput("/usr/bin/xdotool", "search", "--onlyvisible", "--name", "^Satchel$");
+                if (found != 0 || GameProcess.Tool("/usr/bin/timeout", "30", "/usr/bin/import", "-window", id.Split('\n')[0].Trim(), shown) != 0 || !game.StillRunning) continue;
+                using var seen = SKBitmap.Decode(shown);
+                var differing = seen is null || (seen.Width, seen.Height) != (frame.Width, frame.Height) ? int.MaxValue : Differing(seen, frame);
+                // Before the first whole frame the window may still be opening.
+                if (differing == 0) matched++;
+                else if (matched > 0) wrong.Add(differing);
+            }
+        }
+        finally
+        {
+            game.Finish();
+        }
+        Assert.True(matched > 0, "the window never showed the consent screen's whole frame");
+        Assert.True(wrong.Count == 0, $"after showing the whole frame, the window showed another {wrong.Count} times ({string.Join(", ", wrong)} pixels differing)");
+        var line = File.ReadAllLines(stats).Single(l => l.StartsWith("frames-unchanged ", StringComparison.Ordinal));
+        Assert.True(int.Parse(line["frames-unchanged ".Length..]) > 0, "every frame was drawn");
+    }
+
+    /// <summary>Pixels whose colour differs (alpha aside: a window has none).</summary>
+    private static int Differing(SKBitmap a, SKBitmap b)
+    {
+        var n = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (p.Red != q.Red || p.Green != q.Green || p.Blue != q.Blue) n++;
+            }
+        return n;
+    }
+
+    /// <summary>
     /// Runs <paramref name="act"/> (given its folder and stats file), which acts on the still consent
     /// screen, until a run shows frames left undrawn before the act ended it. An act that comes
     /// before the screen has settled (its first frames) shows nothing either way: the run is made

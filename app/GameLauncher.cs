@@ -29,10 +29,14 @@ public static class GameLauncher
     /// <summary>The game's assets folder is not beside the program: its files are incomplete, as with a faulty scene file.</summary>
     public const int AssetsMissing = LaunchCommandLine.UsageError;
 
-    public static int Run(LaunchOptions options, TextWriter error) => Run(options, error, PlayerFolders.Current());
+    /// <summary>How long the game waits as it ends for a picture still being written into the player's folder.</summary>
+    private static readonly TimeSpan PictureWriteLimit = TimeSpan.FromSeconds(10);
+
+    /// <param name="motion">Where the system's wish for less motion is asked (the system itself by default).</param>
+    public static int Run(LaunchOptions options, TextWriter error, IMotionPreference? motion = null) => Run(options, error, PlayerFolders.Current(), motion);
 
     /// <summary>Runs with the player's files in <paramref name="folders"/> unless the command line names them.</summary>
-    public static int Run(LaunchOptions options, TextWriter error, PlayerFolders folders)
+    public static int Run(LaunchOptions options, TextWriter error, PlayerFolders folders, IMotionPreference? motion = null)
     {
         var log = new DebugLog { Retain = false };
         var prefsPath = options.Prefs ?? folders.PreferenceFile;
@@ -64,7 +68,7 @@ public static class GameLauncher
             {
                 if (entry.Level == LogLevel.Error) error.WriteLine(entry.ToString());
             };
-            return RunWithLog(options, log, error, folders);
+            return RunWithLog(options, log, error, folders, motion ?? ThisSystem.Motion);
         }
         finally
         {
@@ -79,7 +83,7 @@ public static class GameLauncher
         return string.Equals(Resolved(a), Resolved(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
     }
 
-    private static int RunWithLog(LaunchOptions options, DebugLog log, TextWriter error, PlayerFolders folders)
+    private static int RunWithLog(LaunchOptions options, DebugLog log, TextWriter error, PlayerFolders folders, IMotionPreference motion)
     {
         if (AssetRoot.Find(AssetRoot.ProgramFolder) is not { } assetRoot)
         {
@@ -115,46 +119,85 @@ public static class GameLauncher
             error.WriteLine($"--prefs '{prefsPath}' {notPlain}: preferences are kept only in plain files.");
             return LaunchCommandLine.UsageError;
         }
-        var prefs = PreferencePlace.Open(options.Prefs, folders, log);
-        IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : new BackgroundOpenedAudioDevice(log);
-        audio.Muted = options.Mute;
-        World? world = null;
-        // The link opener reports its outcome from another thread; the world's frame writes it.
-        var desktopApp = options.Headless ? null : new DesktopAppServices(log, report => world!.Post(report));
-        var headlessApp = options.Headless ? new HeadlessAppServices() : null;
-        IAppServices app = (IAppServices?)desktopApp ?? headlessApp!;
-        // The random player's presses never end its run: a quit it causes is counted and refused.
-        var quits = options.Monkey is null ? null : new QuitRecorder(app, log);
-        var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
-        world = new World(setup.Options(log, prefs, audio, (IAppServices?)quits ?? app, adAnswers));
-        // One switch: as this run asks, else as the grown-ups' setting says.
-        setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, () => Satchel.Os.ThisSystem.Motion.ReducedMotion, options.SwitchScan);
-        var rules = new RunRules(world, options.Frames, options.Seconds, awaited);
-        if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
-        // The player that feeds input before each frame, if any: autoplay or the random player.
-        var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, "gamepad" => AutoplayInput.Gamepad, _ => AutoplayInput.Pointer };
-        // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
-        var settings = Satchel.Game.Settings.GameSettings.For(world);
-        if (input == AutoplayInput.Switch && settings.ScanSeconds <= 0) settings.ScanForRun(Satchel.Game.Settings.GameSettings.DefaultScanSeconds);
-        Action? player = options.Autoplay ? new Autoplayer(world, input, options.Headless ? null : () => WindowController(world)).BeforeFrame : null;
-        Monkey? monkey = null;
-        if (options.Monkey is { } seed)
+        // Whether the graphics driver can keep its shaders is found out while the world is set up.
+        var shaderCache = options.Headless ? null : Satchel.Desktop.Rendering.ShaderCache.TryFolder(Environment.GetEnvironmentVariable);
+        var setUp = new WorldSetUp(options, log, folders, motion, setup, start, awaited);
+        if (options.Headless)
         {
-            monkey = new Monkey(world, seed);
-            player = monkey.BeforeFrame;
-            log.Write($"Random player, seed {seed}");
+            if (setUp.Make() is { } failed) return failed;
+            return setUp.Play(() => RunHeadless(setUp.World, setUp.HeadlessApp!, setUp.Rules, setUp.Player, options.FixedStep));
+        }
+        // The window's library and its display are opened on this thread while the world is set up on another.
+        var made = Task.Run(setUp.Make);
+        return RunWindow(setUp, made, options, title, shaderCache!);
+    }
+
+    /// <summary>
+    /// Everything a run plays with, made in one go (on a worker thread while a window opens): the
+    /// preferences, sound, the world readied and its first scene loaded, autoplay or the random
+    /// player. Writes the log as the game did when it made them on the main thread, in the same order.
+    /// </summary>
+    private sealed class WorldSetUp(LaunchOptions options, DebugLog log, PlayerFolders folders, IMotionPreference motion, GameSetup setup, BuildEntry? start, BuildEntry? awaited)
+    {
+        public World World { get; private set; } = null!;
+        public DesktopAppServices? DesktopApp { get; private set; }
+        public HeadlessAppServices? HeadlessApp { get; private set; }
+        public RunRules Rules { get; private set; } = null!;
+        public Action? Player { get; private set; }
+        /// <summary>For a window: the art of the first scene and those after it, read here so the window need not.</summary>
+        public IReadOnlyList<SceneArt.Use>? FirstScenesArt { get; private set; }
+        private IAudioDevice? _audio;
+        private Monkey? _monkey;
+        private QuitRecorder? _quits;
+
+        /// <summary>Makes it all; the exit code when the first scene cannot be loaded, else null.</summary>
+        public int? Make()
+        {
+            var prefs = PreferencePlace.Open(options.Prefs, folders, log);
+            IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : new BackgroundOpenedAudioDevice(log);
+            audio.Muted = options.Mute;
+            World? world = null;
+            // The link opener reports its outcome from another thread; the world's frame writes it.
+            DesktopApp = options.Headless ? null : new DesktopAppServices(log, report => world!.Post(report));
+            HeadlessApp = options.Headless ? new HeadlessAppServices() : null;
+            IAppServices app = (IAppServices?)DesktopApp ?? HeadlessApp!;
+            // The random player's presses never end its run: a quit it causes is counted and refused.
+            _quits = options.Monkey is null ? null : new QuitRecorder(app, log);
+            var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
+            world = new World(setup.Options(log, prefs, audio, (IAppServices?)_quits ?? app, adAnswers));
+            World = world;
+            // One switch: as this run asks, else as the grown-ups' setting says.
+            setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, () => motion.ReducedMotion, options.SwitchScan);
+            Rules = new RunRules(world, options.Frames, options.Seconds, awaited);
+            if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
+            _audio = audio;
+            // The player that feeds input before each frame, if any: autoplay or the random player.
+            var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, "gamepad" => AutoplayInput.Gamepad, _ => AutoplayInput.Pointer };
+            // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
+            var settings = Satchel.Game.Settings.GameSettings.For(world);
+            if (input == AutoplayInput.Switch && settings.ScanSeconds <= 0) settings.ScanForRun(Satchel.Game.Settings.GameSettings.DefaultScanSeconds);
+            Player = options.Autoplay ? new Autoplayer(world, input, options.Headless ? null : () => WindowController(world)).BeforeFrame : null;
+            if (options.Monkey is { } seed)
+            {
+                _monkey = new Monkey(world, seed);
+                Player = _monkey.BeforeFrame;
+                log.Write($"Random player, seed {seed}");
+            }
+            if (!options.Headless && (world.Scenes.Pending ?? world.Scenes.Active) is { } first)
+                FirstScenesArt = Satchel.Desktop.Art.ArtAhead.FirstScenes(world, first, ScenesAfter(world));
+            return null;
         }
 
-        try
+        /// <summary>Plays a world made without fault; the random player's report and the sound's end come after.</summary>
+        public int Play(Func<int> run)
         {
-            if (options.Headless) return RunHeadless(world, headlessApp!, rules, player, options.FixedStep);
-            return RunWindow(world, desktopApp!, rules, player, options, title);
-        }
-        finally
-        {
-            if (monkey is not null)
-                log.Write(monkey.Report() + $"; quits refused: {quits!.Refused}; dead ends: {monkey.Watch.Findings.Count}");
-            (audio as IDisposable)?.Dispose();
+            try { return run(); }
+            finally
+            {
+                if (_monkey is not null)
+                    log.Write(_monkey.Report() + $"; quits refused: {_quits!.Refused}; dead ends: {_monkey.Watch.Findings.Count}");
+                (_audio as IDisposable)?.Dispose();
+            }
         }
     }
 
@@ -198,18 +241,36 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWindow(World world, DesktopAppServices app, RunRules rules, Action? player, LaunchOptions options, string title)
+    /// <summary>The first scene could not be loaded while the window was opening: the run ends with this code.</summary>
+    private sealed class WorldNotMade(int code) : Exception
     {
-        try
+        public int Code { get; } = code;
+    }
+
+    private static int RunWindow(WorldSetUp setUp, Task<int?> made, LaunchOptions options, string title, Task<Satchel.Desktop.Rendering.ShaderCache.Unwritable?> shaderCache)
+    {
+        Satchel.Desktop.Hosting.FrameStats? stats = null;
+        AdShownLines? adsShown = null;
+        // Made on this thread once the window's library is up and the world is made: what the world logs comes first, as before.
+        (World, DesktopAppServices, DesktopHostOptions) Parts()
         {
+            if (made.GetAwaiter().GetResult() is { } failed)
+            {
+                shaderCache.Wait(); // the try's file goes with it, not with the process
+                throw new WorldNotMade(failed);
+            }
+            var world = setUp.World;
+            var app = setUp.DesktopApp!;
+            var player = setUp.Player;
             // Before the window makes its GL context, which is when the driver reads the setting.
-            if (Satchel.Desktop.Rendering.ShaderCache.OffWhereUnwritable(Environment.GetEnvironmentVariable) is { } shaderCacheOff) world.Log.Write(shaderCacheOff);
-            var stats = options.Stats is null ? null : new Satchel.Desktop.Hosting.FrameStats();
-            var adsShown = options.Stats is null ? null : new AdShownLines(world);
-            using var host = new DesktopHost(world, app, new DesktopHostOptions
+            if (Satchel.Desktop.Rendering.ShaderCache.OffWhereUnwritable(shaderCache) is { } shaderCacheOff) world.Log.Write(shaderCacheOff);
+            stats = options.Stats is null ? null : new Satchel.Desktop.Hosting.FrameStats();
+            adsShown = options.Stats is null ? null : new AdShownLines(world);
+            return (world, app, new DesktopHostOptions
             {
                 Stats = stats,
-                ScenesAfter = scene => Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs, gated: Satchel.Game.Config.BuildConfiguration.For(world).ParentalGate, startOfRun: Satchel.Game.Frame.loading.StartOfRun(world)),
+                ScenesAfter = ScenesAfter(world),
+                FirstScenesArt = setUp.FirstScenesArt,
                 Title = title,
                 IconFile = world.Assets.SpriteFile(Satchel.Desktop.Art.ReleaseArt.IconSprite),
                 WindowWidth = options.WindowWidth,
@@ -218,6 +279,7 @@ public static class GameLauncher
                 FixedStep = options.FixedStep,
                 Unthrottled = options.Unthrottled,
                 SmoothAll = options.SmoothAll,
+                FullPages = options.FullPages,
                 DrawWhole = options.DrawWhole,
                 ArtCache = new Satchel.Desktop.Art.ArtDiskCache(Satchel.Desktop.Art.ArtDiskCache.DefaultFolder()),
                 ShippedArt = Satchel.Desktop.Art.ShippedArt.Open(world.Assets.Root),
@@ -227,18 +289,52 @@ public static class GameLauncher
                 ScreenshotCue = options.ScreenshotWhenTold ? Satchel.Desktop.Hosting.ScreenshotCue.FromLines(Console.In) : null,
                 FeedPointer = player is null,
                 BeforeStep = player,
-                AfterStep = () => rules.AfterStep(world, app.QuitRequested),
+                AfterStep = () => setUp.Rules.AfterStep(world, app.QuitRequested),
             });
-            host.Run();
-            if (stats is not null && !WriteStats(stats, adsShown!, options.Stats!, world)) return HostFailure;
-            return host.ExitCode;
         }
+
+        DesktopHost host;
+        try { host = new DesktopHost(Parts); }
+        catch (WorldNotMade notMade) { return notMade.Code; }
         catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or DllNotFoundException
                                    or Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or TypeInitializationException)
         {
-            world.Log.Error($"The window could not be opened: {e.Message}");
-            return HostFailure;
+            // A first scene that cannot be loaded ends the run as it did before any window was tried.
+            if (made.GetAwaiter().GetResult() is { } failed)
+            {
+                shaderCache.Wait();
+                return failed;
+            }
+            return setUp.Play(() => WindowFailed(setUp.World, e));
         }
+        return setUp.Play(() =>
+        {
+            using (host)
+            {
+                try
+                {
+                    host.Run();
+                    if (!setUp.DesktopApp!.FinishPictures(PictureWriteLimit)) setUp.World.Log.Error("A picture of the bag was still being written as the game ended; it may not have been saved.");
+                    if (stats is not null && !WriteStats(stats, adsShown!, options.Stats!, setUp.World)) return HostFailure;
+                    return host.ExitCode;
+                }
+                catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or DllNotFoundException
+                                           or Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or TypeInitializationException)
+                {
+                    return WindowFailed(setUp.World, e);
+                }
+            }
+        });
+    }
+
+    /// <summary>The scenes whose art the window makes ahead while a scene plays: those that can follow it in the line.</summary>
+    private static Func<BuildEntry, IEnumerable<BuildEntry>> ScenesAfter(World world) => scene =>
+        Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs, gated: BuildConfiguration.For(world).ParentalGate, startOfRun: Satchel.Game.Frame.loading.StartOfRun(world));
+
+    private static int WindowFailed(World world, Exception e)
+    {
+        world.Log.Error($"The window could not be opened: {e.Message}");
+        return HostFailure;
     }
 
     /// <summary>

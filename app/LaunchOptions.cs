@@ -37,6 +37,8 @@ public sealed record LaunchOptions
     public int? Language { get; init; }
     /// <summary>Draw every picture smoothly filtered and blended (to compare pictures and renderer costs).</summary>
     public bool SmoothAll { get; init; }
+    /// <summary>Keep every atlas page at its largest size (to compare pictures and memory with pages sized to what they hold).</summary>
+    public bool FullPages { get; init; }
     /// <summary>Draw every frame whole, without the still picture or leaving unchanged frames undrawn (to compare pictures and renderer costs).</summary>
     public bool DrawWhole { get; init; }
     /// <summary>Also save the screenshot's frame drawn whole, without the still picture, to this file (to check both are the same).</summary>

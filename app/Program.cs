@@ -3,6 +3,9 @@ using Satchel.App;
 
 var outcome = LaunchCommandLine.Parse(args, Console.Out, Console.Error);
 if (outcome.Options is null) return outcome.ExitCode;
+// The desktop's wish for less motion comes from a program of the system: asked now, on another
+// core, so the answer is in by the time the game's settings need it.
+var motion = new Satchel.Os.MotionAskedAhead(Satchel.Os.ThisSystem.Motion);
 if (!outcome.Options.Headless)
 {
     if (Satchel.Os.ThisSystem.Display.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
@@ -24,4 +27,4 @@ if (!outcome.Options.Headless)
     else
         _ = Satchel.Desktop.Art.SvgRasterizer.WarmUp();
 }
-return GameLauncher.Run(outcome.Options, Console.Error);
+return GameLauncher.Run(outcome.Options, Console.Error, motion);

@@ -72,11 +72,11 @@ public static class ReleaseArt
             && e.TryGetProperty("Sprite", out var sprite) && sprite.ValueKind == JsonValueKind.String
             && catalog.SpriteSize(sprite.GetString()!) * Satchel.Engine.Assets.AssetCatalog.PixelsPerUnit is { X: > 0, Y: > 0 } art)
         {
-            var box = new System.Numerics.Vector2(100, 100);
+            var box = SceneArt.DefaultBox;
             if (e.TryGetProperty("Size", out var size) && size.ValueKind == JsonValueKind.Array && size.GetArrayLength() == 2)
                 box = new System.Numerics.Vector2(size[0].GetSingle(), size[1].GetSingle());
             var keep = !e.TryGetProperty("PreserveAspect", out var preserve) || preserve.ValueKind != JsonValueKind.False;
-            var scale = keep ? MathF.Min(box.X / art.X, box.Y / art.Y) : MathF.Max(box.X / art.X, box.Y / art.Y);
+            var scale = SceneArt.BoxScale(box, art, keep);
             if (scale > 0) yield return (sprite.GetString()!, scale);
         }
         foreach (var p in e.EnumerateObject())

@@ -16,11 +16,12 @@ namespace Satchel.Desktop.Art;
 /// away is drawn from that one, so a growing button never holds a frame up; its own scale is made in
 /// the background once the sprite has stayed at it for a moment (<see cref="RungSettling"/>), so a
 /// scale passing through on its way somewhere makes nothing. A missing or broken file logs one line and gives
-/// nothing; it is not tried again. Art no scene on screen or coming next needs is let go
+/// nothing; it is not tried again. Art neither the scene on screen nor the first frame of the next needs is let go
 /// (<see cref="ReleaseUnused"/>): its own texture at once, an atlas page once nothing on it is left.
 /// </summary>
-public sealed class SpriteTextures : IDisposable
+public sealed class SpriteTextures : IArtCache, IDisposable
 {
+    /// <summary>The largest side an atlas page grows to; each is only as large as what it holds.</summary>
     public const int PageSize = 1024;
     /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
     public const int LargestShared = 384;
@@ -39,12 +40,17 @@ public sealed class SpriteTextures : IDisposable
     private readonly List<RasterKey> _unused = new();
     private readonly UploadBuffer _upload = new();
     private readonly RungSettling _settling = new();
+    private readonly Queue<RasterKey> _waiting = new();
+    private readonly HashSet<RasterKey> _waitingSet = new();
     private long _frame;
 
     /// <summary>A picture: the texture it is in, where in it, and how many texture pixels make one art pixel.</summary>
     public sealed class Entry
     {
-        public required Texture2D Texture;
+        private readonly Texture2D _texture = null!;
+
+        /// <summary>The texture the picture is in: its page's, which grows as the page fills, or its own.</summary>
+        public required Texture2D Texture { get => Page?.Texture ?? _texture; init => _texture = value; }
         public required Rectangle Source;
         public required float Scale;
         public required float ArtWidth;
@@ -52,13 +58,17 @@ public sealed class SpriteTextures : IDisposable
         /// <summary>Every pixel fully covered: drawn without blending when its tint is opaque too.</summary>
         public bool Opaque;
         /// <summary>The atlas page the picture shares, or null when the texture is its own.</summary>
-        public AtlasPage? Page;
+        public AtlasPage? Page { get; init; }
         /// <summary>The last frame that drew it (see <see cref="NextFrame"/>).</summary>
         public long LastDrawn;
     }
 
-    public SpriteTextures(GraphicsDevice device, AssetCatalog assets, DebugLog log, RasterJobs? jobs = null)
+    private readonly bool _fullPages;
+
+    /// <param name="fullPages">Make every atlas page at its largest size at once instead of growing it with what it holds.</param>
+    public SpriteTextures(GraphicsDevice device, AssetCatalog assets, DebugLog log, RasterJobs? jobs = null, bool fullPages = false)
     {
+        _fullPages = fullPages;
         _jobs = jobs ?? new RasterJobs();
         _device = device;
         _assets = assets;
@@ -78,7 +88,7 @@ public sealed class SpriteTextures : IDisposable
         Array.Fill(pixels, (byte)255);
         page.Upload(white, pixels, _upload);
         page.Live++; // the white patch is never let go
-        return new Entry { Texture = page.Texture, Source = new Rectangle(white.X + 1, white.Y + 1, 2, 2), Scale = 1, ArtWidth = 2, ArtHeight = 2 };
+        return new Entry { Texture = page.Texture, Page = page, Source = new Rectangle(white.X + 1, white.Y + 1, 2, 2), Scale = 1, ArtWidth = 2, ArtHeight = 2 };
     }
 
     /// <summary>Forgets every picture (the window changed size a lot: art is made again at the new size as it is drawn).</summary>
@@ -113,8 +123,8 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Pictures a frame had to start making itself because nothing had asked for them ahead.</summary>
     public int MadeUnasked { get; private set; }
 
-    /// <summary>Pictures being made ahead on worker threads.</summary>
-    public int PreparingCount => _jobs.Count;
+    /// <summary>Pictures being made ahead on worker threads, or waiting their turn.</summary>
+    public int PreparingCount => _jobs.Count + _waiting.Count;
 
     /// <summary>The art's own size in SVG pixels, or zero when it is missing (logged once by the catalog).</summary>
     public System.Numerics.Vector2 ArtSize(string path) => _assets.SpriteSize(path) * AssetCatalog.PixelsPerUnit;
@@ -154,7 +164,8 @@ public sealed class SpriteTextures : IDisposable
     {
         get
         {
-            long bytes = (long)_pages.Count * PageSize * PageSize * 4;
+            long bytes = 0;
+            foreach (var p in _pages) bytes += (long)p.Texture.Width * p.Texture.Height * 4;
             foreach (var t in _own) bytes += (long)t.Width * t.Height * 4;
             return bytes;
         }
@@ -174,6 +185,13 @@ public sealed class SpriteTextures : IDisposable
         foreach (var (key, entry) in _cache)
             if (entry.LastDrawn < drawnSince && !keep.Contains(key.Path)) _unused.Add(key);
         if (_unused.Count > 0) Releases++;
+        // What waits its turn for a scene that is gone waits no more.
+        for (var i = _waiting.Count; i > 0; i--)
+        {
+            var key = _waiting.Dequeue();
+            if (keep.Contains(key.Path)) _waiting.Enqueue(key);
+            else _waitingSet.Remove(key);
+        }
         foreach (var key in _unused)
         {
             var entry = _cache[key];
@@ -212,7 +230,27 @@ public sealed class SpriteTextures : IDisposable
     public void Prepare(string path, float wantedScale)
     {
         if (string.IsNullOrEmpty(path) || _broken.Contains(path)) return;
-        Prepare(new RasterKey(path, RasterScale.Bucket(wantedScale)));
+        var key = new RasterKey(path, RasterScale.Bucket(wantedScale));
+        if (_cache.ContainsKey(key) || _jobs.IsRunning(key) || !_waitingSet.Add(key)) return;
+        _waiting.Enqueue(key);
+        StartWaiting();
+    }
+
+    /// <summary>
+    /// Pictures asked for ahead that are made at once; the others wait their turn, so pictures made
+    /// faster than a frame stores them (read from the art shipped or kept on disk) never pile up in
+    /// memory waiting to be stored. What a frame draws is made at once, whatever waits.
+    /// </summary>
+    public const int AheadAtOnce = 4;
+
+    private void StartWaiting()
+    {
+        while (_waiting.Count > 0 && _jobs.Count < AheadAtOnce)
+        {
+            var key = _waiting.Dequeue();
+            _waitingSet.Remove(key);
+            Prepare(key);
+        }
     }
 
     private void Prepare(RasterKey key)
@@ -231,11 +269,13 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Stores up to <paramref name="limit"/> pictures made ahead that are ready; returns how many.</summary>
     public int CollectPrepared(int limit)
     {
+        StartWaiting();
         if (_jobs.Count == 0) return 0;
         _jobs.TakeFinished(_finished, limit);
         foreach (var (key, result) in _finished) Keep(key, result);
         var n = _finished.Count;
         _finished.Clear();
+        StartWaiting();
         return n;
     }
 
@@ -249,7 +289,7 @@ public sealed class SpriteTextures : IDisposable
         // What was not asked for ahead starts now beside what is already on its way, then all is waited for.
         foreach (var k in keys)
         {
-            if (!_jobs.IsRunning(k)) MadeUnasked++;
+            if (!_jobs.IsRunning(k) && !_waitingSet.Contains(k)) MadeUnasked++;
             Prepare(k);
         }
         foreach (var k in keys)
@@ -314,7 +354,7 @@ public sealed class SpriteTextures : IDisposable
 
     private AtlasPage NewPage()
     {
-        var page = new AtlasPage(_device, PageSize);
+        var page = new AtlasPage(_device, PageSize, _fullPages);
         _pages.Add(page);
         return page;
     }
@@ -327,5 +367,7 @@ public sealed class SpriteTextures : IDisposable
         _own.Clear();
         _cache.Clear();
         _settling.Clear();
+        _waiting.Clear();
+        _waitingSet.Clear();
     }
 }

@@ -21,6 +21,7 @@ public sealed class BackgroundOpenedAudioDevice : IAudioDevice, IDisposable
         _log = log;
         _opening = Task.Run(() =>
         {
+            AudioLibraryQuiet.QuietAlsa();
             var device = SpeakerAudioDevice.TryOpen(log, out var failure);
             return (device, failure);
         });

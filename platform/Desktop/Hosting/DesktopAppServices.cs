@@ -84,10 +84,28 @@ public sealed class DesktopAppServices : IAppServices
             done(Write());
             return;
         }
-        Task.Run(() =>
+        var writing = Task.Run(() =>
         {
             var kept = Write();
             post(() => done(kept));
         });
+        lock (_writing)
+        {
+            _writing.RemoveAll(t => t.IsCompleted);
+            _writing.Add(writing);
+        }
+    }
+
+    private readonly List<Task> _writing = new();
+
+    /// <summary>
+    /// Waits, at most <paramref name="limit"/>, for the pictures still being written, so that the game
+    /// ending never cuts one off and leaves its temporary file in the player's folder. False when some are still being written.
+    /// </summary>
+    public bool FinishPictures(TimeSpan limit)
+    {
+        Task[] left;
+        lock (_writing) left = _writing.ToArray();
+        return Task.WaitAll(left, limit);
     }
 }

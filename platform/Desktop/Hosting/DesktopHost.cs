@@ -18,8 +18,9 @@ namespace Satchel.Desktop.Hosting;
 /// and, unless it draws just what the window already shows, drawn letterboxed to the camera's aspect
 /// and presented; when asked, it is saved as a screenshot. A frame left undrawn is still a whole
 /// frame of the game: input is read, the world steps, time, tweens and sound go on; only its pixels
-/// are not made again. Runs at a fixed 60 frames a second with vsync where the display
-/// gives it, and sleeps between frames while the window is in the background or minimised.
+/// are not made again. Runs at a fixed 60 frames a second with vsync where the display gives it
+/// (from the frame after the first, which is drawn as soon as it is ready), and sleeps between
+/// frames while the window is in the background or minimised.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -39,6 +40,7 @@ public sealed class DesktopHost : Game
     private bool _stepped;
     private int _settling = SettlingFrames;
     private bool _loadedThisFrame;
+    private int _updates;
     private int? _exitAfterScreenshot;
     private bool _cueSeen;
     private bool _steppedAfterCue;
@@ -58,8 +60,24 @@ public sealed class DesktopHost : Game
     /// <summary>The exit code when the screenshot could not be saved or the run ended before it.</summary>
     public const int ScreenshotFailed = 3;
 
-    public DesktopHost(World world, DesktopAppServices app, DesktopHostOptions options)
+    public DesktopHost(World world, DesktopAppServices app, DesktopHostOptions options) : this(() => (world, app, options)) { }
+
+    /// <summary>
+    /// A window whose world is asked for only once the window's library is up: the caller can make
+    /// the world on another thread meanwhile. What <paramref name="parts"/> throws leaves this
+    /// constructor, the window's library closed again.
+    /// </summary>
+    public DesktopHost(Func<(World World, DesktopAppServices App, DesktopHostOptions Options)> parts)
     {
+        World world;
+        DesktopAppServices app;
+        DesktopHostOptions options;
+        try { (world, app, options) = parts(); }
+        catch
+        {
+            Dispose(); // the window's library is up and holds a hidden window
+            throw;
+        }
         _world = world;
         _app = app;
         _options = options;
@@ -84,7 +102,9 @@ public sealed class DesktopHost : Game
         _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
         _input.FeedPointer = options.FeedPointer;
         if (options.FullScreen) app.SetFullScreenByPlayer(true);
-        IsFixedTimeStep = !options.Unthrottled;
+        // The first picture is drawn as soon as it is ready rather than a frame's length after the
+        // window opens: the fixed frame rate, which waits out the rest of each frame, starts after it.
+        IsFixedTimeStep = false;
         _step = options.FixedStep is > 0 ? options.FixedStep.Value : 1f / 60f;
         TargetElapsedTime = TimeSpan.FromSeconds(Math.Clamp(_step, 1.0 / 240, 0.25));
         InactiveSleepTime = TimeSpan.FromSeconds(1.0 / 20);
@@ -107,7 +127,7 @@ public sealed class DesktopHost : Game
         // loads the first scene before the window, so by now it is the active one, not a pending one.
         _artAhead = new ArtAhead(world, options.ScenesAfter);
         if ((world.Scenes.Pending ?? world.Scenes.Active) is { } first)
-            _artAhead.BeforeFirstScene(first, _rasterJobs, Letterbox.Fit(_windowedSize.X, _windowedSize.Y, ReferenceView.Aspect).Height);
+            _artAhead.BeforeFirstScene(first, _rasterJobs, Letterbox.Fit(_windowedSize.X, _windowedSize.Y, ReferenceView.Aspect).Height, options.FirstScenesArt);
     }
 
     /// <summary>The exit code of the run: 0 unless a rule after a step or a failed screenshot said otherwise.</summary>
@@ -129,7 +149,7 @@ public sealed class DesktopHost : Game
         var (text, errors) = _text.GetAwaiter().GetResult();
         foreach (var e in errors) _world.Log.Error(e);
         text.LogTo(_world.Log.Error);
-        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text, _rasterJobs, _options.SmoothAll, _options.DrawWhole);
+        _painter = new ScenePainter(GraphicsDevice, _world.Assets, _world.Log, text, _rasterJobs, _options.SmoothAll, _options.DrawWhole, _options.FullPages);
         _graphics.DeviceReset += (_, _) => _painter?.Forget();
         base.LoadContent();
     }
@@ -143,6 +163,8 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // The window runs one step before its first frame and one in it; the frames after keep the rate.
+        if (_updates++ == 1) IsFixedTimeStep = !_options.Unthrottled;
         // A screenshot that is due waits for its own frame to be drawn: the catch-up steps a slow
         // machine runs between two draws must not move the world past it.
         if (_stopping || _exitAfterScreenshot is not null || ScreenshotDue) return;
@@ -167,7 +189,7 @@ public sealed class DesktopHost : Game
         _options.BeforeStep?.Invoke();
         // Every frame of the fixed frame rate is one step long, the first included (MonoGame gives it 0);
         // so is every unthrottled frame when a step is given, which plays the game faster than real time.
-        var delta = IsFixedTimeStep || _options.FixedStep is > 0 ? _step : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var delta = !_options.Unthrottled || _options.FixedStep is > 0 ? _step : (float)gameTime.ElapsedGameTime.TotalSeconds;
         var loads = _world.Scenes.LoadCount;
         _world.Step(delta);
         // Any step since the last picture counts: catch-up steps run without drawing.

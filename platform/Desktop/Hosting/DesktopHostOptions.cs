@@ -45,11 +45,19 @@ public sealed class DesktopHostOptions
     /// <summary>Draw every picture smoothly filtered and blended, without the cheap paths (to compare pictures and renderer costs).</summary>
     public bool SmoothAll { get; init; }
 
+    /// <summary>Keep every atlas page at its largest size (to compare pictures and memory with pages sized to what they hold).</summary>
+    public bool FullPages { get; init; }
     /// <summary>Draw every frame whole: no still picture of what does not move, no unchanged frame left undrawn (to compare pictures and renderer costs).</summary>
     public bool DrawWhole { get; init; }
 
     /// <summary>The scenes that can follow a scene, whose art is made while it plays; null for the next build index.</summary>
     public Func<Satchel.Engine.Loading.BuildEntry, IEnumerable<Satchel.Engine.Loading.BuildEntry>>? ScenesAfter { get; init; }
+
+    /// <summary>
+    /// The art the first scene and the scenes after it name (<see cref="Satchel.Desktop.Art.ArtAhead.FirstScenes"/>),
+    /// when it was read while the window's library opened; null to read it as the window opens.
+    /// </summary>
+    public IReadOnlyList<Satchel.Engine.Loading.SceneArt.Use>? FirstScenesArt { get; init; }
 
     /// <summary>Records frame times when given.</summary>
     public FrameStats? Stats { get; init; }

@@ -15,11 +15,16 @@ namespace Satchel.Desktop.Input;
 /// </summary>
 public sealed class InputFeed
 {
-    // The keys read at the frame, in the order of the engine's keys up to Other; each one's first key, then its second.
-    private static readonly Keys[] FirstKeys = { Keys.Escape, Keys.Enter, Keys.Space, Keys.M, Keys.F11, Keys.Tab, Keys.LeftShift, Keys.Left, Keys.Right, Keys.Up, Keys.Down };
-    private static readonly Keys[] SecondKeys = { Keys.None, Keys.None, Keys.None, Keys.None, Keys.None, Keys.None, Keys.RightShift, Keys.None, Keys.None, Keys.None, Keys.None };
+    // The keys read at the frame: the window's key (or keys) for each engine key the keyboard gives.
+    private static readonly (Key Key, Keys First, Keys Second)[] ReadKeys =
+    {
+        (Key.Back, Keys.Escape, Keys.None), (Key.Enter, Keys.Enter, Keys.None), (Key.Space, Keys.Space, Keys.None),
+        (Key.Mute, Keys.M, Keys.None), (Key.FullScreen, Keys.F11, Keys.None), (Key.Tab, Keys.Tab, Keys.None),
+        (Key.Shift, Keys.LeftShift, Keys.RightShift), (Key.Left, Keys.Left, Keys.None), (Key.Right, Keys.Right, Keys.None),
+        (Key.Up, Keys.Up, Keys.None), (Key.Down, Keys.Down, Keys.None),
+    };
 
-    private readonly bool[] _keysHeld = new bool[(int)Key.Other + 1];
+    private readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly Keys[] _pressed = new Keys[32];
     private readonly List<KeyEvent> _keyEvents = new();
     private readonly KeyFeed _keys = new();
@@ -37,7 +42,8 @@ public sealed class InputFeed
     public void Poll(InputState input, Letterbox view, float pixelsPerWindowUnit, bool windowActive)
     {
         var keyboard = Keyboard.GetState();
-        for (var i = 0; i < FirstKeys.Length; i++) _keysHeld[i] = keyboard.IsKeyDown(FirstKeys[i]) || (SecondKeys[i] != Keys.None && keyboard.IsKeyDown(SecondKeys[i]));
+        foreach (var (key, first, second) in ReadKeys)
+            _keysHeld[(int)key] = keyboard.IsKeyDown(first) || (second != Keys.None && keyboard.IsKeyDown(second));
         _keysHeld[(int)Key.Other] = OtherKeyHeld(keyboard);
         SdlButtonWatch.DrainKeys(_keyEvents);
         _keys.Feed(input, windowActive, _keyEvents, _keysHeld);
@@ -63,10 +69,17 @@ public sealed class InputFeed
         for (var i = 0; i < count; i++)
         {
             var k = _pressed[i];
-            if (Array.IndexOf(FirstKeys, k) >= 0 || k is Keys.RightShift or Keys.Enter or Keys.LeftControl or Keys.RightControl
+            if (IsGameKey(k) || k is Keys.LeftControl or Keys.RightControl
                 or Keys.LeftAlt or Keys.RightAlt or Keys.LeftWindows or Keys.RightWindows or Keys.None) continue;
             return true;
         }
+        return false;
+    }
+
+    private static bool IsGameKey(Keys k)
+    {
+        foreach (var (_, first, second) in ReadKeys)
+            if (k == first || k == second) return true;
         return false;
     }
 

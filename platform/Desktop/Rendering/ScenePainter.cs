@@ -68,13 +68,14 @@ public sealed class ScenePainter : IDisposable
 
     /// <param name="smoothAll">Draw every picture smoothly and blended, as before the cheap paths (to compare pictures and costs).</param>
     /// <param name="drawWhole">Draw every frame whole: no still picture, no frame left undrawn (to compare pictures and costs).</param>
-    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null, bool smoothAll = false, bool drawWhole = false)
+    /// <param name="fullPages">Keep atlas pages at their largest size (to compare pictures and memory).</param>
+    public ScenePainter(GraphicsDevice device, AssetCatalog assets, Engine.Logging.DebugLog log, TextPainter text, RasterJobs? jobs = null, bool smoothAll = false, bool drawWhole = false, bool fullPages = false)
     {
         _smoothAll = smoothAll;
         _drawWhole = drawWhole || smoothAll;
         _device = device;
         _batch = new SpriteBatch(device);
-        _textures = new SpriteTextures(device, assets, log, jobs);
+        _textures = new SpriteTextures(device, assets, log, jobs, fullPages);
         _text = text;
     }
 

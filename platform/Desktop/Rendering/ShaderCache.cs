@@ -7,22 +7,32 @@ namespace Satchel.Desktop.Rendering;
 /// folder; on a disk that is full there the driver dies writing it. When the folder it would use
 /// cannot be written, the driver is started with that cache off, by Mesa's documented settings,
 /// which must be in the environment before the first GL context is made. Settings the user made
-/// are left alone.
+/// are left alone. The folder is tried on a worker thread while the game starts (the try flushes a
+/// file to disk, which a busy disk takes its time over); the settings are made on the thread that
+/// opens the window, before it does.
 /// </summary>
 public static class ShaderCache
 {
     /// <summary>Enough that a disk with no room left refuses it, as it would refuse the driver's cache files.</summary>
     private const int ProbeBytes = 64 << 10;
 
-    /// <summary>Turns the driver's shader cache off when its folder cannot be written; the one line to log when it did, else null.</summary>
-    public static string? OffWhereUnwritable(Func<string, string?> environment)
+    /// <summary>A cache folder that cannot be written, and why.</summary>
+    public readonly record struct Unwritable(string Folder, string Why);
+
+    /// <summary>Starts trying the folder the driver would use; the task gives it when it cannot be written, else null.</summary>
+    public static Task<Unwritable?> TryFolder(Func<string, string?> environment)
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        var folder = Folder(environment);
-        if (folder is null || WhyNotWritable(folder) is not { } why) return null;
+        if (!OperatingSystem.IsLinux() || Folder(environment) is not { } folder) return Task.FromResult<Unwritable?>(null);
+        return Task.Run(() => WhyNotWritable(folder) is { } why ? new Unwritable(folder, why) : (Unwritable?)null);
+    }
+
+    /// <summary>Turns the driver's shader cache off when the tried folder cannot be written; the one line to log when it did, else null.</summary>
+    public static string? OffWhereUnwritable(Task<Unwritable?> tried)
+    {
+        if (tried.GetAwaiter().GetResult() is not { } unwritable) return null;
         ThisSystem.LibraryEnvironment.SetUnlessSet("MESA_SHADER_CACHE_DISABLE", "true");
         ThisSystem.LibraryEnvironment.SetUnlessSet("MESA_GLSL_CACHE_DISABLE", "true");
-        return $"The cache folder '{folder}' cannot be written ({why}); the graphics driver's shader cache is off for this run.";
+        return $"The cache folder '{unwritable.Folder}' cannot be written ({unwritable.Why}); the graphics driver's shader cache is off for this run.";
     }
 
     /// <summary>Where the driver keeps its shaders: MESA_SHADER_CACHE_DIR, else the user's cache folder ($XDG_CACHE_HOME, ~/.cache).</summary>

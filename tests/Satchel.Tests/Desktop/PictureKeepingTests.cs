@@ -51,4 +51,20 @@ public sealed class PictureKeepingTests
             Assert.Equal(["a file"], Directory.GetFileSystemEntries(scratch.Path).Select(f => Path.GetFileName(f)));
         }
     }
+
+    [Fact]
+    public void The_game_ending_waits_for_a_picture_still_being_written()
+    {
+        using var scratch = new ScratchFolder();
+        using var disk = new ManualResetEventSlim();
+        var posted = new BlockingCollection<Action>();
+        // A slow disk: the folder is known only once the test lets it be.
+        var app = new DesktopAppServices(new DebugLog(), posted.Add) { PicturesFolder = () => { disk.Wait(); return scratch.Path; }, LocalNow = () => At };
+        Assert.True(app.FinishPictures(TimeSpan.Zero), "nothing is being written yet");
+        app.Keep(Pixels, 2, 2, null, _ => { });
+        Assert.False(app.FinishPictures(TimeSpan.Zero));
+        disk.Set();
+        Assert.True(app.FinishPictures(TimeSpan.FromSeconds(WaitFor.HungAfterSeconds)), "the picture was never written");
+        Assert.Equal([Path.Combine(scratch.Path, "Satchel 2027-01-05 09.30.15.png")], Directory.GetFileSystemEntries(scratch.Path));
+    }
 }

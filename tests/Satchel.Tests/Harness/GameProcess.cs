@@ -71,9 +71,22 @@ internal static class GameProcess
         string? state = null;
         if (environment is null || !environment.ContainsKey("XDG_STATE_HOME"))
             psi.Environment["XDG_STATE_HOME"] = state = Directory.CreateTempSubdirectory("satchel-state-").FullName;
+        // Likewise a picture a run keeps (a random player can answer the gate's sum) lands in a
+        // folder of the run's own, never in the pictures of whoever runs the tests.
+        if (state is not null && (environment is null || !environment.ContainsKey("XDG_CONFIG_HOME") && !environment.ContainsKey("HOME")))
+            psi.Environment["XDG_CONFIG_HOME"] = OwnPicturesConfig(state);
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
         return new Running(StartWhenFree(psi), listening, state);
+    }
+
+    /// <summary>A config folder whose user-dirs file names a pictures folder inside the run's own folder.</summary>
+    private static string OwnPicturesConfig(string runFolder)
+    {
+        var config = Directory.CreateDirectory(Path.Combine(runFolder, "config")).FullName;
+        var pictures = Directory.CreateDirectory(Path.Combine(runFolder, "pictures")).FullName;
+        File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
+        return config;
     }
 
     private const int TextFileBusy = 26; // ETXTBSY

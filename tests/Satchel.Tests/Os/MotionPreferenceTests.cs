@@ -33,6 +33,45 @@ public class MotionPreferenceTests
         Assert.Null(new DesktopMotionPreference((_, _) => null).ReducedMotion);
     }
 
+    /// <summary>
+    /// Asked ahead: the system is asked once, on another thread, before anything reads the answer
+    /// (the launch goes on meanwhile), and every read gives the system's own answer, none included.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    [InlineData(null)]
+    public void A_wish_asked_ahead_is_asked_once_at_once_and_read_as_the_system_gave_it(bool? wish)
+    {
+        using var release = new ManualResetEventSlim();
+        var system = new HeldSystem(wish, release);
+        var ahead = new MotionAskedAhead(system);
+        // Nothing has read the answer, and the system (held) has not given it: the question is out all the same.
+        WaitFor.That(() => system.Asked == 1, "the system to be asked without anyone reading the answer");
+        release.Set();
+        Assert.Equal(wish, ahead.ReducedMotion);
+        Assert.Equal(wish, ahead.ReducedMotion);
+        Assert.Equal(1, system.Asked);
+    }
+
+    /// <summary>A system that counts the questions and answers only once let go.</summary>
+    private sealed class HeldSystem(bool? wish, ManualResetEventSlim release) : IMotionPreference
+    {
+        private int _asked;
+
+        public int Asked => Volatile.Read(ref _asked);
+
+        public bool? ReducedMotion
+        {
+            get
+            {
+                Interlocked.Increment(ref _asked);
+                release.Wait();
+                return wish;
+            }
+        }
+    }
+
     [Fact]
     public void A_settings_tool_that_is_missing_or_fails_gives_no_answer()
     {

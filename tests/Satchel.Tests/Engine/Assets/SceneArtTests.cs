@@ -56,6 +56,39 @@ public sealed class SceneArtTests : IDisposable
         Assert.Equal(new[] { new SceneArt.Use("common/dot", 2f), new SceneArt.Use("common/ring", 2f), new SceneArt.Use("common/star", 2f) }, uses);
     }
 
+    /// <summary>
+    /// What a scene shows as it opens, object by object: the shown field of a drawing component on an
+    /// object active through its parents; not a disabled component, an inactive object or its
+    /// children, another entry of a toolkit collection, particles, or art a script holds to choose from.
+    /// </summary>
+    [Theory]
+    [InlineData("""{ "name": "a", "components": [ { "type": "SpriteRenderer", "Sprite": "s/bg" } ] }""", "s/bg")]
+    [InlineData("""{ "name": "a", "active": true, "components": [ { "type": "UIImage", "Sprite": "s/button", "Enabled": true } ] }""", "s/button")]
+    [InlineData("""{ "name": "a", "active": false, "components": [ { "type": "SpriteRenderer", "Sprite": "s/bg" } ] }""", "")]
+    [InlineData("""{ "name": "a", "active": false, "children": [ { "name": "b", "children": [ { "name": "c", "components": [ { "type": "UIImage", "Sprite": "s/button" } ] } ] } ] }""", "")]
+    [InlineData("""{ "name": "a", "children": [ { "name": "b", "components": [ { "type": "SpriteRenderer", "Sprite": "s/bg" } ] } ] }""", "s/bg")]
+    [InlineData("""{ "name": "a", "components": [ { "type": "SpriteRenderer", "Sprite": "s/bg", "Enabled": false }, { "type": "UIImage", "Sprite": "s/button" } ] }""", "s/button")]
+    [InlineData("""{ "name": "a", "components": [ { "type": "ToolkitSprite", "Collection": ["s/up", "s/down"], "SpriteId": 1 } ] }""", "s/down")]
+    [InlineData("""{ "name": "a", "components": [ { "type": "ToolkitSprite", "Collection": ["s/up", "s/down"] } ] }""", "s/up")]
+    [InlineData("""{ "name": "a", "components": [ { "type": "ToolkitSprite", "Collection": ["s/up"], "SpriteId": 3 } ] }""", "")]
+    [InlineData("""{ "name": "a", "components": [ { "type": "ParticleEmitter", "Sprites": ["s/star"] } ] }""", "")]
+    [InlineData("""{ "name": "a", "components": [ { "type": "Chooser", "Colours": ["s/red", "s/blue"], "Sprite": "s/green" } ] }""", "")]
+    [InlineData("""{ "include": "prefabs/piece.json", "fields": { "SpriteRenderer": { "Sprite": "s/red" } } }""", "s/piece s/red")]
+    [InlineData("""{ "name": "a", "active": false, "children": [ { "include": "prefabs/piece.json" } ] }""", "")]
+    public void Only_what_a_scene_shows_as_it_opens_is_read_when_asked(string obj, string shown)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "prefabs"));
+        File.WriteAllText(Path.Combine(_dir, "prefabs", "piece.json"), """
+            { "objects": [ { "name": "piece", "components": [ { "type": "SpriteRenderer", "Sprite": "s/piece" } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(_dir, "scene.json"), $$"""{ "objects": [ {{obj}} ] }""");
+        var uses = SceneArt.Read(Path.Combine(_dir, "scene.json"), _ => true, shownOnly: true);
+        Assert.Equal(shown, string.Join(' ', uses.Select(u => u.Sprite).Order(StringComparer.Ordinal)));
+        // Whatever is shown is among the scene's art as a whole.
+        var all = SceneArt.Read(Path.Combine(_dir, "scene.json"), _ => true).Select(u => u.Sprite).ToHashSet();
+        Assert.Subset(all, uses.Select(u => u.Sprite).ToHashSet());
+    }
+
     [Theory]
     [InlineData("no such file")]
     [InlineData("{ \"objects\": [ { \"name\": ")] // cut short

@@ -53,9 +53,11 @@ public sealed class DesktopHost : Game
     /// <summary>
     /// Frames drawn whole, changed or not, after the window opened, changed size, or was shown or
     /// uncovered: the window system may give the window's surface its new size some frames after it
-    /// says so, and a frame drawn into the old surface would otherwise stay on screen.
+    /// says so, and a frame drawn into the old surface (a corner of the view on black) would
+    /// otherwise stay on screen. Under Xvfb the first frames at the new size could still differ from
+    /// later ones in a few pixels with the same draws; from the tenth on they no longer did.
     /// </summary>
-    public const int SettlingFrames = 120;
+    public const int SettlingFrames = 10;
 
     /// <summary>The exit code when the screenshot could not be saved or the run ended before it.</summary>
     public const int ScreenshotFailed = 3;

@@ -61,11 +61,11 @@ public sealed class FewerPixelsWindowTests
     /// frame, arrives during such an undrawn frame and still counts: the menu opens. The run ends
     /// as the menu starts (which never holds still), so every undrawn frame came before the click.
     /// </summary>
-    [WindowFact(Needs = "xdotool")]
+    [WindowFact(Needs = "import")]
     public void A_still_scene_is_not_drawn_again_and_a_click_during_it_counts()
     {
         using var display = TestDisplay.Claim();
-        WhileStill("the click", (scratch, stats) =>
+        WhileStill("the click", (scratch, stats, expected) =>
         {
             // 60 s of game time: long enough for a busy machine, and a lost click does not hang the test.
             var game = GameProcess.Start(new[]
@@ -76,6 +76,7 @@ public sealed class FewerPixelsWindowTests
             try
             {
                 GameWindow.WaitShown();
+                ShowsWholeFrame(expected, scratch);
                 GameWindow.Focus();
                 // The close button sits at the top right: window (1097, 62) at 1152 × 768.
                 GameWindow.Do("click the close button", "mousemove", "--sync", "--window", "%1", "1097", "62", "click", "1");
@@ -89,11 +90,11 @@ public sealed class FewerPixelsWindowTests
     }
 
     /// <summary>A screenshot asked for on standard input while no frame is drawn is still taken: asking draws its frame.</summary>
-    [WindowFact(Needs = "xdotool")]
+    [WindowFact(Needs = "import")]
     public void A_screenshot_asked_for_while_nothing_moves_is_taken()
     {
         using var display = TestDisplay.Claim();
-        WhileStill("the screenshot", (scratch, stats) =>
+        WhileStill("the screenshot", (scratch, stats, expected) =>
         {
             var png = scratch.File("shot.png");
             var game = GameProcess.Start(new[]
@@ -104,6 +105,7 @@ public sealed class FewerPixelsWindowTests
             try
             {
                 GameWindow.WaitShown();
+                ShowsWholeFrame(expected, scratch);
                 game.Tell();
             }
             finally
@@ -127,10 +129,7 @@ public sealed class FewerPixelsWindowTests
         Assert.Null(WindowFactAttribute.MissingTool("xdotool"));
         using var display = TestDisplay.Claim();
         using var scratch = new ScratchFolder();
-        var expected = scratch.File("expected.png");
-        var shot = GameProcess.Run(new[] { "--scene", "GDPR", "--screenshot", expected, "--at", "1", "--mute", "--prefs", scratch.File("prefs.json") }, window: true);
-        Assert.True(shot.ExitCode == 0, $"exit code {shot.ExitCode}\n{shot.Error}");
-        using var frame = SKBitmap.Decode(expected);
+        using var frame = SKBitmap.Decode(ConsentFrame(scratch));
         var stats = scratch.File("stats.txt");
         // Six seconds of game time: the first frames are drawn whole while the window settles, the rest are left undrawn.
         var game = GameProcess.Start(new[] { "--scene", "GDPR", "--seconds", "6", "--mute", "--prefs", scratch.File("prefs2.json"), "--stats", stats }, window: true);
@@ -163,6 +162,29 @@ public sealed class FewerPixelsWindowTests
         Assert.True(int.Parse(line["frames-unchanged ".Length..]) > 0, "every frame was drawn");
     }
 
+    /// <summary>A screenshot of the consent screen from a run of its own: its whole frame (it has no randomness).</summary>
+    private static string ConsentFrame(ScratchFolder scratch)
+    {
+        var expected = scratch.File("expected.png");
+        var shot = GameProcess.Run(new[] { "--scene", "GDPR", "--screenshot", expected, "--at", "1", "--mute", "--prefs", scratch.File("shot-prefs.json") }, window: true);
+        Assert.True(shot.ExitCode == 0, $"exit code {shot.ExitCode}\n{shot.Error}");
+        return expected;
+    }
+
+    /// <summary>Waits until the window shows this whole frame (read back from the display), as a player would see it before acting.</summary>
+    private static void ShowsWholeFrame(string expected, ScratchFolder scratch)
+    {
+        using var frame = SKBitmap.Decode(expected);
+        var shown = scratch.File("shown.png");
+        WaitFor.That(() =>
+        {
+            var (found, id) = GameProcess.ToolOutput("/usr/bin/xdotool", "search", "--onlyvisible", "--name", "^Satchel$");
+            if (found != 0 || GameProcess.Tool("/usr/bin/timeout", "30", "/usr/bin/import", "-window", id.Split('\n')[0].Trim(), shown) != 0) return false;
+            using var seen = SKBitmap.Decode(shown);
+            return seen is not null && (seen.Width, seen.Height) == (frame.Width, frame.Height) && Differing(seen, frame) == 0;
+        }, "the window to show the consent screen's whole frame");
+    }
+
     /// <summary>Pixels whose colour differs (alpha aside: a window has none).</summary>
     private static int Differing(SKBitmap a, SKBitmap b)
     {
@@ -178,19 +200,21 @@ public sealed class FewerPixelsWindowTests
     }
 
     /// <summary>
-    /// Runs <paramref name="act"/> (given its folder and stats file), which acts on the still consent
+    /// Runs <paramref name="act"/> (given its folder, stats file and the consent screen's whole frame), which acts on the still consent
     /// screen, until a run shows frames left undrawn before the act ended it. An act that comes
     /// before the screen has settled (its first frames) shows nothing either way: the run is made
     /// again, a few times at most.
     /// </summary>
-    private static void WhileStill(string what, Action<ScratchFolder, string> act)
+    private static void WhileStill(string what, Action<ScratchFolder, string, string> act)
     {
+        using var frames = new ScratchFolder();
+        var expected = ConsentFrame(frames);
         var undrawn = 0;
         for (var attempt = 1; attempt <= 3 && undrawn == 0; attempt++)
         {
             using var scratch = new ScratchFolder();
             var stats = scratch.File("stats.txt");
-            act(scratch, stats);
+            act(scratch, stats, expected);
             var line = File.ReadAllLines(stats).Single(l => l.StartsWith("frames-unchanged ", StringComparison.Ordinal));
             undrawn = int.Parse(line["frames-unchanged ".Length..]);
         }

@@ -290,7 +290,13 @@ public sealed class FocusRing
         if (_returned)
         {
             _returned = false;
-            if (!started && index >= 0 && FocusMark.On(list[index].Object) is { ReturnToOffer: true }) index = -1;
+            if (!started && index >= 0 && FocusMark.On(list[index].Object) is { ReturnToOffer: true })
+            {
+                index = -1;
+                // Hidden, as after a mouse press, so the next key only shows where it went: a rhythm
+                // whose next key is a move does not carry it straight back to pause.
+                if (!_scan.On) Visible = false;
+            }
         }
         if (offer && !_hadOffer && !started && index >= 0 && list[index].Aside) index = -1;
         if (index < 0 && !awaitMain) index = FocusPlaces.Fallback(list, Math.Min(_slot, list.Count - 1));

@@ -306,6 +306,8 @@ public class FocusSceneTests
         g.Host.PressKey(Key.Enter);
         g.Host.Step();
         Assert.Equal(after, g.World.FocusRing.Focused?.Name);
+        // Hidden until the next key shows where it went, so a Tab coming next cannot take it back to pause.
+        Assert.False(g.World.FocusRing.Visible);
         for (var i = 0; i < 3; i++) g.Host.PressKey(Key.Enter);
         Assert.Single(g.Log, l => l == "in");
     }

@@ -1,7 +1,5 @@
-using Satchel.Desktop.Audio;
 using Satchel.Desktop.Hosting;
 using Satchel.Engine.App;
-using Satchel.Engine.Audio;
 using Satchel.Engine.Hosting;
 using Satchel.Engine.Input;
 using Satchel.Engine.Loading;
@@ -11,7 +9,6 @@ using Satchel.Engine.Scene;
 using Satchel.Game;
 using Satchel.Game.Autoplay;
 using Satchel.Game.Config;
-using Satchel.Game.Settings;
 using Satchel.Os;
 
 namespace Satchel.App;
@@ -133,80 +130,11 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Everything a run plays with, made in one go (on a worker thread while a window opens): the
-    /// preferences, sound, the world readied and its first scene loaded, autoplay or the random
-    /// player. Writes the log as the game did when it made them on the main thread, in the same order.
-    /// </summary>
-    private sealed class WorldSetUp(LaunchOptions options, DebugLog log, PlayerFolders folders, IMotionPreference motion, GameSetup setup, BuildEntry? start, BuildEntry? awaited)
-    {
-        public World World { get; private set; } = null!;
-        public DesktopAppServices? DesktopApp { get; private set; }
-        public HeadlessAppServices? HeadlessApp { get; private set; }
-        public RunRules Rules { get; private set; } = null!;
-        public Action? Player { get; private set; }
-        /// <summary>For a window: the art of the first scene and those after it, read here so the window need not.</summary>
-        public IReadOnlyList<SceneArt.Use>? FirstScenesArt { get; private set; }
-        private IAudioDevice? _audio;
-        private Monkey? _monkey;
-        private QuitRecorder? _quits;
-
-        /// <summary>Makes it all; the exit code when the first scene cannot be loaded, else null.</summary>
-        public int? Make()
-        {
-            var prefs = PreferencePlace.Open(options.Prefs, folders, log);
-            IAudioDevice audio = options.Headless ? new SimulatedAudioDevice() : new BackgroundOpenedAudioDevice(log);
-            audio.Muted = options.Mute;
-            World? world = null;
-            // The link opener reports its outcome from another thread; the world's frame writes it.
-            DesktopApp = options.Headless ? null : new DesktopAppServices(log, report => world!.Post(report));
-            HeadlessApp = options.Headless ? new HeadlessAppServices() : null;
-            IAppServices app = (IAppServices?)DesktopApp ?? HeadlessApp!;
-            // The random player's presses never end its run: a quit it causes is counted and refused.
-            _quits = options.Monkey is null ? null : new QuitRecorder(app, log);
-            var adAnswers = options.Ads is { } mode ? LocalAdConfig.ForMode(mode, setup.Config.TestAdNetworks.Pacing)! : setup.Config.TestAdNetworks;
-            world = new World(setup.Options(log, prefs, audio, (IAppServices?)_quits ?? app, adAnswers));
-            World = world;
-            // One switch: as this run asks, else as the grown-ups' setting says.
-            setup.Prepare(world, Satchel.Game.Words.SystemLanguage.Detect(), options.Language, () => motion.ReducedMotion, options.SwitchScan);
-            Rules = new RunRules(world, options.Frames, options.Seconds, awaited);
-            if (start is not null && LoadFirstScene(world, start, fromCommandLine: options.Scene is not null) is { } failed) return failed;
-            _audio = audio;
-            // The player that feeds input before each frame, if any: autoplay or the random player.
-            var input = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "switch" => AutoplayInput.Switch, "gamepad" => AutoplayInput.Gamepad, _ => AutoplayInput.Pointer };
-            // A switch player needs the scan: on at the default pace unless the run or the setting gives one.
-            var settings = Satchel.Game.Settings.GameSettings.For(world);
-            if (input == AutoplayInput.Switch && settings.ScanSeconds <= 0) settings.ScanForRun(Satchel.Game.Settings.GameSettings.DefaultScanSeconds);
-            Player = options.Autoplay ? new Autoplayer(world, input, options.Headless ? null : () => WindowController(world)).BeforeFrame : null;
-            if (options.Monkey is { } seed)
-            {
-                _monkey = new Monkey(world, seed);
-                Player = _monkey.BeforeFrame;
-                log.Write($"Random player, seed {seed}");
-            }
-            if (!options.Headless && (world.Scenes.Pending ?? world.Scenes.Active) is { } first)
-                FirstScenesArt = Satchel.Desktop.Art.ArtAhead.FirstScenes(world, first, ScenesAfter(world));
-            return null;
-        }
-
-        /// <summary>Plays a world made without fault; the random player's report and the sound's end come after.</summary>
-        public int Play(Func<int> run)
-        {
-            try { return run(); }
-            finally
-            {
-                if (_monkey is not null)
-                    log.Write(_monkey.Report() + $"; quits refused: {_quits!.Refused}; dead ends: {_monkey.Watch.Findings.Count}");
-                (_audio as IDisposable)?.Dispose();
-            }
-        }
-    }
-
-    /// <summary>
     /// Loads the first scene before the first frame, so that a faulty scene file ends the run with
     /// its line (2 for a scene asked for on the command line, 3 for the game's own start scene)
     /// instead of leaving an empty scene running. Null when it loaded.
     /// </summary>
-    private static int? LoadFirstScene(World world, BuildEntry start, bool fromCommandLine)
+    internal static int? LoadFirstScene(World world, BuildEntry start, bool fromCommandLine)
     {
         var code = fromCommandLine ? LaunchCommandLine.UsageError : HostFailure;
         if (start.File is null)
@@ -239,12 +167,6 @@ public static class GameLauncher
             host.Step();
             if (rules.AfterStep(world, app.QuitRequested) is { } code) return code;
         }
-    }
-
-    /// <summary>The first scene could not be loaded while the window was opening: the run ends with this code.</summary>
-    private sealed class WorldNotMade(int code) : Exception
-    {
-        public int Code { get; } = code;
     }
 
     private static int RunWindow(WorldSetUp setUp, Task<int?> made, LaunchOptions options, string title, Task<Satchel.Desktop.Rendering.ShaderCache.Unwritable?> shaderCache)
@@ -328,7 +250,7 @@ public static class GameLauncher
     }
 
     /// <summary>The scenes whose art the window makes ahead while a scene plays: those that can follow it in the line.</summary>
-    private static Func<BuildEntry, IEnumerable<BuildEntry>> ScenesAfter(World world) => scene =>
+    internal static Func<BuildEntry, IEnumerable<BuildEntry>> ScenesAfter(World world) => scene =>
         Satchel.Game.Frame.LineOrder.ScenesAfter(world.Scenes.BuildList, scene, world.Prefs, gated: BuildConfiguration.For(world).ParentalGate, startOfRun: Satchel.Game.Frame.loading.StartOfRun(world));
 
     private static int WindowFailed(World world, Exception e)
@@ -341,7 +263,7 @@ public static class GameLauncher
     /// The autoplayer's controller in the window: one made in the window library, so its presses
     /// take the way a real controller's take; the game's own when the library cannot make one.
     /// </summary>
-    private static IVirtualController WindowController(World world)
+    internal static IVirtualController WindowController(World world)
     {
         if (Satchel.Desktop.Input.SdlVirtualController.TryAttach(out var problem) is { } made) return made;
         world.Log.Error($"The autoplayer's controller is the game's own, not the window's: {problem}.");

@@ -38,6 +38,7 @@ public sealed class DesktopHost : Game
     private bool _screenshotTaken;
     private bool _stopping;
     private bool _stepped;
+    private int _settling = SettlingFrames;
     private bool _loadedThisFrame;
     private int _updates;
     private int? _exitAfterScreenshot;
@@ -48,6 +49,15 @@ public sealed class DesktopHost : Game
     private readonly ArtAhead _artAhead;
     private readonly RasterJobs _rasterJobs;
     private Task<RasterImage>? _icon;
+
+    /// <summary>
+    /// Frames drawn whole, changed or not, after the window opened, changed size, or was shown or
+    /// uncovered: the window system may give the window's surface its new size some frames after it
+    /// says so, and a frame drawn into the old surface (a corner of the view on black) would
+    /// otherwise stay on screen. Under Xvfb the first frames at the new size could still differ from
+    /// later ones in a few pixels with the same draws; from the tenth on they no longer did.
+    /// </summary>
+    public const int SettlingFrames = 10;
 
     /// <summary>The exit code when the screenshot could not be saved or the run ended before it.</summary>
     public const int ScreenshotFailed = 3;
@@ -218,8 +228,10 @@ public sealed class DesktopHost : Game
         var changed = _painter.Record(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         // Seen at every frame, drawn or not: a screenshot asked for on a still scene must come.
         _cueSeen |= _options.ScreenshotCue?.Given == true;
-        var lost = SdlWindowWatch.TakeLost() || !SdlWindowWatch.Listening;
-        if (changed || lost || ScreenshotDue) return true;
+        if (SdlWindowWatch.TakeLost() || !SdlWindowWatch.Listening) _settling = SettlingFrames;
+        var settling = _settling > 0;
+        if (settling) _settling--;
+        if (changed || settling || ScreenshotDue) return true;
         _options.Stats?.Unchanged();
         return false;
     }
@@ -350,6 +362,7 @@ public sealed class DesktopHost : Game
             }
             _graphics.IsFullScreen = _fullScreen;
             _graphics.ApplyChanges();
+            _settling = SettlingFrames;
             _resizePending = false;
             return;
         }
@@ -365,5 +378,6 @@ public sealed class DesktopHost : Game
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
         _graphics.ApplyChanges();
+        _settling = SettlingFrames;
     }
 }

@@ -19,6 +19,13 @@ public sealed class FocusMark : Component
     /// </summary>
     public bool Confirm;
 
+    /// <summary>
+    /// It opens a layer the child comes back from to play on (pausing): when that layer closes, the
+    /// ring goes to what is on offer, or rests, instead of back to it, where one more select would
+    /// open the layer again.
+    /// </summary>
+    public bool ReturnToOffer;
+
     /// <summary>The first enabled mark on the object, or null.</summary>
     public static FocusMark? On(SceneObject o)
     {

@@ -52,6 +52,7 @@ public sealed class FocusRing
     private readonly FocusCarry _carry;
     private readonly SwitchScan _scan;
     private readonly LayerMemory _memory = new();
+    private bool _returned; // back in a layer with the focus it was left with, not yet gathered
     private readonly Func<SceneObject, UIButton?, bool> _inLayer;
     private object? _focused;
     private int _slot;
@@ -225,12 +226,13 @@ public sealed class FocusRing
         // Back in a layer where nothing was chosen yet: its main control has the focus, not its corner's
         // (the biggest on offer, also one that grows in later), until the child chooses.
         _pickLargest = returning && _focused is null;
+        _returned = returning && _focused is not null;
         _startOn = returning ? null : (layer as ModalLayer)?.FirstFocus;
         _next.End();
         _used = null;
         _armed = null;
         _layer = layer;
-        // A layer's coming or going is no new offer: a focus it gives back stays, also one aside.
+        // A layer's coming or going is no new offer: a focus it gives back stays, also one aside (unless it asks to hand the ring on to the offer).
         _hadOffer = true;
         _scan.Settle();
     }
@@ -284,6 +286,17 @@ public sealed class FocusRing
                      // A clearly bigger one only, so two of a size that pulse do not pass the focus to and fro.
                      && (index < 0 || FocusPlaces.Size(list[big]) > BiggerBy * FocusPlaces.Size(list[index])))
                 index = big;
+        }
+        if (_returned)
+        {
+            _returned = false;
+            if (!started && index >= 0 && FocusMark.On(list[index].Object) is { ReturnToOffer: true })
+            {
+                index = -1;
+                // Hidden, as after a mouse press, so the next key only shows where it went: a rhythm
+                // whose next key is a move does not carry it straight back to pause.
+                if (!_scan.On) Visible = false;
+            }
         }
         if (offer && !_hadOffer && !started && index >= 0 && list[index].Aside) index = -1;
         if (index < 0 && !awaitMain) index = FocusPlaces.Fallback(list, Math.Min(_slot, list.Count - 1));

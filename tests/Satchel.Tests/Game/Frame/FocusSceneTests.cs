@@ -286,6 +286,32 @@ public class FocusSceneTests
         if (prefs is not null) Assert.Equal(prefs.Contains("Gallery1"), g.Prefs.HasKey("Gallery1"));
     }
 
+    [Theory]
+    [InlineData("Stage1", "roll1")] // a roll on offer takes the ring
+    [InlineData("Stage2", null)] // the ride offers nothing: the ring rests
+    public void Resumed_from_pause_chosen_by_keys_the_ring_goes_to_the_offer_so_Enter_on_and_on_never_pauses_again(string scene, string? after)
+    {
+        using var g = scene == "Stage1" ? StageOneWithItsFirstRoll() : new GameHarness();
+        if (scene != "Stage1")
+        {
+            g.WithAdManager();
+            g.Open(scene);
+            g.Host.Advance(1f);
+        }
+        // Tab to pause, open it, resume.
+        while (g.World.FocusRing.Focused?.Name != "PauseButton") g.Host.PressKey(Key.Tab);
+        g.Host.PressKey(Key.Enter);
+        g.Host.Step();
+        Assert.Equal("PauseResume", g.World.FocusRing.Focused?.Name);
+        g.Host.PressKey(Key.Enter);
+        g.Host.Step();
+        Assert.Equal(after, g.World.FocusRing.Focused?.Name);
+        // Hidden until the next key shows where it went, so a Tab coming next cannot take it back to pause.
+        Assert.False(g.World.FocusRing.Visible);
+        for (var i = 0; i < 3; i++) g.Host.PressKey(Key.Enter);
+        Assert.Single(g.Log, l => l == "in");
+    }
+
     [Fact]
     public void The_pause_dialog_opened_by_the_back_key_while_the_ring_rests_starts_on_resume_and_leaves_the_ring_at_rest()
     {

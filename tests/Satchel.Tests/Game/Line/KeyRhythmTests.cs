@@ -8,6 +8,7 @@ namespace Satchel.Tests.Game;
 /// offers come and go between them, the pause dialog opens and closes, and stages are played on.
 /// Whatever the rhythm, no stage is ever restarted or left for the menu: restart and home in the
 /// pause dialog take a second select on the same control, and every rhythm moves the ring between.
+/// Enter and Tab in turn, the commonest, also plays the stages on.
 /// </summary>
 [Collection("Game")]
 public class KeyRhythmTests
@@ -60,6 +61,8 @@ public class KeyRhythmTests
         }
         Assert.DoesNotContain("d", g.Log);
         Assert.Empty(g.Errors);
+        // The plainest rhythm also plays on: going on from the dialog never hands the next Tab back to pause.
+        if (rhythm == "Enter Tab") Assert.True(scenes.Count > 1, $"{rhythm} from stage {stage} never went on: {seen}");
         // The rhythm did reach the pause dialog's controls, so the mend is what kept the stage.
         Assert.True(opened > 0 || !rhythm.Contains("Tab"), $"{rhythm} from stage {stage}: the pause dialog never opened ({seen})");
     }

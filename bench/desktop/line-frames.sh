@@ -7,6 +7,7 @@
 #   bench/desktop/line-frames.sh [SECONDS]     (game time, default 215: one whole pass and home)
 #   BUILD=jit     the JIT game (dotnet Satchel.dll) instead of the released one (tools/release/build.sh)
 #   NO_BUILD=1    measure what is built already
+#   RELEASE=DIR   the released game in DIR instead of artifacts/release/satchel-linux-x64 (not built)
 # Goals: p99 ≤ 16.7 ms, every scene change ≤ 50 ms. The per-frame file is left in $STATS (or a temp file).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -14,8 +15,8 @@ source tools/framework.sh
 seconds="${1:-215}"
 build="${BUILD:-aot}"
 if [ "$build" = aot ]; then
-  [ -n "${NO_BUILD:-}" ] || tools/release/build.sh linux-x64 >/dev/null
-  game=(artifacts/release/satchel-linux-x64/Satchel)
+  [ -n "${NO_BUILD:-}${RELEASE:-}" ] || tools/release/build.sh linux-x64 >/dev/null
+  game=("${RELEASE:-artifacts/release/satchel-linux-x64}/Satchel")
 else
   [ -n "${NO_BUILD:-}" ] || dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
   game=(dotnet "app/bin/Release/$tfm/Satchel.dll")

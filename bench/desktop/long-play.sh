@@ -10,6 +10,7 @@
 #   FAST=1        two frames' game time a frame, unthrottled: a soak over many passes, so art that
 #                 is never let go shows as memory that climbs pass after pass (not a child's pace)
 #   NO_BUILD=1    measure what is built already
+#   RELEASE=DIR   the released game in DIR instead of artifacts/release/satchel-linux-x64 (not built)
 # Target: every pass's peak ≤ 1.6× the bare window's peak.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -22,9 +23,9 @@ cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null || true; rm -
 trap cleanup EXIT
 if [ "$build" = aot ]; then
   source tools/release/publish.sh
-  [ -n "${NO_BUILD:-}" ] || tools/release/build.sh linux-x64 >/dev/null
+  [ -n "${NO_BUILD:-}${RELEASE:-}" ] || tools/release/build.sh linux-x64 >/dev/null
   publish_project bench/desktop/BareWindow/BareWindow.csproj linux-x64 "$work/bare" >/dev/null
-  game=(artifacts/release/satchel-linux-x64/Satchel)
+  game=("${RELEASE:-artifacts/release/satchel-linux-x64}/Satchel")
   bare_window=("$work/bare/BareWindow")
 else
   [ -n "${NO_BUILD:-}" ] || dotnet build -c Release -v q --nologo app/Satchel.csproj >/dev/null
@@ -89,3 +90,4 @@ awk -v bare="$bare" -v before="$bare_before" -v after="$bare_after" '
     }
   }' "$work/stats.txt" "$work/rss.txt"
 grep '^# ' "$work/stats.txt" | sed 's/^# /frames: /'
+awk '$1 == "scene-change" { n++; if ($2 > 50) over = over sprintf(" %s %s %s %.1f ms;", $3, $4, $5, $2) } END { printf "scene changes: %d, over 50 ms:%s\n", n, (over == "") ? " none" : over }' "$work/stats.txt"

@@ -22,7 +22,7 @@ public sealed class ArtAhead
     private readonly World _world;
     private readonly Func<BuildEntry, IEnumerable<BuildEntry>> _after;
     private Task<List<SceneArt.Use>>? _reading;
-    private readonly HashSet<string> _keep = new(StringComparer.Ordinal);
+    private readonly HashSet<RasterKey> _keep = new();
     private readonly List<SceneArt.Use> _read = new();
     private readonly List<string> _expected = new();
     private bool _releaseDue;
@@ -141,7 +141,9 @@ public sealed class ArtAhead
             if (reading.IsCompletedSuccessfully)
                 foreach (var use in reading.Result)
                 {
-                    _keep.Add(use.Sprite);
+                    // Each picture at the size it is drawn in this view: other sizes of the same art (a
+                    // pop-in's passing sizes, a stand-in) go.
+                    if (ScaleOf(use) is > 0 and var scale) _keep.Add(new RasterKey(use.Sprite, RasterScale.BucketInView(scale, viewHeight)));
                     _read.Add(use);
                 }
         }

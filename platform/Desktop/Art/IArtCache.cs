@@ -9,6 +9,6 @@ public interface IArtCache
     /// <summary>Starts making the art at this path, at about this scale, on a worker thread, unless it is made or on its way.</summary>
     void Prepare(string path, float wantedScale);
 
-    /// <summary>Lets go of every picture not drawn since <paramref name="drawnSince"/> whose path is not in <paramref name="keep"/>; returns how many went.</summary>
-    int ReleaseUnused(long drawnSince, IReadOnlySet<string> keep);
+    /// <summary>Lets go of every picture not drawn since <paramref name="drawnSince"/> that is not in <paramref name="keep"/> (art and size); returns how many went.</summary>
+    int ReleaseUnused(long drawnSince, IReadOnlySet<RasterKey> keep);
 }

@@ -175,21 +175,22 @@ public sealed class SpriteTextures : IArtCache, IDisposable
     public long Frame => _frame;
 
     /// <summary>
-    /// Lets go of every picture not drawn since frame <paramref name="drawnSince"/> whose path is not
-    /// in <paramref name="keep"/> (the art of the scenes that can come next). Returns how many went.
+    /// Lets go of every picture not drawn since frame <paramref name="drawnSince"/> that is not in
+    /// <paramref name="keep"/>, by art and size (the scene's own art and what the scenes that can come
+    /// next show first, at the sizes they are drawn). Returns how many went.
     /// </summary>
-    public int ReleaseUnused(long drawnSince, IReadOnlySet<string> keep)
+    public int ReleaseUnused(long drawnSince, IReadOnlySet<RasterKey> keep)
     {
         _settling.Clear();
         _unused.Clear();
         foreach (var (key, entry) in _cache)
-            if (entry.LastDrawn < drawnSince && !keep.Contains(key.Path)) _unused.Add(key);
+            if (entry.LastDrawn < drawnSince && !keep.Contains(key)) _unused.Add(key);
         if (_unused.Count > 0) Releases++;
         // What waits its turn for a scene that is gone waits no more.
         for (var i = _waiting.Count; i > 0; i--)
         {
             var key = _waiting.Dequeue();
-            if (keep.Contains(key.Path)) _waiting.Enqueue(key);
+            if (keep.Contains(key)) _waiting.Enqueue(key);
             else _waitingSet.Remove(key);
         }
         foreach (var key in _unused)

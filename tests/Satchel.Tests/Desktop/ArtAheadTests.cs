@@ -36,18 +36,18 @@ public sealed class ArtAheadTests : IDisposable
 
     /// <summary>Scenes opened one after another (each followed by the next in the list, C by none) and what is held once the last has opened.</summary>
     [Theory]
-    [InlineData("A", "a/bg a/later a/star b/bg common/pause")]
-    [InlineData("A B", "b/bg b/chosen b/later b/star c/bg common/pause")]
+    [InlineData("A", "a/bg a/later a/star b/bg common/pause common/pause@-4")]
+    [InlineData("A B", "b/bg b/bg@-4 b/chosen b/later b/star c/bg common/pause")]
     [InlineData("A B C", "c/bg c/later c/star")]
-    [InlineData("B A", "a/bg a/later a/star b/bg common/pause")]   // back to an earlier scene
+    [InlineData("B A", "a/bg a/later a/star b/bg common/pause common/pause@-4")] // back: B's first picture kept, not its passing size
     [InlineData("A C", "c/bg c/later c/star")]                     // a scene skipped
-    [InlineData("A B B", "b/bg b/chosen b/later b/star c/bg common/pause")] // the same scene again
+    [InlineData("A B B", "b/bg b/bg@-4 b/chosen b/later b/star c/bg common/pause")] // the same scene again
     public void The_scene_on_screen_and_what_the_next_shows_first_are_held_and_nothing_else(string scenes, string held)
     {
         var ahead = new ArtAhead(_t.World, after: null);
         var cache = new HeldArt();
         foreach (var name in scenes.Split(' ')) Open(ahead, cache, name);
-        Assert.Equal(held, string.Join(' ', cache.Held.Keys.Order(StringComparer.Ordinal)));
+        Assert.Equal(held, string.Join(' ', cache.Held.Keys.Select(k => k.Bucket == 0 ? k.Path : $"{k.Path}@{k.Bucket}").Order(StringComparer.Ordinal)));
     }
 
     /// <summary>
@@ -81,14 +81,16 @@ public sealed class ArtAheadTests : IDisposable
     }
 
     /// <summary>
-    /// Opens a scene as the window does: its frames draw what it shows (and B a picture its script
-    /// chose), the read-ahead fed before each, until the old art has gone and the new is asked for.
+    /// Opens a scene as the window does: its frames draw what it shows (A its pause button popping in
+    /// at a quarter of its size too, B its backdrop so and a picture its script chose), the read-ahead
+    /// fed before each, until the old art has gone and the new is asked for.
     /// </summary>
     private void Open(ArtAhead ahead, HeldArt cache, string name)
     {
         var scene = _t.World.Scenes.BuildList.ByName(name)!;
-        var drawn = SceneArt.Read(_t.World.Scenes.BuildList.FullPath(scene)!, _ => true, shownOnly: true).Select(u => u.Sprite).ToList();
-        if (name == "B") drawn.Add("b/chosen");
+        var drawn = SceneArt.Read(_t.World.Scenes.BuildList.FullPath(scene)!, _ => true, shownOnly: true).Select(u => new RasterKey(u.Sprite, 0)).ToList();
+        if (name == "B") drawn.AddRange([new RasterKey("b/chosen", 0), new RasterKey("b/bg", -4)]);
+        if (name == "A") drawn.Add(new RasterKey("common/pause", -4));
         ahead.SceneStarts(scene);
         var released = false;
         while (!released || ahead.Reading)
@@ -102,7 +104,7 @@ public sealed class ArtAheadTests : IDisposable
     /// <summary>An art cache that makes a picture the moment it is asked for and keeps it until let go.</summary>
     private sealed class HeldArt : IArtCache
     {
-        public readonly Dictionary<string, long> Held = new(StringComparer.Ordinal);
+        public readonly Dictionary<RasterKey, long> Held = new();
 
         public long Frame { get; private set; }
 
@@ -110,11 +112,11 @@ public sealed class ArtAheadTests : IDisposable
 
         public void Prepare(string path, float wantedScale)
         {
-            Held.TryAdd(path, Frame);
+            Held.TryAdd(new RasterKey(path, RasterScale.Bucket(wantedScale)), Frame);
             Prepared[path] = wantedScale;
         }
 
-        public int ReleaseUnused(long drawnSince, IReadOnlySet<string> keep)
+        public int ReleaseUnused(long drawnSince, IReadOnlySet<RasterKey> keep)
         {
             var gone = Held.Where(h => h.Value < drawnSince && !keep.Contains(h.Key)).Select(h => h.Key).ToList();
             foreach (var path in gone) Held.Remove(path);
@@ -122,10 +124,10 @@ public sealed class ArtAheadTests : IDisposable
         }
 
         /// <summary>A frame: the pictures it draws, made when missing.</summary>
-        public void Draw(IEnumerable<string> paths)
+        public void Draw(IEnumerable<RasterKey> pictures)
         {
             Frame++;
-            foreach (var p in paths) Held[p] = Frame;
+            foreach (var p in pictures) Held[p] = Frame;
         }
     }
 }

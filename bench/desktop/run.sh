@@ -13,7 +13,8 @@
 #   bare window's first-frame-ms, the game's first "scene-shown" in --stats): a returning player
 #   (preferences of one whole play, the art cache and start-up profile of an earlier launch) and a
 #   first-time player (no preferences, an empty cache: the consent screen), the first-time pairs on
-#   two processors (taskset);
+#   two processors (taskset), the bare window then also in new empty folders, so neither finds the
+#   graphics driver's shader cache warm;
 # - memory: resident memory 10 s after launch, the menu settled and its read-ahead done;
 # - CPU at 60 frames a second: the whole process's and the software renderer's threads' (llvmpipe),
 #   from 5 s to 10 s after launch (start-up left out), at the menu and in stage 5;
@@ -106,7 +107,12 @@ game_long() { long_run /dev/null game "$@"; }
 
 # A first-time player's first frame on two processors; the bare window's on the same two.
 two=(taskset -c 0,1)
-first_bare() { "${two[@]}" "$@" 60 >"$work/bare.txt" 2>/dev/null || true; first_frame bare "$work/bare.txt"; }
+first_bare() {
+  first_time
+  "${two[@]}" "$@" 60 >"$work/bare.txt" 2>/dev/null || true
+  folders returning
+  first_frame bare "$work/bare.txt"
+}
 first_game() {
   first_time
   "${two[@]}" "$@" --frames 60 --mute --prefs "$XDG_CONFIG_HOME/prefs.json" --stats "$work/stats.txt" >/dev/null 2>&1 || true

@@ -23,19 +23,22 @@ shot() { # NAME SCENE SECONDS [OPTIONS]
   local name=$1 scene=$2 at=$3
   shift 3
   cp "$work/prefs.json" "$work/$name.json"
-  dotnet "$dll" --scene "$scene" --screenshot "$work/$name.png" --at "$at" --mute --size 1152x768 --prefs "$work/$name.json" "$@" >/dev/null
+  dotnet "$dll" --scene "$scene" --screenshot "$work/$name.png" --at "$at" --mute --size 1152x768 --prefs "$work/$name.json" --log "$work/$name.log" "$@" >/dev/null
 }
 # Game seconds from the scene's start to just before autoplay presses "next" (or to the picture);
 # stage 6 is won and left at about 20.7 s.
-shot stage4 4 57.9 --autoplay &
-shot stage5 5 33.7 --autoplay &
-shot stage6 6 20.0 --autoplay &
-shot stage7 6 28.3 --autoplay &
-wait
-shot stage8 6 35.6 --autoplay &
-shot final 6 39.3 --autoplay &
-shot gallery Gallery 1 &
-wait
+# The shots run side by side; each is waited for by its own id, as a bare wait would also wait for Xvfb.
+shots=()
+together() { local p; for p in "${shots[@]}"; do wait "$p"; done; shots=(); }
+shot stage4 4 57.9 --autoplay & shots+=($!)
+shot stage5 5 33.7 --autoplay & shots+=($!)
+shot stage6 6 20.0 --autoplay & shots+=($!)
+shot stage7 6 28.3 --autoplay & shots+=($!)
+together
+shot stage8 6 35.6 --autoplay & shots+=($!)
+shot final 6 39.3 --autoplay & shots+=($!)
+shot gallery Gallery 1 & shots+=($!)
+together
 dotnet "tools/ScreenSheet/bin/Release/$tfm/ScreenSheet.dll" docs/screens/bag.png 4 576 \
   "$work"/stage4.png "$work"/stage5.png "$work"/stage6.png "$work"/stage7.png \
   "$work"/stage8.png "$work"/final.png "$work"/gallery.png
